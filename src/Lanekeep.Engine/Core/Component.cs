@@ -1,0 +1,54 @@
+namespace Lanekeep.Engine;
+
+/// <summary>
+/// A piece of behaviour on a <see cref="GameObject"/>.
+/// Lifecycle, as the frame loop drives it (see <see cref="World.Step"/>):
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the object enters the world (after its template has built it);</item>
+/// <item><see cref="Start"/> once, at the start of the first frame in which the object is active;</item>
+/// <item><see cref="IUpdatable.Update"/> every later frame while active and enabled (the Start frame included);</item>
+/// <item><see cref="OnDestroy"/> once, at the end of the frame in which the object was destroyed.</item>
+/// </list>
+/// Trigger contacts arrive through <see cref="ITriggerListener"/> during the physics step.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+
+    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public Transform transform => gameObject.Transform;
+    public World World => gameObject.World;
+    public bool Enabled { get; set; } = true;
+    internal bool Started { get; set; }
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    public virtual void Awake() { }
+    public virtual void Start() { }
+    public virtual void OnDestroy() { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    /// <summary>Calls the parameterless method <paramref name="method"/> of this component after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(string method, float delay) => World.Scheduler.Invoke(this, method, delay);
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> seconds, then every <paramref name="rate"/> seconds.</summary>
+    public void InvokeRepeating(string method, float delay, float rate) => World.Scheduler.InvokeRepeating(this, method, delay, rate);
+
+    /// <summary>Cancels the pending calls of <paramref name="method"/> on this component.</summary>
+    public void CancelInvoke(string method) => World.Scheduler.Cancel(this, method);
+
+    public void CancelInvoke() => World.Scheduler.Cancel(this, null);
+}
+
+/// <summary>A component that wants a call every frame.</summary>
+public interface IUpdatable
+{
+    void Update();
+}
+
+/// <summary>A component that wants to hear when one of its object's trigger colliders starts touching another.</summary>
+public interface ITriggerListener
+{
+    void OnTriggerEnter2D(Collider2D other);
+}

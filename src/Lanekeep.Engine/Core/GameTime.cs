@@ -1,0 +1,34 @@
+namespace Lanekeep.Engine;
+
+/// <summary>
+/// Frame time, computed in one place: the raw frame time is clamped to <see cref="MaxDelta"/> (a dragged window or a
+/// suspended machine does not fast-forward a battle), then scaled by <see cref="TimeScale"/> (0 while paused).
+/// </summary>
+public sealed class GameTime
+{
+    public const float DefaultMaxDelta = 0.1f;
+
+    /// <summary>Scaled elapsed time of this frame, in seconds.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Clamped but unscaled elapsed time of this frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled time since the world started.</summary>
+    public double Time { get; private set; }
+
+    public double UnscaledTime { get; private set; }
+    public float TimeScale { get; set; } = 1f;
+    public float MaxDelta { get; set; } = DefaultMaxDelta;
+    public long FrameCount { get; private set; }
+
+    internal void Advance(float rawDelta)
+    {
+        if (float.IsNaN(rawDelta) || rawDelta < 0) rawDelta = 0;
+        UnscaledDeltaTime = MathF.Min(rawDelta, MaxDelta);
+        DeltaTime = UnscaledDeltaTime * MathF.Max(0, TimeScale);
+        Time += DeltaTime;
+        UnscaledTime += UnscaledDeltaTime;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,336 @@
+using System.Numerics;
+
+namespace Lanekeep.Engine;
+
+/// <summary>
+/// Draws a world onto a surface: the battlefield through the main camera (sprites, skeletons and world canvases in
+/// sorting order), then every screen canvas in hierarchy order, then the advert on display. Logic never draws; this
+/// is the only reader of the scene for drawing.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private readonly List<(int Order, int Seq, Component Item)> _items = new();
+    private readonly List<Canvas> _screenCanvases = new();
+    private Vector2[] _buffer = new Vector2[1024];
+    private readonly Stack<RectF> _clips = new();
+    private readonly SpritePoses _poses = new();
+    private IDrawSurface _surface = null!;
+    private World _world = null!;
+    private static readonly Comparison<(int Order, int Seq, Component Item)> ByOrder =
+        (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq);
+
+    public void Render(World world, IDrawSurface surface)
+    {
+        _world = world;
+        _surface = surface;
+        world.Screen.Width = surface.Width;
+        world.Screen.Height = surface.Height;
+        var cam = world.MainCamera;
+        surface.Clear(cam?.Background ?? new Color4(0.08f, 0.09f, 0.12f));
+        _items.Clear();
+        _screenCanvases.Clear();
+        int seq = 0;
+        foreach (var o in world.Objects)
+            if (o.Transform.Parent is null) Gather(o.Transform, ref seq);
+        if (cam != null)
+        {
+            _items.Sort(ByOrder);
+            var toScreen = cam.WorldToScreenMatrix();
+            foreach (var (_, _, item) in _items)
+            {
+                if (item is Canvas wc) DrawUiTree(wc.transform, toScreen);
+                else DrawWorldItem(item, toScreen);
+            }
+        }
+        _screenCanvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        var canvasMatrix = Canvas.ScreenMatrix(world.Screen);
+        foreach (var c in _screenCanvases) DrawUiTree(c.transform, canvasMatrix);
+        if (world.Ads.Showing is { } ad) DrawAd(ad);
+    }
+
+    private void Gather(Transform t, ref int seq)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var canvas = go.GetComponent<Canvas>();
+        if (canvas != null && canvas.Enabled)
+        {
+            if (canvas.Mode == CanvasMode.Screen) _screenCanvases.Add(canvas);
+            else _items.Add((canvas.SortingOrder, seq++, canvas));
+            return;
+        }
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled) continue;
+            if (c is SpriteRenderer sr) _items.Add((sr.SortingOrder, seq++, sr));
+            else if (c is SkeletonAnimation sa) _items.Add((sa.SortingOrder, seq++, sa));
+        }
+        foreach (var ch in t.Children) Gather(ch, ref seq);
+    }
+
+    private void DrawWorldItem(Component item, Matrix3x2 toScreen)
+    {
+        if (item is SpriteRenderer sr && sr.Sprite is { } sprite)
+        {
+            float k = 1 / sprite.PixelsPerUnit;
+            DrawSprite(sprite, Matrix3x2.CreateScale(k) * sr.transform.WorldMatrix * toScreen, sr.Color);
+        }
+        else if (item is SkeletonAnimation sa)
+            DrawSkeleton(sa.Skeleton, sa.transform.WorldMatrix * toScreen, sa.Skeleton.Tint);
+    }
+
+    private void DrawUiTree(Transform t, Matrix3x2 toScreen)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var el = go.GetComponent<UiElement>();
+        var m = t.WorldMatrix * toScreen;
+        bool clipped = false;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case UiImage img when el != null: DrawImage(img, el, m); break;
+                case UiText txt when el != null: DrawText(txt, el, toScreen); break;
+                case SkeletonAnimation sa: DrawSkeleton(sa.Skeleton, m, sa.Skeleton.Tint); break;
+                case UiScrollView when el != null:
+                    PushClip(UiSystem.ScreenRect(el, toScreen));
+                    clipped = true;
+                    break;
+            }
+        }
+        foreach (var ch in t.Children) DrawUiTree(ch, toScreen);
+        if (clipped) PopClip();
+    }
+
+    private void DrawImage(UiImage img, UiElement el, Matrix3x2 m)
+    {
+        if (img.Color.A <= 0.001f || img.FillAmount <= 0) return;
+        bool fill = img.FillAmount < 0.999f;
+        if (fill)
+        {
+            var r = RectOf(el, m);
+            float f = Math.Clamp(img.FillAmount, 0, 1);
+            PushClip(img.FillMethod == FillMethod.Horizontal
+                ? new RectF(r.X, r.Y, r.Width * f, r.Height)
+                : new RectF(r.X, r.Bottom - r.Height * f, r.Width, r.Height * f));
+        }
+        if (img.Sprite is { } sprite)
+        {
+            float sx = el.Size.X / sprite.Width, sy = el.Size.Y / sprite.Height;
+            if (img.PreserveAspect) sx = sy = MathF.Min(sx, sy);
+            DrawSprite(sprite, Matrix3x2.CreateScale(sx, sy) * m, img.Color);
+        }
+        else
+        {
+            var h = el.Size / 2;
+            Span<Vector2> quad = stackalloc Vector2[6];
+            quad[0] = Vector2.Transform(new Vector2(-h.X, -h.Y), m);
+            quad[1] = Vector2.Transform(new Vector2(h.X, -h.Y), m);
+            quad[2] = Vector2.Transform(new Vector2(h.X, h.Y), m);
+            quad[3] = quad[0];
+            quad[4] = quad[2];
+            quad[5] = Vector2.Transform(new Vector2(-h.X, h.Y), m);
+            _surface.DrawTriangles(quad, img.Color);
+        }
+        if (fill) PopClip();
+    }
+
+    private static RectF RectOf(UiElement el, Matrix3x2 m)
+    {
+        var h = el.Size / 2;
+        var a = Vector2.Transform(new Vector2(-h.X, -h.Y), m);
+        var b = Vector2.Transform(new Vector2(h.X, h.Y), m);
+        return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    private void DrawText(UiText txt, UiElement el, Matrix3x2 toScreen)
+    {
+        if (txt.Text.Length == 0 || txt.Color.A <= 0.001f) return;
+        var m = txt.transform.WorldMatrix * toScreen;
+        var rect = RectOf(el, m);
+        float scale = new Vector2(m.M21, m.M22).Length();
+        float size = MathF.Max(1, txt.FontSize * scale);
+        List<string> lines;
+        if (txt.Wrap)
+        {
+            if (txt.WrappedFor != txt.Text || MathF.Abs(txt.WrappedWidth - rect.Width) > 0.5f || MathF.Abs(txt.WrappedSize - size) > 0.1f)
+            {
+                txt.WrappedFor = txt.Text;
+                txt.WrappedWidth = rect.Width;
+                txt.WrappedSize = size;
+                WrapInto(txt.Text, size, rect.Width, txt.WrappedLines);
+            }
+            lines = txt.WrappedLines;
+        }
+        else
+        {
+            if (txt.WrappedFor != txt.Text || txt.WrappedLines.Count != 1)
+            {
+                txt.WrappedFor = txt.Text;
+                txt.WrappedLines.Clear();
+                txt.WrappedLines.Add(txt.Text);
+            }
+            lines = txt.WrappedLines;
+        }
+        float lineH = size * 1.2f;
+        float top = txt.Wrap ? rect.Y : rect.Center.Y - lineH * lines.Count / 2 + (lineH - size) / 2;
+        foreach (var line in lines)
+        {
+            var w = _surface.MeasureText(line, size).X;
+            float x = txt.Align switch { TextAlign.Left => rect.X, TextAlign.Right => rect.Right - w, _ => rect.Center.X - w / 2 };
+            if (txt.Outline)
+            {
+                var oc = new Color4(0.05f, 0.04f, 0.03f, txt.Color.A * 0.85f);
+                float o = MathF.Max(1, size / 16);
+                _surface.DrawText(line, new Vector2(x - o, top), size, oc);
+                _surface.DrawText(line, new Vector2(x + o, top), size, oc);
+                _surface.DrawText(line, new Vector2(x, top - o), size, oc);
+                _surface.DrawText(line, new Vector2(x, top + o), size, oc);
+            }
+            _surface.DrawText(line, new Vector2(x, top), size, txt.Color);
+            top += lineH;
+        }
+    }
+
+    private void WrapInto(string text, float size, float width, List<string> lines)
+    {
+        lines.Clear();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var words = paragraph.Split(' ');
+            string current = "";
+            foreach (var w in words)
+            {
+                var attempt = current.Length == 0 ? w : current + " " + w;
+                if (current.Length > 0 && _surface.MeasureText(attempt, size).X > width)
+                {
+                    lines.Add(current);
+                    current = w;
+                }
+                else current = attempt;
+            }
+            lines.Add(current);
+        }
+    }
+
+    /// <summary>Draws a sprite whose units map to the window through <paramref name="m"/>.</summary>
+    public void DrawSprite(Sprite sprite, Matrix3x2 m, Color4 tint)
+    {
+        foreach (var shape in sprite.Shapes) DrawShape(shape, m, tint);
+        if (sprite.Skeleton is { } sk)
+        {
+            var data = _world.Resources.LoadSkeleton(sk.Path);
+            var pose = _poses.Get(data, sk.Animation);
+            DrawSkeleton(pose, Matrix3x2.CreateScale(sk.Scale) * Matrix3x2.CreateTranslation(sk.X, sk.Y) * m, tint);
+        }
+    }
+
+    private void DrawSkeleton(Skeleton skeleton, Matrix3x2 m, Color4 tint)
+    {
+        var data = skeleton.Data;
+        for (int s = 0; s < data.Slots.Length; s++)
+        {
+            var att = skeleton.SlotAttachment(s);
+            if (att is null || !data.Attachments.TryGetValue(att, out var shapes)) continue;
+            var c = skeleton.SlotColor(s) * tint;
+            if (c.A <= 0.001f) continue;
+            var bm = skeleton.BoneMatrix(data.Slots[s].Bone) * m;
+            foreach (var shape in shapes) DrawShape(shape, bm, c);
+        }
+    }
+
+    private void DrawShape(Shape shape, Matrix3x2 m, Color4 tint)
+    {
+        var color = shape.Color * tint;
+        if (color.A <= 0.001f) return;
+        if (shape.Text != null)
+        {
+            var p = Vector2.Transform(shape.TextPosition, m);
+            float size = shape.TextSize * new Vector2(m.M21, m.M22).Length();
+            var w = _surface.MeasureText(shape.Text, size).X;
+            float x = shape.TextAlign switch { TextAlign.Left => p.X, TextAlign.Right => p.X - w, _ => p.X - w / 2 };
+            _surface.DrawText(shape.Text, new Vector2(x, p.Y - size / 2), size, color);
+            return;
+        }
+        var tris = shape.Triangles;
+        if (tris.Length == 0) return;
+        if (_buffer.Length < tris.Length) _buffer = new Vector2[Math.Max(tris.Length, _buffer.Length * 2)];
+        for (int i = 0; i < tris.Length; i++) _buffer[i] = Vector2.Transform(tris[i], m);
+        _surface.DrawTriangles(_buffer.AsSpan(0, tris.Length), color);
+    }
+
+    private void PushClip(RectF r)
+    {
+        if (_clips.Count > 0) r = r.Intersect(_clips.Peek());
+        _clips.Push(r);
+        _surface.SetClip(r);
+    }
+
+    private void PopClip()
+    {
+        _clips.Pop();
+        _surface.SetClip(_clips.Count > 0 ? _clips.Peek() : null);
+    }
+
+    private void DrawAd(AdOverlay ad)
+    {
+        int w = _surface.Width, h = _surface.Height;
+        float s = MathF.Max(0.5f, h / 1080f);
+        FillRect(new RectF(0, 0, w, h), new Color4(0.05f, 0.05f, 0.08f, 0.96f));
+        var card = new RectF(w / 2f - 600 * s, h / 2f - 300 * s, 1200 * s, 600 * s);
+        FillRect(card, new Color4(0.95f, 0.75f, 0.2f));
+        FillRect(new RectF(card.X + 20 * s, card.Y + 20 * s, card.Width - 40 * s, card.Height - 40 * s), new Color4(0.2f, 0.35f, 0.75f));
+        Centered("ADVERTISEMENT", card.Center.Y - 200 * s, 44 * s, new Color4(1, 0.9f, 0.5f));
+        Centered(ad.Kind == AdKind.RewardedVideo ? "Rewarded video" : "A word from our sponsors", card.Center.Y - 60 * s, 70 * s, Color4.White);
+        string line = ad.Kind == AdKind.RewardedVideo
+            ? (ad.Finished ? "Reward earned! Close to collect." : $"Watch to the end for your reward: {MathF.Ceiling(ad.Left):0}")
+            : (ad.Finished ? "You can close this advert." : $"Closes in {MathF.Ceiling(ad.Left):0}");
+        Centered(line, card.Center.Y + 60 * s, 48 * s, new Color4(1, 1, 0.85f));
+        // countdown bar
+        var bar = new RectF(card.X + 100 * s, card.Bottom - 110 * s, card.Width - 200 * s, 30 * s);
+        FillRect(bar, new Color4(0, 0, 0, 0.5f));
+        FillRect(new RectF(bar.X, bar.Y, bar.Width * (1 - ad.Left / ad.Total), bar.Height), new Color4(0.4f, 0.95f, 0.4f));
+        var close = AdNetwork.CloseButtonRect(w, h);
+        FillRect(close, ad.CanClose ? new Color4(0.85f, 0.2f, 0.2f) : new Color4(0.4f, 0.4f, 0.4f));
+        string label = ad.Kind == AdKind.RewardedVideo && !ad.Finished ? "Skip" : "Close";
+        var size = _surface.MeasureText(label, 44 * s);
+        _surface.DrawText(label, new Vector2(close.Center.X - size.X / 2, close.Center.Y - size.Y / 2), 44 * s, Color4.White);
+
+        void Centered(string text, float y, float size, Color4 c)
+        {
+            var m = _surface.MeasureText(text, size);
+            _surface.DrawText(text, new Vector2(w / 2f - m.X / 2, y - m.Y / 2), size, c);
+        }
+    }
+
+    private void FillRect(RectF r, Color4 c)
+    {
+        Span<Vector2> q = stackalloc Vector2[6]
+        {
+            new(r.X, r.Y), new(r.Right, r.Y), new(r.Right, r.Bottom),
+            new(r.X, r.Y), new(r.Right, r.Bottom), new(r.X, r.Bottom),
+        };
+        _surface.DrawTriangles(q, c);
+    }
+}
+
+/// <summary>Posed skeletons for pictures that show a character (shared, posed once).</summary>
+internal sealed class SpritePoses
+{
+    private readonly Dictionary<(SkeletonData, string?), Skeleton> Cache = new();
+
+    public Skeleton Get(SkeletonData data, string? animation)
+    {
+        if (Cache.TryGetValue((data, animation), out var s)) return s;
+        s = new Skeleton(data);
+        if (animation != null && data.FindAnimation(animation) is { } a) s.Apply(a, 0);
+        Cache[(data, animation)] = s;
+        return s;
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+
+namespace Lanekeep.Engine;
+
+/// <summary>How the simulated ad network behaves, so every path of the game can be tried.</summary>
+public enum AdBehaviour
+{
+    /// <summary>Loads finish after a short delay and always succeed.</summary>
+    Always,
+    /// <summary>Every load fails.</summary>
+    Never,
+    /// <summary>Loads succeed after several seconds.</summary>
+    Slow,
+    /// <summary>Loads take a second and fail about half of the time.</summary>
+    Flaky,
+}
+
+/// <summary>A default advert request (no targeting, no extras).</summary>
+public sealed class AdRequest
+{
+}
+
+/// <summary>The kind of advert on display.</summary>
+public enum AdKind { Interstitial, RewardedVideo }
+
+/// <summary>
+/// A simulated advertising network. Loads complete after a delay set by <see cref="AdBehaviour"/>; a shown advert is
+/// a full-window overlay with a countdown and a close button, during which the game's frames stand still. A rewarded
+/// video pays (raises <see cref="RewardBasedVideo.Rewarded"/>) only when its countdown runs to the end.
+/// </summary>
+public sealed class AdNetwork
+{
+    public const float InterstitialSeconds = 3f;
+    public const float RewardedSeconds = 5f;
+
+    private readonly Log _log;
+    private readonly Random _random;
+    private readonly List<(float Left, Action Done)> _loads = new();
+
+    internal AdNetwork(AdBehaviour behaviour, Log log, int seed)
+    {
+        Behaviour = behaviour;
+        _log = log;
+        _random = new Random(seed ^ 0x5eed);
+        RewardVideo = new RewardBasedVideo(this);
+    }
+
+    public AdBehaviour Behaviour { get; set; }
+    public bool Initialized { get; private set; }
+    public string? ApplicationId { get; private set; }
+
+    /// <summary>The network's single shared rewarded-video instance.</summary>
+    public RewardBasedVideo RewardVideo { get; }
+
+    public bool IsShowing => Showing != null;
+    public AdOverlay? Showing { get; private set; }
+    public int ShownCount { get; private set; }
+    public Banner? Banner { get; private set; }
+
+    public void Initialize(string applicationId)
+    {
+        Initialized = true;
+        ApplicationId = applicationId;
+        _log.Info("ads: initialised");
+    }
+
+    public Interstitial CreateInterstitial(string unitId) => new(this, unitId);
+
+    public Banner CreateBanner(string unitId) => Banner = new Banner(unitId);
+
+    internal void StartLoad(Action<bool> done)
+    {
+        float delay = Behaviour switch { AdBehaviour.Slow => 4f, AdBehaviour.Flaky => 1f, AdBehaviour.Never => 0.5f, _ => 0.3f };
+        bool ok = Behaviour switch { AdBehaviour.Never => false, AdBehaviour.Flaky => _random.Next(2) == 0, _ => true };
+        _loads.Add((delay, () => done(ok)));
+    }
+
+    internal void Show(AdKind kind, Action? rewarded, Action closed)
+    {
+        ShownCount++;
+        Showing = new AdOverlay(kind, kind == AdKind.RewardedVideo ? RewardedSeconds : InterstitialSeconds, rewarded, closed);
+        _log.Info(kind == AdKind.RewardedVideo ? "ads: rewarded video shown" : "ads: interstitial shown");
+    }
+
+    /// <summary>Advances pending loads on real (unscaled) time.</summary>
+    internal void Update(float unscaledDelta)
+    {
+        for (int i = _loads.Count - 1; i >= 0; i--)
+        {
+            var (left, done) = _loads[i];
+            left -= unscaledDelta;
+            if (left > 0) { _loads[i] = (left, done); continue; }
+            _loads.RemoveAt(i);
+            done();
+        }
+    }
+
+    /// <summary>One frame of the advert on display: the countdown runs and the pointer may press close.</summary>
+    internal void UpdateOverlay(World world)
+    {
+        var ad = Showing!;
+        ad.Advance(world.Time.UnscaledDeltaTime);
+        if (world.Input.PointerReleased && CloseButtonRect(world.Screen.Width, world.Screen.Height).Contains(world.Input.PointerPosition))
+            PressClose();
+    }
+
+    /// <summary>Closes the advert on display, as its close button does. Before the end a rewarded video pays nothing.</summary>
+    public void PressClose()
+    {
+        var ad = Showing;
+        if (ad is null || !ad.CanClose) return;
+        Showing = null;
+        ad.Closed();
+    }
+
+    /// <summary>Lets the advert on display run to its end (tests and the autoplayer use it instead of waiting).</summary>
+    public void FinishShowing()
+    {
+        Showing?.Advance(1000f);
+    }
+
+    /// <summary>The close button, in window pixels.</summary>
+    public static RectF CloseButtonRect(int width, int height)
+    {
+        float s = MathF.Max(0.5f, height / 1080f);
+        return new RectF(width - 230 * s, 30 * s, 200 * s, 80 * s);
+    }
+}
+
+/// <summary>The advert on display.</summary>
+public sealed class AdOverlay
+{
+    private readonly Action? _rewarded;
+
+    internal AdOverlay(AdKind kind, float seconds, Action? rewarded, Action closed)
+    {
+        Kind = kind;
+        Total = seconds;
+        Left = seconds;
+        _rewarded = rewarded;
+        Closed = closed;
+    }
+
+    public AdKind Kind { get; }
+    public float Total { get; }
+    public float Left { get; private set; }
+    public bool Finished => Left <= 0;
+    internal Action Closed { get; }
+
+    /// <summary>An interstitial can be closed once its countdown ends; a rewarded video at any time (early means no reward).</summary>
+    public bool CanClose => Kind == AdKind.RewardedVideo || Finished;
+
+    internal void Advance(float dt)
+    {
+        if (Finished) return;
+        Left -= dt;
+        if (Left <= 0)
+        {
+            Left = 0;
+            _rewarded?.Invoke();
+        }
+    }
+}
+
+public sealed class Interstitial
+{
+    private readonly AdNetwork _network;
+
+    internal Interstitial(AdNetwork network, string unitId)
+    {
+        _network = network;
+        UnitId = unitId;
+    }
+
+    public string UnitId { get; }
+    public bool Loaded { get; private set; }
+    public bool Loading { get; private set; }
+    public event Action? Closed;
+
+    public void LoadAd(AdRequest request)
+    {
+        if (Loading || Loaded) return;
+        Loading = true;
+        _network.StartLoad(ok => { Loading = false; Loaded = ok; });
+    }
+
+    public bool IsLoaded() => Loaded;
+
+    public void Show()
+    {
+        if (!Loaded || _network.IsShowing) return;
+        Loaded = false;
+        _network.Show(AdKind.Interstitial, null, () => Closed?.Invoke());
+    }
+}
+
+public sealed class RewardBasedVideo
+{
+    private readonly AdNetwork _network;
+
+    internal RewardBasedVideo(AdNetwork network) => _network = network;
+
+    public bool Loaded { get; private set; }
+    public bool Loading { get; private set; }
+    public string? UnitId { get; private set; }
+
+    public event Action? Rewarded;
+    public event Action? Closed;
+    public event Action? FailedToLoad;
+
+    public void LoadAd(AdRequest request, string unitId)
+    {
+        UnitId = unitId;
+        if (Loading || Loaded) return;
+        Loading = true;
+        _network.StartLoad(ok =>
+        {
+            Loading = false;
+            Loaded = ok;
+            if (!ok) FailedToLoad?.Invoke();
+        });
+    }
+
+    public bool IsLoaded() => Loaded;
+
+    public void Show()
+    {
+        if (!Loaded || _network.IsShowing) return;
+        Loaded = false;
+        _network.Show(AdKind.RewardedVideo, () => Rewarded?.Invoke(), () => Closed?.Invoke());
+    }
+}
+
+public sealed class Banner
+{
+    internal Banner(string unitId) => UnitId = unitId;
+
+    public string UnitId { get; }
+    public bool Loaded { get; private set; }
+    public bool Visible { get; private set; }
+
+    public void LoadAd(AdRequest request) => Loaded = true;
+    public void Show() => Visible = true;
+    public void Hide() => Visible = false;
+}

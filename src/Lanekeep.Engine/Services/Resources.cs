@@ -1,0 +1,142 @@
+using System.Text.Json;
+
+namespace Lanekeep.Engine;
+
+/// <summary>
+/// Resources by path: object templates (registered by the game), text files (content/&lt;path&gt;.txt), vector sprites
+/// (every content/sprites/*.json file maps paths to pictures) and skeletons (content/skeletons/&lt;path&gt;.json).
+/// A missing path is a <see cref="ResourceNotFoundException"/> naming the path.
+/// </summary>
+public sealed class Resources
+{
+    private readonly Dictionary<string, Template> _templates = new();
+    private readonly Dictionary<string, Func<string, Template?>> _templateFamilies = new();
+    private readonly Dictionary<string, Sprite> _sprites = new();
+    private readonly Dictionary<string, SkeletonData> _skeletons = new();
+    private readonly Dictionary<string, string> _texts = new();
+    private readonly Log _log;
+    private bool _spritesLoaded;
+
+    public Resources(string contentRoot, Log log)
+    {
+        ContentRoot = contentRoot;
+        _log = log;
+    }
+
+    public string ContentRoot { get; }
+
+    /// <summary>The content folder next to the program.</summary>
+    public static string DefaultContentRoot() => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public void RegisterTemplate(Template template) => _templates[template.Path] = template;
+
+    /// <summary>Registers a family of templates whose paths start with <paramref name="prefix"/>; the factory gets the rest of the path.</summary>
+    public void RegisterTemplateFamily(string prefix, Func<string, Template?> factory) => _templateFamilies[prefix] = factory;
+
+    public Template LoadTemplate(string path)
+    {
+        if (_templates.TryGetValue(path, out var t)) return t;
+        foreach (var (prefix, factory) in _templateFamilies)
+        {
+            if (!path.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var made = factory(path[prefix.Length..]);
+            if (made != null) { _templates[path] = made; return made; }
+        }
+        throw new ResourceNotFoundException("template", path);
+    }
+
+    public bool HasTemplate(string path)
+    {
+        try { LoadTemplate(path); return true; }
+        catch (ResourceNotFoundException) { return false; }
+    }
+
+    /// <summary>Text of content/&lt;path&gt;.txt, or null when there is no such file.</summary>
+    public string? TryLoadText(string path)
+    {
+        if (_texts.TryGetValue(path, out var cached)) return cached;
+        var file = ContentFile(path, ".txt");
+        if (file is null || !File.Exists(file)) return null;
+        var text = File.ReadAllText(file);
+        _texts[path] = text;
+        return text;
+    }
+
+    public string LoadText(string path) => TryLoadText(path) ?? throw new ResourceNotFoundException("text", path);
+
+    /// <summary>Adds a text resource in memory (tests and generated content).</summary>
+    public void SetText(string path, string text) => _texts[path] = text;
+
+    public void RegisterSprite(Sprite sprite) => _sprites[sprite.Path] = sprite;
+
+    public Sprite LoadSprite(string path)
+    {
+        EnsureSprites();
+        return _sprites.TryGetValue(path, out var s) ? s : throw new ResourceNotFoundException("sprite", path);
+    }
+
+    public bool HasSprite(string path)
+    {
+        EnsureSprites();
+        return _sprites.ContainsKey(path);
+    }
+
+    public IEnumerable<string> SpritePaths { get { EnsureSprites(); return _sprites.Keys; } }
+
+    public SkeletonData LoadSkeleton(string path)
+    {
+        if (_skeletons.TryGetValue(path, out var s)) return s;
+        var file = ContentFile("skeletons/" + path, ".json");
+        if (file is null || !File.Exists(file)) throw new ResourceNotFoundException("skeleton", path);
+        var data = SkeletonData.Parse(File.ReadAllText(file), $"skeletons/{path}.json");
+        _skeletons[path] = data;
+        return data;
+    }
+
+    public void RegisterSkeleton(string path, SkeletonData data) => _skeletons[path] = data;
+
+    /// <summary>Reads a JSON data file under content/ (for per-template and per-scene values).</summary>
+    public JsonDocument LoadJson(string relativePath)
+    {
+        var file = ContentFile(relativePath, "");
+        if (file is null || !File.Exists(file)) throw new ResourceNotFoundException("data file", relativePath);
+        return JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+    }
+
+    private string? ContentFile(string path, string extension)
+    {
+        // resource paths are names, never ways out of the content folder
+        if (path.Length == 0 || path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path) || path.Contains('\\')) return null;
+        return Path.Combine(ContentRoot, path + extension);
+    }
+
+    private void EnsureSprites()
+    {
+        if (_spritesLoaded) return;
+        _spritesLoaded = true;
+        var dir = Path.Combine(ContentRoot, "sprites");
+        if (!Directory.Exists(dir)) return;
+        foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        {
+            var rel = Path.GetRelativePath(ContentRoot, file);
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            foreach (var prop in doc.RootElement.EnumerateObject())
+            {
+                if (_sprites.ContainsKey(prop.Name)) throw new FormatException($"{rel}: sprite '{prop.Name}' is defined twice");
+                _sprites[prop.Name] = Sprite.FromJson(prop.Name, prop.Value, rel);
+            }
+        }
+    }
+}
+
+public sealed class ResourceNotFoundException : Exception
+{
+    public ResourceNotFoundException(string kind, string path) : base($"no {kind} at path '{path}'")
+    {
+        Kind = kind;
+        ResourcePath = path;
+    }
+
+    public string Kind { get; }
+    public string ResourcePath { get; }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Lanekeep.Engine;
+
+public enum CanvasMode { Screen, World }
+
+/// <summary>
+/// The root of an interface. A screen canvas maps a 1920x1080 reference area (origin at its centre, y up) onto the
+/// window, letterboxed; a world canvas lives in the battlefield and its units are scaled by its object's scale.
+/// Elements under it are drawn in child order, parents first.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 1920;
+    public const float ReferenceHeight = 1080;
+
+    public CanvasMode Mode { get; set; } = CanvasMode.Screen;
+    public int SortingOrder { get; set; }
+
+    /// <summary>Scale from reference units to window pixels for a screen canvas.</summary>
+    public static float ScreenScale(ScreenInfo screen) => MathF.Min(screen.Width / ReferenceWidth, screen.Height / ReferenceHeight);
+
+    /// <summary>Matrix from a screen canvas's units to window pixels (y down).</summary>
+    public static Matrix3x2 ScreenMatrix(ScreenInfo screen)
+    {
+        float s = ScreenScale(screen);
+        return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(screen.Width / 2f, screen.Height / 2f);
+    }
+}
+
+/// <summary>A rectangle of the interface; the transform's local position is its anchored position (centre, relative to the parent's centre).</summary>
+public sealed class UiElement : Component
+{
+    public Vector2 Size { get; set; } = new(100, 100);
+
+    /// <summary>The anchored position: the element's centre relative to its parent's centre, in layout units.</summary>
+    public Vector2 AnchoredPosition
+    {
+        get => new(transform.LocalPosition.X, transform.LocalPosition.Y);
+        set => transform.LocalPosition = new Vector3(value, transform.LocalPosition.Z);
+    }
+}
+
+public enum FillMethod { Horizontal, Vertical }
+
+/// <summary>A picture (or a plain rectangle when it has no sprite) with a tint and a fill amount.</summary>
+public sealed class UiImage : Component
+{
+    public Sprite? Sprite { get; set; }
+    public Color4 Color { get; set; } = Color4.White;
+    public float FillAmount { get; set; } = 1f;
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+    public bool PreserveAspect { get; set; }
+
+    /// <summary>Catches the pointer (and so shields what lies beneath it).</summary>
+    public bool RaycastTarget { get; set; } = true;
+}
+
+/// <summary>A line or paragraph of text.</summary>
+public sealed class UiText : Component
+{
+    private string _text = "";
+
+    public string Text { get => _text; set => _text = value ?? ""; }
+    public Color4 Color { get; set; } = Color4.White;
+    public float FontSize { get; set; } = 40;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Breaks the text into lines that fit the element's width.</summary>
+    public bool Wrap { get; set; }
+
+    /// <summary>Draws a dark outline behind the letters, for text over busy pictures.</summary>
+    public bool Outline { get; set; }
+
+    public bool RaycastTarget { get; set; }
+
+    internal string? WrappedFor;
+    internal float WrappedWidth;
+    internal float WrappedSize;
+    internal List<string> WrappedLines = new();
+}
+
+/// <summary>A pressable element: its handler runs when the pointer is pressed and released over it.</summary>
+public sealed class UiButton : Component
+{
+    public Action? OnClick { get; set; }
+    public bool Interactable { get; set; } = true;
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Runs the handler as a click does (keyboard shortcuts and tests use it).</summary>
+    public void Click()
+    {
+        if (Interactable && gameObject.ActiveInHierarchy) OnClick?.Invoke();
+    }
+}
+
+/// <summary>A frame whose first child (the content) scrolls vertically when it is taller than the frame.</summary>
+public sealed class UiScrollView : Component
+{
+    /// <summary>Height of the content in layout units; the builder sets it.</summary>
+    public float ContentHeight { get; set; }
+
+    /// <summary>How far the content has scrolled down, 0..MaxScroll.</summary>
+    public float Scroll { get; private set; }
+
+    public float MaxScroll => MathF.Max(0, ContentHeight - (GetComponent<UiElement>()?.Size.Y ?? 0));
+
+    public Transform? Content => transform.ChildCount > 0 ? transform.Children[0] : null;
+
+    /// <summary>Local y of the content when not scrolled (its top at the frame's top).</summary>
+    public float ContentTop { get; set; }
+
+    public void ScrollBy(float delta) => ScrollTo(Scroll + delta);
+
+    public void ScrollTo(float value)
+    {
+        Scroll = Math.Clamp(value, 0, MaxScroll);
+        var c = Content;
+        if (c != null) c.LocalPosition = new Vector3(c.LocalPosition.X, ContentTop + Scroll, c.LocalPosition.Z);
+    }
+}
+
+/// <summary>A picture drawn in the battlefield, <see cref="Sprite.PixelsPerUnit"/> sprite units to a world unit.</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite { get; set; }
+    public Color4 Color { get; set; } = Color4.White;
+    public int SortingOrder { get; set; }
+
+    /// <summary>The sprite's bounds in world units, including the object's scale.</summary>
+    public RectF WorldBounds()
+    {
+        if (Sprite is null) return default;
+        var p = transform.Position;
+        var s = transform.LossyScale;
+        float w = MathF.Abs(Sprite.Width / Sprite.PixelsPerUnit * s.X), h = MathF.Abs(Sprite.Height / Sprite.PixelsPerUnit * s.Y);
+        return new RectF(p.X - w / 2, p.Y - h / 2, w, h);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace Lanekeep.Engine;
+
+/// <summary>
+/// Pointer handling for the interface: the topmost element that catches the pointer decides; a button takes the click
+/// when the pointer is pressed and released over it (a press that turns into a scroll drag clicks nothing).
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly World _world;
+    private readonly List<(Component Target, RectF Rect)> _targets = new();
+    private readonly List<Canvas> _canvases = new();
+    private UiButton? _pressed;
+    private UiScrollView? _dragScroll;
+    private Vector2 _pressPos;
+    private float _lastDragY;
+    private bool _dragging;
+
+    internal UiSystem(World world) => _world = world;
+
+    /// <summary>Screen-space canvases, in draw order.</summary>
+    public IReadOnlyList<Canvas> ScreenCanvases()
+    {
+        _canvases.Clear();
+        foreach (var o in _world.Objects)
+        {
+            if (o.Transform.Parent != null || o.IsDestroyed || !o.ActiveSelf) continue;
+            var c = o.GetComponent<Canvas>();
+            if (c != null && c.Mode == CanvasMode.Screen && c.Enabled) _canvases.Add(c);
+        }
+        _canvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        return _canvases;
+    }
+
+    /// <summary>Window-pixel bounds of an element under the matrix from its space to the window.</summary>
+    public static RectF ScreenRect(UiElement e, Matrix3x2 toScreen)
+    {
+        var m = e.transform.WorldMatrix * toScreen;
+        var h = e.Size / 2;
+        var a = Vector2.Transform(new Vector2(-h.X, -h.Y), m);
+        var b = Vector2.Transform(new Vector2(h.X, h.Y), m);
+        return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    /// <summary>The element under a window point that catches the pointer, topmost first; null over empty space.</summary>
+    public Component? HitTest(Vector2 point)
+    {
+        CollectTargets();
+        for (int i = _targets.Count - 1; i >= 0; i--)
+            if (_targets[i].Rect.Contains(point)) return _targets[i].Target;
+        return null;
+    }
+
+    /// <summary>The button that a click at <paramref name="point"/> would press, or null.</summary>
+    public UiButton? ButtonAt(Vector2 point)
+    {
+        var hit = HitTest(point);
+        for (var t = hit?.transform; t != null; t = t.Parent)
+        {
+            var b = t.GameObject.GetComponent<UiButton>();
+            if (b != null && b.Enabled) return b.Interactable ? b : null;
+        }
+        return null;
+    }
+
+    /// <summary>Window-pixel centre of an element on a screen canvas (tests and the autoplayer click there).</summary>
+    public Vector2 ScreenCenter(UiElement e) => ScreenRect(e, Canvas.ScreenMatrix(_world.Screen)).Center;
+
+    internal void HandlePointer()
+    {
+        var input = _world.Input;
+        if (input.WheelDelta != 0)
+        {
+            var sv = ScrollViewAt(input.PointerPosition);
+            sv?.ScrollBy(-input.WheelDelta * 60);
+        }
+        if (input.PointerPressed)
+        {
+            _pressPos = input.PointerPosition;
+            _lastDragY = _pressPos.Y;
+            _dragging = false;
+            _pressed = ButtonAt(input.PointerPosition);
+            if (_pressed != null) _pressed.IsPressed = true;
+            _dragScroll = ScrollViewAt(input.PointerPosition);
+        }
+        else if (input.PointerHeld && _dragScroll != null)
+        {
+            if (!_dragging && MathF.Abs(input.PointerPosition.Y - _pressPos.Y) > 12) _dragging = true;
+            if (_dragging)
+            {
+                float s = Canvas.ScreenScale(_world.Screen);
+                _dragScroll.ScrollBy((input.PointerPosition.Y - _lastDragY) / MathF.Max(0.01f, s));
+                if (_pressed != null) { _pressed.IsPressed = false; _pressed = null; }
+            }
+            _lastDragY = input.PointerPosition.Y;
+        }
+        if (input.PointerReleased)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            _dragScroll = null;
+            if (pressed != null)
+            {
+                pressed.IsPressed = false;
+                if (!_dragging && ButtonAt(input.PointerPosition) == pressed && !pressed.gameObject.IsDestroyed) pressed.Click();
+            }
+        }
+    }
+
+    private UiScrollView? ScrollViewAt(Vector2 point)
+    {
+        var m = Canvas.ScreenMatrix(_world.Screen);
+        UiScrollView? found = null;
+        foreach (var c in ScreenCanvases())
+            Find(c.transform);
+        return found;
+
+        void Find(Transform t)
+        {
+            var go = t.GameObject;
+            if (!go.ActiveSelf || go.IsDestroyed) return;
+            var sv = go.GetComponent<UiScrollView>();
+            var el = go.GetComponent<UiElement>();
+            if (sv != null && el != null && ScreenRect(el, m).Contains(point)) found = sv;
+            foreach (var ch in t.Children) Find(ch);
+        }
+    }
+
+    private void CollectTargets()
+    {
+        _targets.Clear();
+        var m = Canvas.ScreenMatrix(_world.Screen);
+        foreach (var c in ScreenCanvases())
+            Collect(c.transform, m, new RectF(-1e6f, -1e6f, 2e6f, 2e6f));
+    }
+
+    private void Collect(Transform t, Matrix3x2 m, RectF clip)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var el = go.GetComponent<UiElement>();
+        if (el != null)
+        {
+            var rect = ScreenRect(el, m).Intersect(clip);
+            var img = go.GetComponent<UiImage>();
+            var txt = go.GetComponent<UiText>();
+            if (rect.Width > 0 && rect.Height > 0)
+            {
+                if (img != null && img.Enabled && img.RaycastTarget) _targets.Add((img, rect));
+                else if (txt != null && txt.Enabled && txt.RaycastTarget) _targets.Add((txt, rect));
+                else if (img is null && txt is null && go.GetComponent<UiButton>() is { } b) _targets.Add((b, rect));
+            }
+            if (go.GetComponent<UiScrollView>() != null) clip = clip.Intersect(ScreenRect(el, m));
+        }
+        foreach (var ch in t.Children) Collect(ch, m, clip);
+    }
+}

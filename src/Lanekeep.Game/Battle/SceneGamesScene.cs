@@ -1,0 +1,14 @@
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>The battle scene: the battlefield with its objects, then the player's interface, camera and background.</summary>
+[GameScene("SceneGames")]
+public static class SceneGamesScene
+{
+    public static void Build(World world)
+    {
+        BattleHud.Build(world);
+        BattleField.Build(world);
+    }
+}

@@ -1,0 +1,125 @@
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>Saved progress: integer keys in the preference store, and the stats derived from them.</summary>
+public static partial class ControlData
+{
+    private static readonly HashSet<string> ReportedKeys = new();
+
+    private static PreferenceStore Prefs => GameHost.World.Prefs;
+
+    /// <summary>
+    /// Reads a stored value; one outside its range (written by hand or by another program) would index past a
+    /// table, so it reads as the default, with one log line per key.
+    /// </summary>
+    private static int ReadChecked(string key, int defaultValue, int min, int max)
+    {
+        int v = Prefs.GetInt(key, defaultValue);
+        if (v >= min && v <= max) return v;
+        if (ReportedKeys.Add(key))
+            GameHost.World.Log.Info($"saved value {v} under '{key}' is outside {min}..{max}; using {defaultValue}");
+        return defaultValue;
+    }
+
+    private static void Write(string key, int value)
+    {
+        Prefs.SetInt(key, value);
+        Prefs.Save();
+    }
+
+    public static void getCoins() => mCoins = Prefs.GetInt(Constants.TEXT_COINS, 1);
+
+    /// <summary>Adds (or, when negative, spends) coins. The balance is stored at once, so nothing earned or spent is lost on quitting.</summary>
+    public static void AddCoins(int mAdd)
+    {
+        mCoins += mAdd;
+        isCoinsUpgrade = true;
+        SaveCoins();
+    }
+
+    public static void SaveCoins() => Write(Constants.TEXT_COINS, mCoins);
+
+    public static int getSlot(int inSlot) =>
+        ReadChecked(Constants.TEXT_SLOT + inSlot, arrSlotDefault[inSlot], Constants.SLOT_LOCK, Constants.NUM_PLAYER - 1);
+
+    public static void setSlot(int inSlot, int inVal) => Write(Constants.TEXT_SLOT + inSlot, inVal);
+
+    /// <summary>Puts a unit type into a slot unless the slot is locked or the unit already stands in a slot.</summary>
+    public static bool isSlotSave(int inSlot, int inVal)
+    {
+        if (getSlot(inSlot) == Constants.SLOT_LOCK) return false;
+        for (int j = 0; j < Constants.NUM_SLOT; j++)
+            if (getSlot(j) == inVal) return false;
+        setSlot(inSlot, inVal);
+        return true;
+    }
+
+    public static int getPlayerLevel(int inP) =>
+        ReadChecked(Constants.TEXT_PLAYER_LEVEL + inP, arrPlayerLock[inP] == 0 ? 1 : 0, 0, int.MaxValue);
+
+    public static void setPlayerLevel(int inP, int inL) => Write(Constants.TEXT_PLAYER_LEVEL + inP, inL);
+
+    public static void mLoadPlayerData()
+    {
+        for (int i = 0; i < Constants.NUM_PLAYER; i++)
+        {
+            int level = getPlayerLevel(i);
+            arrPlayerDamage[i] = arrPlayerDamageDefault[i] + level * arrPlayerDamageAdd[i];
+            arrPlayerBlood[i] = arrPlayerBloodDefault[i] + level * arrPlayerBloodAdd[i];
+        }
+    }
+
+    public static int getCostUpgrade(int inP, int inL) => 100 * inL + 200;
+
+    public static void setLevelMax(int inPack, int inLevel)
+    {
+        mLvMax = inLevel;
+        Write(Constants.TEXT_LEVEL_MAX + inPack, inLevel);
+    }
+
+    public static int getLevelMax(int inPack) =>
+        ReadChecked(Constants.TEXT_LEVEL_MAX + inPack, 1, 1, Constants.NUM_LEVEL_MAX + 1);
+
+    public static int getSkillLevel(int inS) => ReadChecked(Constants.TEXT_SKILL_LEVEL + inS, 1, 0, int.MaxValue);
+
+    public static void setSkillLevel(int inS, int inLevel) => Write(Constants.TEXT_SKILL_LEVEL + inS, inLevel);
+
+    public static void getSkillUsing() => inSkill = ReadChecked(Constants.TEXT_SKILL_USER, 0, 0, Constants.NUM_SKILL - 1);
+
+    public static void setSkillUsing(int inSkillM)
+    {
+        inSkill = inSkillM;
+        Write(Constants.TEXT_SKILL_USER, inSkillM);
+    }
+
+    public static int getCostSkillUpgrade(int inSkill, int inL) => 100 * inL + 200;
+
+    public static void mLoadSkill()
+    {
+        getSkillUsing();
+        for (int s = 0; s < Constants.NUM_SKILL; s++)
+            arrSkillValue[s] = arrSkillBase[s] + arrSkillAdd[s] * getSkillLevel(s);
+        ControlObject.inSkillAmount = 0;
+        timeUpdateSkill = 0;
+    }
+
+    public static int getAdsCount() => ReadChecked(Constants.TEXT_COUNT_ADS, 0, 0, int.MaxValue);
+
+    public static void setAdsCount(int mValue) => Write(Constants.TEXT_COUNT_ADS, mValue);
+
+    /// <summary>Overall level of the level being played: 50 x package + level number.</summary>
+    private static int OverallLevel => inP * 50 + mLv;
+
+    public static int getEnemiesBlood(int inE)
+    {
+        int b = arrEnemiesBlood[inE];
+        return b + OverallLevel * (b / 10);
+    }
+
+    public static int getEnemiesDamage(int inE)
+    {
+        int d = arrEnemiesDamage[inE];
+        return d + OverallLevel * (d / 4);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// The header of the four tab scenes: tab buttons, coin balance, sound toggle, shop and exit. The current tab is
+/// class-wide and survives scene switches.
+/// </summary>
+public sealed class MapsHeader : Component, IUpdatable
+{
+    public static int inTab = ControlMaps.TAB_MAPS;
+
+    public static readonly string[] TabLabels = { "MAP", "SQUAD", "UPGRADE", "SKILL" };
+    private static readonly string[] TabScenes = { "SceneMaps", "SceneOrder", "SceneUpgrade", "SceneSkill" };
+
+    public UiText mTextCoins = null!;
+    public UiText[] arrTextTab = new UiText[4];
+    public UiImage[] arrImgTab = new UiImage[4];
+    public UiImage mImgAudio = null!;
+    public UiButton[] arrTabButtons = new UiButton[4];
+    public UiButton mBtnAudio = null!, mBtnShop = null!, mBtnExit = null!;
+
+    public static MapsHeader Build(World world, Transform canvas)
+    {
+        var res = world.Resources;
+        var bar = UiFactory.Image(canvas, "Header", new Vector2(0, 475), new Vector2(Canvas.ReferenceWidth, 130), Color4.White, res.LoadSprite("ui/header"));
+        var header = bar.gameObject.AddComponent(new MapsHeader());
+
+        var coinBox = UiFactory.Image(bar.transform, "Coins", new Vector2(-760, 0), new Vector2(330, 84), Theme.Panel);
+        UiFactory.Image(coinBox.transform, "Icon", new Vector2(-125, 0), new Vector2(66, 66), Color4.White, res.LoadSprite("ui/coin"));
+        header.mTextCoins = UiFactory.Text(coinBox.transform, "Value", new Vector2(30, 0), new Vector2(240, 70), "0", 46, Theme.Gold, TextAlign.Left);
+
+        for (int t = 0; t < 4; t++)
+        {
+            int tab = t;
+            var button = UiFactory.Button(bar.transform, "Tab" + t, new Vector2(-330 + t * 230, 0), new Vector2(215, 96),
+                () => header.btnTabScene(tab), res.LoadSprite("ui/tab"));
+            header.arrTabButtons[t] = button;
+            header.arrImgTab[t] = UiFactory.Image(button.transform, "Highlight", Vector2.Zero, new Vector2(205, 86), Theme.TabHidden);
+            header.arrImgTab[t].RaycastTarget = false;
+            header.arrTextTab[t] = UiFactory.Text(button.transform, "Label", Vector2.Zero, new Vector2(205, 86), TabLabels[t], 40, Theme.TabLabel);
+            header.arrTextTab[t].Outline = true;
+        }
+
+        header.mBtnAudio = UiFactory.Button(bar.transform, "Sound", new Vector2(560, 0), new Vector2(96, 96), header.btnAudio, res.LoadSprite("maps/m_btn_on"));
+        header.mImgAudio = header.mBtnAudio.GetComponent<UiImage>()!;
+        header.mBtnShop = UiFactory.Button(bar.transform, "Shop", new Vector2(700, 0), new Vector2(150, 96), header.btnShop, res.LoadSprite("ui/btn_shop"));
+        header.mBtnExit = UiFactory.Button(bar.transform, "Exit", new Vector2(860, 0), new Vector2(96, 96), header.btnExit, res.LoadSprite("ui/btn_exit"));
+        return header;
+    }
+
+    public override void Start()
+    {
+        World.Time.TimeScale = 1f;
+        for (int t = 0; t < 4; t++)
+        {
+            if (t == inTab)
+            {
+                arrTextTab[t].Color = Color4.White;
+                arrImgTab[t].Color = Theme.TabHighlight;
+            }
+            else
+            {
+                arrTextTab[t].Color = Theme.TabLabel;
+                arrImgTab[t].Color = Theme.TabHidden;
+            }
+        }
+        if (ControlAudio.inAudio != 1) mImgAudio.Sprite = World.Resources.LoadSprite("maps/m_btn_off");
+        mTextCoins.Text = ControlData.mCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ControlData.SaveCoins();
+    }
+
+    public void Update()
+    {
+        if (!ControlData.isCoinsUpgrade) return;
+        ControlData.isCoinsUpgrade = false;
+        mTextCoins.Text = ControlData.mCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void btnTabScene(int inTabX)
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        if (inTabX == inTab) return;
+        inTab = inTabX;
+        loadTabScene();
+    }
+
+    public void btnAudio()
+    {
+        ControlAudio.mAudio!.btnAudio();
+        mImgAudio.Sprite = World.Resources.LoadSprite(ControlAudio.inAudio == 1 ? "maps/m_btn_on" : "maps/m_btn_off");
+    }
+
+    public void btnExit()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        World.Scenes.Load("SceneExit");
+    }
+
+    public void btnShop()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        World.Scenes.Load("SceneShop");
+    }
+
+    /// <summary>Opens the scene of the current tab; an unknown tab falls back to the map.</summary>
+    public static void loadTabScene()
+    {
+        if (inTab < 0 || inTab > 3) inTab = ControlMaps.TAB_MAPS;
+        GameHost.World.Scenes.Load(TabScenes[inTab]);
+    }
+}

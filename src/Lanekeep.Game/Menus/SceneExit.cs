@@ -1,0 +1,43 @@
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>The exit confirmation: quit, more games, or back to the tab that was open.</summary>
+[GameScene("SceneExit")]
+public sealed class SceneExit : Component
+{
+    public string developerPage = "";
+
+    public static void Build(World world)
+    {
+        var canvas = MenuScreen.Create(world);
+        var res = world.Resources;
+        UiFactory.Image(canvas, "Dim", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Theme.Dim);
+        var panel = UiFactory.Image(canvas, "Panel", new Vector2(0, 20), new Vector2(1000, 620), Color4.White, res.LoadSprite("ui/panel"));
+        var ctl = panel.gameObject.AddComponent(new SceneExit { developerPage = MenuValues.Load(world).DeveloperPage });
+        UiFactory.Text(panel.transform, "Title", new Vector2(0, 200), new Vector2(900, 100), "LEAVING SO SOON?", 64, Theme.Ink);
+        UiFactory.Text(panel.transform, "Question", new Vector2(0, 90), new Vector2(900, 80), "Do you really want to quit the game?", 42, Theme.Ink);
+        UiFactory.Button(panel.transform, "Quit", new Vector2(-220, -70), new Vector2(360, 120), ctl.btnExit, res.LoadSprite("ui/btn_red"), label: "QUIT", fontSize: 48);
+        UiFactory.Button(panel.transform, "No", new Vector2(220, -70), new Vector2(360, 120), ctl.btnNo, res.LoadSprite("ui/btn_green"), label: "NO", fontSize: 48);
+        UiFactory.Button(panel.transform, "MoreGames", new Vector2(0, -220), new Vector2(420, 100), ctl.btnMoreGames, res.LoadSprite("ui/btn_brown"), label: "MORE GAMES", fontSize: 40);
+    }
+
+    public void btnExit()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        World.System.Quit();
+    }
+
+    public void btnMoreGames()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        World.System.OpenUrl(developerPage);
+    }
+
+    public void btnNo()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        MapsHeader.loadTabScene();
+    }
+}

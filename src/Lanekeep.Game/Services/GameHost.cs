@@ -1,0 +1,37 @@
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// The world the game runs in. The game's class-wide operations (spawning, saved progress) reach the engine
+/// through it; a test attaches a fresh world.
+/// </summary>
+public static class GameHost
+{
+    private static World? _world;
+
+    public static World World => _world ?? throw new InvalidOperationException("the game has no world attached");
+
+    public static bool Attached => _world != null;
+
+    /// <summary>Attaches a world: resets every class-wide field of the game, registers scenes and templates.</summary>
+    public static void Attach(World world)
+    {
+        GameState.ResetAll();
+        _world = world;
+        GameContent.Register(world);
+    }
+
+    /// <summary>The settings the program was started with that the game itself reads.</summary>
+    public static GameSettings Settings { get; set; } = new();
+}
+
+/// <summary>Choices from the command line that the game reads.</summary>
+public sealed class GameSettings
+{
+    /// <summary>Seconds the loading screen lasts.</summary>
+    public float LoadingSeconds { get; set; } = 2f;
+
+    /// <summary>The autoplayer drives battles (and, in a campaign, the menus).</summary>
+    public bool Autoplay { get; set; }
+}

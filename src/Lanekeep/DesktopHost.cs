@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Numerics;
+using Lanekeep.Engine;
+using Raylib_cs;
+
+namespace Lanekeep;
+
+/// <summary>
+/// Runs a world in a resizable raylib window: feeds input, steps one frame per drawn frame (or several when the game
+/// asks for a faster battle), draws, and remembers the window's size and mode between runs.
+/// </summary>
+internal sealed class DesktopHost
+{
+    private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap =
+    {
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.E, Key.E), (KeyboardKey.F, Key.F),
+        (KeyboardKey.P, Key.P), (KeyboardKey.Q, Key.Q), (KeyboardKey.S, Key.S), (KeyboardKey.W, Key.W),
+        (KeyboardKey.One, Key.D1), (KeyboardKey.Two, Key.D2), (KeyboardKey.Three, Key.D3), (KeyboardKey.Four, Key.D4), (KeyboardKey.Five, Key.D5),
+    };
+
+    private readonly World _world;
+    private readonly WindowSettings _settings;
+    private readonly SceneRenderer _renderer = new();
+
+    public DesktopHost(World world, WindowSettings settings)
+    {
+        _world = world;
+        _settings = settings;
+    }
+
+    /// <summary>Extra simulation steps per drawn frame (battle speed); read each frame.</summary>
+    public Func<int>? StepsPerFrame { get; set; }
+
+    /// <summary>Runs until the window closes, the game quits, or <paramref name="frames"/> frames have been drawn.</summary>
+    public int Run(Stopwatch sinceStart, int? frames, string? screenshot, bool fullscreen, bool audioEnabled)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        Rlgl.DisableBackfaceCulling();
+        if (fullscreen || _settings.Fullscreen) ToggleFullscreen();
+
+        using var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
+        using var audio = new RaylibAudio(audioEnabled);
+        if (audio.Available) _world.Audio.Device = audio;
+        _world.System.UrlOpener = OpenInBrowser;
+
+        int drawn = 0;
+        bool reportedFirst = false;
+        while (!Raylib.WindowShouldClose() && !_world.System.QuitRequested)
+        {
+            FeedInput();
+            if (_world.Input.KeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.KeyPressed(Key.Enter))) ToggleFullscreen();
+            float dt = Raylib.GetFrameTime();
+            int steps = Math.Clamp(StepsPerFrame?.Invoke() ?? 1, 1, 8);
+            for (int i = 0; i < steps; i++) _world.Step(dt);
+
+            Raylib.BeginDrawing();
+            _renderer.Render(_world, surface);
+            surface.SetClip(null);
+            Raylib.EndDrawing();
+            drawn++;
+            if (!reportedFirst)
+            {
+                reportedFirst = true;
+                _world.Log.Info($"first frame drawn {sinceStart.ElapsedMilliseconds} ms after start");
+            }
+            if (frames.HasValue && drawn >= frames.Value) break;
+            if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
+        }
+
+        if (screenshot != null) SaveScreenshot(surface, screenshot);
+        _settings.Save();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private void SaveScreenshot(RaylibSurface surface, string path)
+    {
+        // draw the last frame once more into the back buffer, then read it back
+        Raylib.BeginDrawing();
+        _renderer.Render(_world, surface);
+        surface.SetClip(null);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (!Raylib.ExportImage(image, full)) _world.Log.Info($"could not write the screenshot to '{full}'");
+        else _world.Log.Info($"screenshot written to '{full}'");
+        Raylib.UnloadImage(image);
+    }
+
+    private void FeedInput()
+    {
+        var input = _world.Input;
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetWheel(Raylib.GetMouseWheelMove());
+        input.AltHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        foreach (var (rk, ek) in KeyMap) input.SetKey(ek, Raylib.IsKeyDown(rk));
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+            _settings.Fullscreen = true;
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_settings.Width, _settings.Height);
+            _settings.Fullscreen = false;
+        }
+    }
+
+    private void OpenInBrowser(Uri uri)
+    {
+        try
+        {
+            // the address goes as one argument, never through a shell
+            var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo { FileName = uri.AbsoluteUri, UseShellExecute = true }
+                : new ProcessStartInfo { FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open", UseShellExecute = false };
+            if (!OperatingSystem.IsWindows()) psi.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            _world.Log.Info($"could not open {uri.AbsoluteUri}: {e.Message}");
+        }
+    }
+}
+
+/// <summary>The window's size and mode, kept in the data folder between runs.</summary>
+internal sealed class WindowSettings
+{
+    private readonly PreferenceStore? _store;
+
+    private WindowSettings(PreferenceStore? store) => _store = store;
+
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+
+    public static WindowSettings Load(PreferenceStore? store, (int W, int H)? size)
+    {
+        var s = new WindowSettings(store);
+        if (store != null)
+        {
+            s.Width = Math.Clamp(store.GetInt("width", 1280), 640, 7680);
+            s.Height = Math.Clamp(store.GetInt("height", 720), 360, 4320);
+            s.Fullscreen = store.GetInt("fullscreen", 0) == 1;
+        }
+        if (size is { } given) { s.Width = given.W; s.Height = given.H; s.Fullscreen = false; }
+        return s;
+    }
+
+    public void Save()
+    {
+        if (_store is null) return;
+        _store.SetInt("width", Width);
+        _store.SetInt("height", Height);
+        _store.SetInt("fullscreen", Fullscreen ? 1 : 0);
+        _store.Save();
+    }
+}

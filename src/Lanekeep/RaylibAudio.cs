@@ -1,0 +1,71 @@
+using System.Runtime.InteropServices;
+using Lanekeep.Engine;
+using Raylib_cs;
+
+namespace Lanekeep;
+
+/// <summary>Plays clips on the default audio device; silent when the machine has none.</summary>
+internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
+{
+    private const int Voices = 6;
+    private readonly Dictionary<AudioClip, (Sound Main, Sound[] Aliases, int Next)> _sounds = new();
+
+    public RaylibAudio(bool enabled)
+    {
+        if (!enabled) return;
+        Raylib.InitAudioDevice();
+        Available = Raylib.IsAudioDeviceReady();
+    }
+
+    public bool Available { get; }
+
+    public void Play(AudioClip clip)
+    {
+        if (!Available) return;
+        if (!_sounds.TryGetValue(clip, out var s))
+        {
+            var main = Load(clip);
+            var aliases = new Sound[Voices];
+            aliases[0] = main;
+            for (int i = 1; i < Voices; i++) aliases[i] = Raylib.LoadSoundAlias(main);
+            s = (main, aliases, 0);
+        }
+        // a few voices per clip, so the same sound overlaps itself
+        Raylib.PlaySound(s.Aliases[s.Next]);
+        _sounds[clip] = (s.Main, s.Aliases, (s.Next + 1) % Voices);
+    }
+
+    private static Sound Load(AudioClip clip)
+    {
+        var pcm = new short[clip.Samples.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * 32000);
+        var handle = GCHandle.Alloc(pcm, GCHandleType.Pinned);
+        try
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)pcm.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = (void*)handle.AddrOfPinnedObject(),
+            };
+            return Raylib.LoadSoundFromWave(wave);
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!Available) return;
+        foreach (var (main, aliases, _) in _sounds.Values)
+        {
+            for (int i = 1; i < aliases.Length; i++) Raylib.UnloadSoundAlias(aliases[i]);
+            Raylib.UnloadSound(main);
+        }
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Lanekeep.Engine;
+using Raylib_cs;
+
+namespace Lanekeep;
+
+/// <summary>Draws the engine's triangles and text through raylib.</summary>
+internal sealed class RaylibSurface : IDrawSurface, IDisposable
+{
+    private const int FontBaseSize = 64;
+    private Font _font;
+    private readonly bool _ownFont;
+
+    public RaylibSurface(string? fontPath)
+    {
+        if (fontPath != null && File.Exists(fontPath))
+        {
+            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+                .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022 }).ToArray();
+            _font = Raylib.LoadFontEx(fontPath, FontBaseSize, codepoints, codepoints.Length);
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+            _ownFont = _font.Texture.Id != 0;
+        }
+        if (!_ownFont) _font = Raylib.GetFontDefault();
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    public void Clear(Color4 color) => Raylib.ClearBackground(ToColor(color));
+
+    public void DrawTriangles(ReadOnlySpan<Vector2> v, Color4 color)
+    {
+        var c = ToColor(color);
+        for (int i = 0; i + 2 < v.Length; i += 3)
+        {
+            // raylib wants counter-clockwise triangles on screen; flip the others
+            var a = v[i]; var b = v[i + 1]; var d = v[i + 2];
+            float cross = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
+            if (cross < 0) Raylib.DrawTriangle(a, b, d, c);
+            else Raylib.DrawTriangle(a, d, b, c);
+        }
+    }
+
+    public void DrawText(string text, Vector2 topLeft, float size, Color4 color) =>
+        Raylib.DrawTextEx(_font, text, topLeft, size, Spacing(size), ToColor(color));
+
+    public Vector2 MeasureText(string text, float size) => Raylib.MeasureTextEx(_font, text, size, Spacing(size));
+
+    private float Spacing(float size) => _ownFont ? size * 0.02f : size / 10f;
+
+    public void SetClip(RectF? rect)
+    {
+        Raylib.EndScissorMode();
+        if (rect is { } r) Raylib.BeginScissorMode((int)r.X, (int)r.Y, Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
+    }
+
+    private static Color ToColor(Color4 c) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
+
+    public void Dispose()
+    {
+        if (_ownFont) Raylib.UnloadFont(_font);
+    }
+
+    /// <summary>A TrueType font from the system, or null to use raylib's built-in one.</summary>
+    public static string? FindSystemFont()
+    {
+        string[] candidates =
+        {
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+            "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+            "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+            "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+            "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+            "/Library/Fonts/Arial Bold.ttf",
+            @"C:\Windows\Fonts\arialbd.ttf",
+            @"C:\Windows\Fonts\segoeuib.ttf",
+        };
+        return candidates.FirstOrDefault(File.Exists);
+    }
+}
