@@ -1,0 +1,29 @@
+using Lanekeep.Engine;
+using Lanekeep.Game;
+
+namespace Lanekeep.Tests;
+
+/// <summary>Fresh worlds for tests: seeded, headless, content from the game's content folder, progress in memory.</summary>
+public static class TestWorld
+{
+    /// <summary>A bare engine world (no game attached).</summary>
+    public static World Engine(int seed = 1, PreferenceStore? prefs = null) =>
+        new(new WorldOptions { Seed = seed, Prefs = prefs });
+
+    /// <summary>A world with the game attached and every class-wide field of the game reset.</summary>
+    public static World Game(int seed = 1, PreferenceStore? prefs = null, AdBehaviour ads = AdBehaviour.Always)
+    {
+        var world = new World(new WorldOptions { Seed = seed, Prefs = prefs, AdBehaviour = ads });
+        GameHost.Attach(world);
+        return world;
+    }
+
+    public static HeadlessHost Host(World world) => new(world);
+}
+
+/// <summary>Tests that touch the game's class-wide state run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameStateCollection
+{
+    public const string Name = "game state";
+}
