@@ -32,6 +32,7 @@ internal static class Launcher
 
         StartScenes(world, o);
         var host = new DesktopHost(world, WindowSettings.Load(windowPrefs, o.Size));
+        host.StepsPerFrame = () => BattleSpeed.StepsPerFrame;
         return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute);
     }
 
