@@ -25,11 +25,20 @@ public sealed class ObjectCamera : Component, IUpdatable
     public bool isShaking;
     public Vector3 mCameraPos;
 
+    /// <summary>The press that began the present drag was seen, so <see cref="xBegin"/> belongs to it.</summary>
+    private bool _grabbed;
+
     public override void Start() => isShaking = false;
 
     public void Update()
     {
-        if (isShaking) return;
+        var input = World.Input;
+        if (isShaking)
+        {
+            // a press (or release) missed during the shake leaves no start for a drag to pan from
+            if (input.PointerPressed || input.PointerReleased) _grabbed = false;
+            return;
+        }
         mTimeUpdateCamera -= World.Time.DeltaTime;
         if (ControlGames.isShaking)
         {
@@ -37,19 +46,23 @@ public sealed class ObjectCamera : Component, IUpdatable
             shakeIt();
             return;
         }
-        var input = World.Input;
         if (input.PointerPressed)
         {
             xBegin = PointerWorldX();
+            _grabbed = true;
             return;
         }
-        if (input.PointerReleased || !input.PointerHeld) return;
+        if (input.PointerReleased) _grabbed = false;
+        if (input.PointerReleased || !input.PointerHeld || !_grabbed) return;
         float d = PointerWorldX();
         float delta = xBegin - d;
         if (MathF.Abs(delta) <= PAN_THRESHOLD || mTimeUpdateCamera >= 0) return;
         mTimeUpdateCamera = PAN_INTERVAL;
-        xBegin = d;
-        MoveTo(mCamera.transform.Position.X + delta);
+        float from = mCamera.transform.Position.X;
+        float moved = MoveTo(from + delta) - from;
+        // the pointer's world x as seen through the moved camera: the grabbed point stays under the finger. Taking
+        // the x from before the move would make a finger that holds still swing the view back and forth.
+        xBegin = d + moved;
     }
 
     /// <summary>Moves the view by <paramref name="dx"/> within the limits, as a drag step does (the pan keys use it); not while shaking.</summary>
@@ -59,11 +72,12 @@ public sealed class ObjectCamera : Component, IUpdatable
         MoveTo(mCamera.transform.Position.X + dx);
     }
 
-    private void MoveTo(float x)
+    private float MoveTo(float x)
     {
         if (x < xMin) x = xMin;
         else if (x > xMax) x = xMax;
         mCamera.transform.Position = new Vector3(x, 0, -10);
+        return x;
     }
 
     private float PointerWorldX()
