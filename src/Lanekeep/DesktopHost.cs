@@ -46,8 +46,8 @@ internal sealed class DesktopHost
         Rlgl.DisableBackfaceCulling();
         if (fullscreen || _settings.Fullscreen) ToggleFullscreen();
 
-        using var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
-        using var audio = new RaylibAudio(audioEnabled);
+        var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
+        var audio = new RaylibAudio(audioEnabled);
         if (audio.Available) _world.Audio.Device = audio;
         _world.System.UrlOpener = OpenInBrowser;
 
@@ -77,6 +77,9 @@ internal sealed class DesktopHost
 
         if (screenshot != null) SaveScreenshot(surface, screenshot);
         _settings.Save();
+        // fonts and sounds go before the window and its GL context do
+        surface.Dispose();
+        audio.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
