@@ -52,7 +52,7 @@ public static class CampaignRunner
                 }
                 else farm = lossesInRow % 2 == 0;
             }
-            spending.Spend(FirstWinReward(ControlData.getLevelMax(0)));
+            spending.Spend(FirstWinReward(ControlData.getLevelMax(0)), lost: result.Outcome != "win");
         }
         ControlData.SaveCoins();
         output.WriteLine(totals.ToJson(spending));
@@ -67,7 +67,9 @@ public static class CampaignRunner
         BattleLaunch.Prepare(0, level);
         bool replay = level < ControlData.mLvMax;
         world.Scenes.LoadNow("SceneGames");
-        double start = world.Time.Time;
+        // the status of the last battle stands until this one's first frame sets it to play
+        host.RunFrame();
+        double start = world.Time.Time - world.Time.DeltaTime;
         host.RunUntil(() => ControlData.inStatus is Constants.GAMES_WIN or Constants.GAMES_LOSE || world.Time.Time - start >= limit,
             (int)(limit / host.Step) + 10);
         float seconds = (float)(world.Time.Time - start);

@@ -4,7 +4,7 @@ namespace Lanekeep.Game;
 /// The autoplayer's spending between battles, through the same rules as the squad, upgrade and skill screens: buy the
 /// squad slots and a few units in a fixed order, fill empty slots, and put what is left into levels, always raising
 /// the lowest of the squad's units and the skill in use. It saves for the next purchase once a few first wins would
-/// pay for it.
+/// pay for it, except after a defeat.
 /// </summary>
 public sealed class CampaignSpending
 {
@@ -25,8 +25,11 @@ public sealed class CampaignSpending
 
     public int Purchases { get; private set; }
 
-    /// <summary>Spends after a battle; <paramref name="nextReward"/> is what the next first win pays.</summary>
-    public void Spend(int nextReward)
+    /// <summary>
+    /// Spends after a battle; <paramref name="nextReward"/> is what the next first win pays. After a defeat it does not
+    /// save: what the squad needs is strength for the next try.
+    /// </summary>
+    public void Spend(int nextReward, bool lost = false)
     {
         if (!Spends) return;
         if (ControlData.inSkill != Skill) ControlData.setSkillUsing(Skill);
@@ -43,7 +46,7 @@ public sealed class CampaignSpending
                     Fill();
                     continue;
                 }
-                if (price <= ControlData.mCoins + SaveWithin * nextReward) return; // saving up
+                if (!lost && price <= ControlData.mCoins + SaveWithin * nextReward) return; // saving up
             }
             if (!UpgradeLowest()) return;
         }
