@@ -11,6 +11,9 @@ public static class BattleHud
 {
     /// <summary>Layout of the interface on the 1920 x 1080 canvas (origin at the centre, y up).</summary>
     private const float BandY = -418;
+
+    /// <summary>The top strip stays above the castles' health bars (world y 4.1, at the view's top).</summary>
+    private const float TopY = 500;
     private static readonly Vector2 SlotSize = new(160, 160);
     private const float FirstSlotX = -300, SlotStep = 182;
 
@@ -44,7 +47,7 @@ public static class BattleHud
         var deploy = BuildDeployButtons(res, canvas, play);
         BuildEnergy(res, canvas, play);
         var skill = BuildSkillButton(res, canvas, values);
-        var pauseButton = UiFactory.Button(canvas, "Pause", new Vector2(880, 470), new Vector2(110, 110), play.btnPause, res.LoadSprite("hud/btn_pause"));
+        var pauseButton = UiFactory.Button(canvas, "Pause", new Vector2(902, TopY), new Vector2(76, 76), play.btnPause, res.LoadSprite("hud/btn_pause"));
         var speed = BuildSpeed(res, canvas);
         BuildHint(res, canvas);
         var pause = BattlePausePanel.Build(world, canvas);
@@ -61,10 +64,10 @@ public static class BattleHud
 
     private static void BuildCoins(Resources res, Transform canvas, GamesPlay play)
     {
-        var box = UiFactory.Image(canvas, "Coins", new Vector2(-790, 478), new Vector2(300, 84), Theme.Panel);
+        var box = UiFactory.Image(canvas, "Coins", new Vector2(-800, TopY), new Vector2(280, 68), Theme.Panel);
         box.RaycastTarget = false;
-        UiFactory.Image(box.transform, "Icon", new Vector2(-110, 0), new Vector2(64, 64), Color4.White, res.LoadSprite("ui/coin")).RaycastTarget = false;
-        play.mTextCoins = UiFactory.Text(box.transform, "Value", new Vector2(35, 0), new Vector2(200, 70), "0", 44, Theme.Gold, TextAlign.Left);
+        UiFactory.Image(box.transform, "Icon", new Vector2(-104, 0), new Vector2(56, 56), Color4.White, res.LoadSprite("ui/coin")).RaycastTarget = false;
+        play.mTextCoins = UiFactory.Text(box.transform, "Value", new Vector2(35, 0), new Vector2(200, 60), "0", 42, Theme.Gold, TextAlign.Left);
     }
 
     private static GameBtnSolider[] BuildDeployButtons(Resources res, Transform canvas, GamesPlay play)
@@ -137,16 +140,16 @@ public static class BattleHud
 
     private static UiText BuildSpeed(Resources res, Transform canvas)
     {
-        var button = UiFactory.Button(canvas, "Speed", new Vector2(730, 470), new Vector2(150, 100), BattleSpeed.Cycle, res.LoadSprite("hud/btn_speed"));
-        var label = UiFactory.Text(button.transform, "Label", new Vector2(12, 0), new Vector2(110, 80), BattleSpeed.Label, 46, Color4.White);
+        var button = UiFactory.Button(canvas, "Speed", new Vector2(780, TopY), new Vector2(130, 72), BattleSpeed.Cycle, res.LoadSprite("hud/btn_speed"));
+        var label = UiFactory.Text(button.transform, "Label", new Vector2(10, 0), new Vector2(100, 64), BattleSpeed.Label, 42, Color4.White);
         label.Outline = true;
-        UiFactory.Text(button.transform, "Key", new Vector2(-56, 36), new Vector2(30, 30), "F", 24, Theme.Parchment).Outline = true;
+        UiFactory.Text(button.transform, "Key", new Vector2(-48, 20), new Vector2(30, 30), "F", 24, Theme.Parchment).Outline = true;
         return label;
     }
 
     private static void BuildHint(Resources res, Transform canvas)
     {
-        var back = UiFactory.Image(canvas, "Shortcuts", new Vector2(0, 478), new Vector2(1200, 56), Color4.White, res.LoadSprite("hud/hint"));
+        var back = UiFactory.Image(canvas, "Shortcuts", new Vector2(0, TopY), new Vector2(1200, 50), Color4.White, res.LoadSprite("hud/hint"));
         back.RaycastTarget = false;
         UiFactory.Text(back.transform, "Text", Vector2.Zero, new Vector2(1180, 50),
             "1-5 deploy    E energy    Space/Q skill    Esc/P pause    A/D or arrows pan    F speed", 28, Theme.Parchment);
