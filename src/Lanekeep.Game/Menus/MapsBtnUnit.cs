@@ -17,7 +17,8 @@ public sealed class MapsBtnUnit : Component, IUpdatable
     {
         go.Tag = TAG_ITEM;
         go.AddComponent(new UiElement { Size = new Vector2(220, 90) });
-        var img = go.AddComponent(new UiImage());
+        // hidden until its first frame draws it
+        var img = go.AddComponent(new UiImage { Color = new Color4(1, 1, 1, 0) });
         var unit = go.AddComponent(new MapsBtnUnit { imgButton = img });
         go.AddComponent(new UiButton { OnClick = unit.btnCharactor });
     });

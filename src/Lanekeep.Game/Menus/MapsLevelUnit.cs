@@ -12,7 +12,8 @@ public sealed class MapsLevelUnit : Component, IUpdatable
     public static readonly Template ButtonTemplate = new("menus/level_button", go =>
     {
         go.AddComponent(new UiElement { Size = Size });
-        go.AddComponent(new UiImage());
+        // hidden until its first frame draws it
+        go.AddComponent(new UiImage { Color = new Color4(1, 1, 1, 0) });
         var unit = go.AddComponent(new MapsLevelUnit());
         go.AddComponent(new UiButton { OnClick = unit.btnLevel });
     });
@@ -47,6 +48,7 @@ public sealed class MapsLevelUnit : Component, IUpdatable
     private void Draw()
     {
         int max = ControlData.mLvMax;
+        mImage.Color = Color4.White;
         if (mInLevel > max)
         {
             mImage.Sprite = World.Resources.LoadSprite("maps/m_ic_lv2");
