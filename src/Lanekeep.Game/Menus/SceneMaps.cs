@@ -83,7 +83,7 @@ public sealed class SceneMaps : Component, IUpdatable
         var grid = UiFactory.Element(panel.transform, "Grid", new Vector2(0, -30), new Vector2(1200, 420));
         var road = UiFactory.Image(grid.Transform, "Road", new Vector2(0, 20), new Vector2(1240, 420), Color4.White, res.LoadSprite("menus/grid_road"));
         road.RaycastTarget = false;
-        var marker = UiFactory.Image(grid.Transform, "Marker", Vector2.Zero, new Vector2(130, 150), Color4.White, res.LoadSprite("menus/marker"));
+        var marker = UiFactory.Image(grid.Transform, "Marker", Vector2.Zero, new Vector2(130, 92), Color4.White, res.LoadSprite("menus/marker"));
         marker.RaycastTarget = false;
         UiFactory.Text(panel.transform, "Hint", new Vector2(0, -310), new Vector2(1300, 60), "Win the marked level to open the next one.", 36, Theme.Ink);
         panel.gameObject.AddComponent(new MapsLevel
