@@ -16,7 +16,7 @@ public sealed class MapsBtnUnit : Component, IUpdatable
     public static readonly Template ButtonTemplate = new("menus/roster_button", go =>
     {
         go.Tag = TAG_ITEM;
-        go.AddComponent(new UiElement { Size = new Vector2(220, 90) });
+        go.AddComponent(new UiElement { Size = MapsUnit.EntrySize });
         // hidden until its first frame draws it
         var img = go.AddComponent(new UiImage { Color = new Color4(1, 1, 1, 0) });
         var unit = go.AddComponent(new MapsBtnUnit { imgButton = img });

@@ -11,7 +11,7 @@ namespace Lanekeep.Game;
 [GameScene("SceneOrder")]
 public sealed class MapsOrder : Component, IUpdatable
 {
-    public static readonly Vector2 SlotSize = new(280, 540);
+    public static readonly Vector2 SlotSize = new(250, 540);
 
     public static int[]? arrSlotType;
     public static bool[]? arrCharactorSlot;
@@ -41,9 +41,9 @@ public sealed class MapsOrder : Component, IUpdatable
         var values = CampaignValues.Load(world);
         var body = MenuScreen.CreateTabScreen(world, out _);
         var ctl = body.GameObject.AddComponent(new MapsOrder());
-        ctl.mRoster = MapsUnit.Build(world, body, new Vector2(-786, -10), 880);
+        ctl.mRoster = MapsUnit.Build(world, body, new Vector2(-693, -10), 880);
 
-        var squad = UiFactory.Element(body, "Squad", new Vector2(160, 40), new Vector2(1560, 560));
+        var squad = UiFactory.Element(body, "Squad", new Vector2(260, 40), new Vector2(1360, 560));
         for (int i = 0; i < Constants.NUM_SLOT; i++)
         {
             int slot = i;
@@ -60,14 +60,14 @@ public sealed class MapsOrder : Component, IUpdatable
             var icon = UiFactory.Image(button.transform, "Icon", new Vector2(0, 185), new Vector2(130, 130), Color4.White, res.LoadSprite("maps/blank_slot"));
             icon.RaycastTarget = false;
             ctl.arrSlotImage[i] = icon;
-            var level = UiFactory.Text(button.transform, "Level", new Vector2(0, -218), new Vector2(250, 60), "", 42, Color4.White);
+            var level = UiFactory.Text(button.transform, "Level", new Vector2(0, -218), new Vector2(230, 60), "", 42, Color4.White);
             level.Outline = true;
             ctl.arrTextLevel[i] = level;
             if (buyable)
             {
-                var badge = UiFactory.Image(button.transform, "Cost", new Vector2(0, -218), new Vector2(240, 76), Color4.White, res.LoadSprite("menus/badge_cost"));
+                var badge = UiFactory.Image(button.transform, "Cost", new Vector2(0, -218), new Vector2(226, 76), Color4.White, res.LoadSprite("menus/badge_cost"));
                 badge.RaycastTarget = false;
-                UiFactory.Image(badge.transform, "Coin", new Vector2(-78, 0), new Vector2(54, 54), Color4.White, res.LoadSprite("ui/coin")).RaycastTarget = false;
+                UiFactory.Image(badge.transform, "Coin", new Vector2(-74, 0), new Vector2(54, 54), Color4.White, res.LoadSprite("ui/coin")).RaycastTarget = false;
                 UiFactory.Text(badge.transform, "Price", new Vector2(26, 0), new Vector2(150, 60),
                     ControlData.arrSlotCost[i].ToString(CultureInfo.InvariantCulture), 40, Theme.Gold);
                 if (i == 3) ctl.mImageCost3 = badge.gameObject;
@@ -83,13 +83,13 @@ public sealed class MapsOrder : Component, IUpdatable
             go.SetActive(false);
             ctl.arrCharactor[c] = sa;
         }
-        var hint = UiFactory.Text(body, "Hint", new Vector2(160, -300), new Vector2(1560, 110),
+        var hint = UiFactory.Text(body, "Hint", new Vector2(260, -300), new Vector2(1360, 110),
             "Tap a slot, then a hero in the list to place him there. Tap a locked slot twice to buy it.", 36, Theme.Parchment);
         hint.Wrap = true;
         hint.Outline = true;
     }
 
-    public static Vector2 SlotPosition(int i) => new(-620 + 310 * i, 0);
+    public static Vector2 SlotPosition(int i) => new(-554 + 277 * i, 0);
 
     public override void Start()
     {

@@ -6,7 +6,8 @@ namespace Lanekeep.Game;
 /// <summary>The roster column of the squad and upgrade screens: one button per unit type and a marker on the selection.</summary>
 public sealed class MapsUnit : Component, IUpdatable
 {
-    public const float ColumnWidth = 268;
+    public const float ColumnWidth = 470;
+    public static readonly Vector2 EntrySize = new(440, 96);
     public const float EntryHeight = 100;
     public const float ContentHeight = 48 + EntryHeight * (Constants.NUM_PLAYER - 1) + 48;
 
@@ -16,7 +17,7 @@ public sealed class MapsUnit : Component, IUpdatable
     public UiScrollView mScroll = null!;
     public int inC = -1;
 
-    /// <summary>Roster entry position of unit type <paramref name="c"/>, from the column's top left.</summary>
+    /// <summary>Roster entry position of unit type <paramref name="c"/> in the column's content.</summary>
     public static Vector2 EntryPosition(int c) => new(134, -48 - EntryHeight * c);
 
     /// <summary>Builds the column (background, scrolling frame, marker) at <paramref name="position"/> under <paramref name="parent"/>.</summary>
@@ -26,9 +27,9 @@ public sealed class MapsUnit : Component, IUpdatable
         var back = UiFactory.Image(parent, "Roster", position, new Vector2(ColumnWidth + 24, height + 24), Color4.White, res.LoadSprite("menus/roster_bg"));
         var frame = UiFactory.Element(back.transform, "Frame", Vector2.Zero, new Vector2(ColumnWidth, height));
         var scroll = frame.AddComponent(new UiScrollView { ContentHeight = ContentHeight, ContentTop = height / 2 });
-        // the content's origin is the frame's top left corner, where the entries are measured from
-        var content = UiFactory.Element(frame.Transform, "Content", new Vector2(-ColumnWidth / 2, height / 2), new Vector2(0, 0));
-        var sel = UiFactory.Image(content.Transform, "Selection", EntryPosition(0), new Vector2(244, 106), Color4.White, res.LoadSprite("menus/roster_sel"));
+        // the entries are measured from the content's origin: 134 to the left of the column's middle, at its top
+        var content = UiFactory.Element(frame.Transform, "Content", new Vector2(-EntryPosition(0).X, height / 2), new Vector2(0, 0));
+        var sel = UiFactory.Image(content.Transform, "Selection", EntryPosition(0), EntrySize + new Vector2(24, 10), Color4.White, res.LoadSprite("menus/roster_sel"));
         sel.RaycastTarget = false;
         return back.gameObject.AddComponent(new MapsUnit { mParent = content, mBtn = MapsBtnUnit.ButtonTemplate, mImgSel = sel.gameObject, mScroll = scroll });
     }

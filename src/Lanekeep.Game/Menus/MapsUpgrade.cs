@@ -45,9 +45,9 @@ public sealed class MapsUpgrade : Component, IUpdatable
             mBtnWatchAdsLevel = res.LoadSprite("menus/btn_ads_level"),
             mBtnUpgrade = res.LoadSprite("menus/btn_upgrade"),
         });
-        ctl.mRoster = MapsUnit.Build(world, body, new Vector2(-786, -10), 880);
+        ctl.mRoster = MapsUnit.Build(world, body, new Vector2(-693, -10), 880);
 
-        var stage = UiFactory.Image(body, "Stage", new Vector2(-330, -10), new Vector2(560, 880), Color4.White, res.LoadSprite("menus/stage"));
+        var stage = UiFactory.Image(body, "Stage", new Vector2(-200, -10), new Vector2(440, 880), Color4.White, res.LoadSprite("menus/stage"));
         stage.RaycastTarget = false;
         for (int c = 0; c < Constants.NUM_PLAYER; c++)
         {
@@ -59,7 +59,7 @@ public sealed class MapsUpgrade : Component, IUpdatable
             ctl.arrCharactor[c] = go;
         }
 
-        var info = UiFactory.Image(body, "Info", new Vector2(470, -10), new Vector2(900, 880), Color4.White, res.LoadSprite("menus/info_panel"));
+        var info = UiFactory.Image(body, "Info", new Vector2(490, -10), new Vector2(900, 880), Color4.White, res.LoadSprite("menus/info_panel"));
         info.RaycastTarget = false;
         var t = info.transform;
         ctl.mTextName = UiFactory.Text(t, "Name", new Vector2(0, 375), new Vector2(820, 80), "", 60, Theme.Ink);

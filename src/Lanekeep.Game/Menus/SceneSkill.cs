@@ -44,17 +44,17 @@ public sealed class SceneSkill : Component
         for (int s = 0; s < Constants.NUM_SKILL; s++)
         {
             int skill = s;
-            var pos = new Vector2(-700 + 350 * (s % 2), 200 - 380 * (s / 2));
-            var button = UiFactory.Button(body, "Skill" + s, pos, new Vector2(330, 350), () => ctl.btnSkillButton(skill), res.LoadSprite("maps/m_s_skill0"));
+            var pos = new Vector2(-690 + 330 * (s % 2), 190 - 390 * (s / 2));
+            var button = UiFactory.Button(body, "Skill" + s, pos, new Vector2(300, 360), () => ctl.btnSkillButton(skill), res.LoadSprite("maps/m_s_skill0"));
             ctl.arrSkillButton[s] = button;
             var bt = button.transform;
-            ctl.arrSkillIcon[s] = UiFactory.Image(bt, "Icon", new Vector2(0, 50), new Vector2(170, 170), Color4.White);
+            ctl.arrSkillIcon[s] = UiFactory.Image(bt, "Icon", new Vector2(0, 60), new Vector2(160, 160), Color4.White);
             ctl.arrSkillIcon[s].RaycastTarget = false;
-            ctl.arrSkillUsing[s] = UiFactory.Image(bt, "Using", new Vector2(125, 135), new Vector2(60, 60), Color4.White, res.LoadSprite("maps/m_s_tab0"));
+            ctl.arrSkillUsing[s] = UiFactory.Image(bt, "Using", new Vector2(0, -125), new Vector2(240, 66), Color4.White, res.LoadSprite("maps/m_s_tab0"));
             ctl.arrSkillUsing[s].RaycastTarget = false;
-            var name = UiFactory.Text(bt, "Name", new Vector2(0, -68), new Vector2(310, 50), returnSkillName(s), 34, Color4.White);
+            var name = UiFactory.Text(bt, "Name", new Vector2(0, -55), new Vector2(280, 50), returnSkillName(s), 32, Color4.White);
             name.Outline = true;
-            var select = UiFactory.Text(bt, "Select", new Vector2(0, -128), new Vector2(300, 56), Select, 38, Theme.Gold);
+            var select = UiFactory.Text(bt, "Select", new Vector2(0, -125), new Vector2(230, 56), Select, 36, Color4.White);
             select.Outline = true;
             ctl.arrSkillTextSelect[s] = select;
         }
