@@ -56,7 +56,7 @@ public sealed class SceneMaps : Component, IUpdatable
             int pack = p;
             var card = UiFactory.Image(panel.Transform, "Package" + p, new Vector2(-600 + 600 * p, -10), new Vector2(540, 660), Color4.White, res.LoadSprite("menus/pack_card"));
             card.RaycastTarget = false;
-            var pic = UiFactory.Button(card.transform, "Choose", new Vector2(0, 90), new Vector2(480, 360), () => ctl.btnChoosePack(pack), res.LoadSprite("menus/pack" + p));
+            var pic = UiFactory.Button(card.transform, "Choose", new Vector2(0, 90), new Vector2(420, 384), () => ctl.btnChoosePack(pack), res.LoadSprite("maps/pack" + p));
             ctl.arrBtnPackage[p] = pic;
             var name = UiFactory.Text(card.transform, "Name", new Vector2(0, -140), new Vector2(500, 70), ControlData.arrPackageName[p], 46, Theme.Ink);
             name.RaycastTarget = false;
@@ -83,7 +83,7 @@ public sealed class SceneMaps : Component, IUpdatable
         var grid = UiFactory.Element(panel.transform, "Grid", new Vector2(0, -30), new Vector2(1200, 420));
         var road = UiFactory.Image(grid.Transform, "Road", new Vector2(0, 20), new Vector2(1240, 420), Color4.White, res.LoadSprite("menus/grid_road"));
         road.RaycastTarget = false;
-        var marker = UiFactory.Image(grid.Transform, "Marker", Vector2.Zero, new Vector2(130, 92), Color4.White, res.LoadSprite("menus/marker"));
+        var marker = UiFactory.Image(grid.Transform, "Marker", Vector2.Zero, new Vector2(130, 100), Color4.White, res.LoadSprite("maps/marker"));
         marker.RaycastTarget = false;
         UiFactory.Text(panel.transform, "Hint", new Vector2(0, -310), new Vector2(1300, 60), "Win the marked level to open the next one.", 36, Theme.Ink);
         panel.gameObject.AddComponent(new MapsLevel

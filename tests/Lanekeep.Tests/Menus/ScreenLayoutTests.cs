@@ -106,7 +106,7 @@ public sealed class ScreenLayoutTests
             Assert.False(byPicture.TryGetValue(picture, out var other), $"'{path}' draws the same picture as '{other}'");
             byPicture[picture] = path;
         }
-        Assert.Contains("menus/marker", paths);
+        Assert.Contains("maps/marker", paths);
     }
 
     [Fact]
