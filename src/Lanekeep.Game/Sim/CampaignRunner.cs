@@ -6,7 +6,8 @@ namespace Lanekeep.Game;
 
 /// <summary>
 /// The campaign of package 0 played headless by the autoplayer: the next unlocked level, battle after battle, with
-/// the real rewards (a first win pays in full, a replay a fifth) and a simple spending policy between battles. After
+/// the result screen's rewards (a first win pays in full, a replay a fifth) claimed on that screen, and a simple
+/// spending policy carried out on the squad, upgrade and skill screens between battles. After
 /// two defeats in a row on a level it wins back an easier level once for its replay reward before trying again.
 /// Prints one JSON line per battle and a summary line at the end.
 /// </summary>
@@ -29,6 +30,8 @@ public static class CampaignRunner
         var host = new HeadlessHost(world);
         BattleLaunch.LoadProgress();
         var totals = new Totals();
+        var menus = new MenuHands(world, host);
+        spending.Hands = menus;
         float limit = maxSeconds ?? DEFAULT_BATTLE_LIMIT;
         int lossesInRow = 0;
         bool farm = false;
@@ -39,7 +42,7 @@ public static class CampaignRunner
             int furthest = ControlData.getLevelMax(0);
             int level = farm && furthest > 1 ? furthest - 1 : furthest;
             farm = false;
-            var result = PlayBattle(world, host, level, limit);
+            var result = PlayBattle(world, host, menus, level, limit);
             totals.Add(result);
             output.WriteLine(result.ToJson(ControlData.mCoins));
             if (level == furthest)
@@ -62,7 +65,7 @@ public static class CampaignRunner
     /// <summary>What winning level <paramref name="level"/> of package 0 for the first time pays.</summary>
     public static int FirstWinReward(int level) => (level + 1) * 150 + 200;
 
-    private static BattleResult PlayBattle(World world, HeadlessHost host, int level, float limit)
+    private static BattleResult PlayBattle(World world, HeadlessHost host, MenuHands menus, int level, float limit)
     {
         BattleLaunch.Prepare(0, level);
         bool replay = level < ControlData.mLvMax;
@@ -80,21 +83,26 @@ public static class CampaignRunner
             Outcome = ControlData.inStatus == Constants.GAMES_WIN ? "win" : ControlData.inStatus == Constants.GAMES_LOSE ? "lose" : "timeout",
             Deploys = play?.numDeploy ?? 0, EnergyUpgrades = play?.numEnergyUpgrade ?? 0, Skills = play?.numSkill ?? 0,
         };
-        if (result.Outcome == "win") result.Reward = ClaimReward();
-        world.Scenes.LoadNow("SceneMaps");
+        if (result.Outcome == "win") result.Reward = ClaimReward(world, host, menus);
+        else if (result.Outcome == "lose") host.RunUntil(() => world.Scenes.Current != "SceneGames", (int)(AfterFall / host.Step));
+        if (world.Scenes.Current == "SceneGames") world.Scenes.LoadNow("SceneMaps");
         return result;
     }
 
-    /// <summary>The result screen's settlement of a won battle: the next level unlocks on a first win, and the reward is paid.</summary>
-    private static int ClaimReward()
+    /// <summary>Game seconds a fallen castle takes to leave the battle, with room to spare.</summary>
+    private const float AfterFall = 8f;
+
+    /// <summary>The result screen that a won battle opens: it unlocks the next level and pays on claim.</summary>
+    private static int ClaimReward(World world, HeadlessHost host, MenuHands menus)
     {
-        ControlData.mLv += 1;
-        int reward = (ControlData.inP * 50 + ControlData.mLv) * 150 + 200;
-        if (ControlData.mLv > ControlData.mLvMax) ControlData.setLevelMax(ControlData.inP, ControlData.mLv);
-        else reward /= 5;
-        ControlData.mLvMax = ControlData.getLevelMax(ControlData.inP);
-        ControlObject.clearPrefabs();
-        ControlData.AddCoins(reward);
+        host.RunUntil(() => world.Scenes.Current != "SceneGames", (int)(AfterFall / host.Step));
+        host.RunFrame(); // the result screen's first frame
+        var end = world.Objects.Select(o => o.GetComponent<SceneEnd>()).FirstOrDefault(c => c != null);
+        if (end is null) throw new InvalidOperationException("a won battle did not open the result screen");
+        int reward = end.inCoinBonus * end.ratioBonusCoins;
+        end.mBtnClaim.Click();
+        host.RunFrame();
+        menus.CloseAdvert();
         return reward;
     }
 

@@ -1,10 +1,10 @@
 namespace Lanekeep.Game;
 
 /// <summary>
-/// The autoplayer's spending between battles, through the same rules as the squad, upgrade and skill screens: buy the
-/// squad slots and a few units in a fixed order, fill empty slots, and put what is left into levels, always raising
-/// the lowest of the squad's units and the skill in use. It saves for the next purchase once a few first wins would
-/// pay for it, except after a defeat.
+/// The autoplayer's spending between battles, by the rules of the squad, upgrade and skill screens: buy the squad
+/// slots and a few units in a fixed order, fill empty slots, and put what is left into levels, always raising the
+/// lowest of the squad's units and the skill in use. It saves for the next purchase once a few first wins would pay
+/// for it, except after a defeat. What it sees is what the screens show (coins, levels, slots, prices).
 /// </summary>
 public sealed class CampaignSpending
 {
@@ -23,6 +23,9 @@ public sealed class CampaignSpending
     /// <summary>False: the player never spends a coin (nor chooses a skill).</summary>
     public bool Spends { get; init; } = true;
 
+    /// <summary>Who carries the purchases out: the game data's operations, or the menu screens.</summary>
+    public ISpendingHands Hands { get; set; } = new DataHands();
+
     public int Purchases { get; private set; }
 
     /// <summary>
@@ -32,7 +35,7 @@ public sealed class CampaignSpending
     public void Spend(int nextReward, bool lost = false)
     {
         if (!Spends) return;
-        if (ControlData.inSkill != Skill) ControlData.setSkillUsing(Skill);
+        if (ControlData.inSkill != Skill) Hands.ChooseSkill(Skill);
         Fill();
         while (true)
         {
@@ -42,7 +45,7 @@ public sealed class CampaignSpending
                 int price = Price(goal);
                 if (ControlData.mCoins >= price)
                 {
-                    Buy(goal, price);
+                    if (!Done(() => { if (goal < 0) Hands.BuySlot(-1 - goal); else Hands.UnitAction(goal); })) return;
                     Fill();
                     continue;
                 }
@@ -52,38 +55,45 @@ public sealed class CampaignSpending
         }
     }
 
+    /// <summary>Runs a purchase and tells whether it took (the coins went down).</summary>
+    private bool Done(Action purchase)
+    {
+        int before = ControlData.mCoins;
+        purchase();
+        if (ControlData.mCoins >= before) return false;
+        Purchases++;
+        return true;
+    }
+
     private static int NextGoal()
     {
         foreach (int g in Plan)
-        {
             if (g < 0 ? ControlData.getSlot(-1 - g) == Constants.SLOT_LOCK : ControlData.getPlayerLevel(g) <= 0) return g;
-        }
         return int.MinValue;
     }
 
     private static int Price(int goal) => goal < 0 ? ControlData.arrSlotCost[-1 - goal] : ControlData.arrPlayerLock[goal];
 
-    private void Buy(int goal, int price)
-    {
-        ControlData.AddCoins(-price);
-        if (goal < 0) ControlData.setSlot(-1 - goal, Constants.SLOT_UNLOCK);
-        else
-        {
-            ControlData.setPlayerLevel(goal, 1);
-            ControlData.mLoadPlayerData();
-        }
-        Purchases++;
-    }
-
-    /// <summary>Puts owned units that are in no slot into the empty slots, as the squad screen allows.</summary>
-    private static void Fill()
+    /// <summary>Puts owned units that are in no slot into the empty slots.</summary>
+    private void Fill()
     {
         for (int slot = 0; slot < Constants.NUM_SLOT; slot++)
         {
             if (ControlData.getSlot(slot) != Constants.SLOT_UNLOCK) continue;
             foreach (int u in Preference)
-                if (ControlData.getPlayerLevel(u) >= 1 && ControlData.isSlotSave(slot, u)) break;
+            {
+                if (ControlData.getPlayerLevel(u) < 1 || InSquad(u)) continue;
+                Hands.PlaceUnit(slot, u);
+                break;
+            }
         }
+    }
+
+    private static bool InSquad(int unit)
+    {
+        for (int slot = 0; slot < Constants.NUM_SLOT; slot++)
+            if (ControlData.getSlot(slot) == unit) return true;
+        return false;
     }
 
     /// <summary>Raises the lowest of the squad's units and the chosen skill by one level, if the coins cover it.</summary>
@@ -99,22 +109,10 @@ public sealed class CampaignSpending
         }
         int skillLevel = ControlData.getSkillLevel(ControlData.inSkill);
         bool skill = skillLevel < bestLevel && skillLevel < (int)ControlData.arrSkillLvMax[ControlData.inSkill];
-        int level = skill ? skillLevel : bestLevel;
         if (!skill && bestUnit < 0) return false;
+        int level = skill ? skillLevel : bestLevel;
         int price = skill ? ControlData.getCostSkillUpgrade(ControlData.inSkill, level) : ControlData.getCostUpgrade(bestUnit, level);
         if (ControlData.mCoins < price) return false;
-        ControlData.AddCoins(-price);
-        if (skill)
-        {
-            ControlData.setSkillLevel(ControlData.inSkill, level + 1);
-            ControlData.mLoadSkill();
-        }
-        else
-        {
-            ControlData.setPlayerLevel(bestUnit, level + 1);
-            ControlData.mLoadPlayerData();
-        }
-        Purchases++;
-        return true;
+        return Done(skill ? Hands.UpgradeSkill : () => Hands.UnitAction(bestUnit));
     }
 }

@@ -62,4 +62,33 @@ public class CampaignSpendingTests
         Assert.Equal(ControlData.arrSkillBase[3] + 2 * ControlData.arrSkillAdd[3], ControlData.arrSkillValue[3]);
         Assert.Equal(12 + 2, ControlData.arrPlayerDamage[0]);
     }
+
+    private static string Progress(Lanekeep.Engine.World w) =>
+        string.Join(",", new[] { "aaa", "aah" }.Concat(Enumerable.Range(0, 5).Select(i => "aas" + i))
+            .Concat(Enumerable.Range(0, 12).Select(i => "aad" + i)).Concat(Enumerable.Range(0, 4).Select(i => "aag" + i))
+            .Select(k => k + "=" + w.Prefs.GetInt(k, -99)));
+
+    [Theory]
+    [InlineData(1500, 100)]
+    [InlineData(3200, 500)]
+    [InlineData(9000, 3000)]
+    [InlineData(40000, 8000)]
+    public void Spending_on_the_menu_screens_comes_to_the_same_as_through_the_game_data(int coins, int reward)
+    {
+        string Run(bool menus)
+        {
+            var w = TestWorld.Game();
+            BattleLaunch.LoadProgress();
+            ControlData.mCoins = coins;
+            var spending = new CampaignSpending();
+            if (menus) spending.Hands = new MenuHands(w, TestWorld.Host(w));
+            spending.Spend(reward);
+            spending.Spend(reward, lost: true);
+            ControlData.SaveCoins();
+            return Progress(w) + " purchases=" + spending.Purchases;
+        }
+        string data = Run(false);
+        Assert.Equal(data, Run(true));
+        Assert.DoesNotContain("aaa=" + coins + ",", data);
+    }
 }
