@@ -67,9 +67,9 @@ public static class CampaignRunner
 
     private static BattleResult PlayBattle(World world, HeadlessHost host, MenuHands menus, int level, float limit)
     {
-        BattleLaunch.Prepare(0, level);
+        menus.StartLevel(level);
         bool replay = level < ControlData.mLvMax;
-        world.Scenes.LoadNow("SceneGames");
+        if (world.Scenes.Current != "SceneGames") throw new InvalidOperationException($"level {level} did not open its battle");
         // the status of the last battle stands until this one's first frame sets it to play
         host.RunFrame();
         double start = world.Time.Time - world.Time.DeltaTime;
@@ -85,7 +85,7 @@ public static class CampaignRunner
         };
         if (result.Outcome == "win") result.Reward = ClaimReward(world, host, menus);
         else if (result.Outcome == "lose") host.RunUntil(() => world.Scenes.Current != "SceneGames", (int)(AfterFall / host.Step));
-        if (world.Scenes.Current == "SceneGames") world.Scenes.LoadNow("SceneMaps");
+        if (result.Outcome == "timeout") menus.LeaveBattle();
         return result;
     }
 
@@ -101,8 +101,9 @@ public static class CampaignRunner
         if (end is null) throw new InvalidOperationException("a won battle did not open the result screen");
         int reward = end.inCoinBonus * end.ratioBonusCoins;
         end.mBtnClaim.Click();
-        host.RunFrame();
-        menus.CloseAdvert();
+        menus.CloseAdvert(); // the claim may bring up an interstitial; the world stands still until it is closed
+        host.RunFrame(); // the switch to the map
+        host.RunFrame(); // the map's first frame
         return reward;
     }
 

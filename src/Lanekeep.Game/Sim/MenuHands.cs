@@ -61,9 +61,35 @@ public sealed class MenuHands : ISpendingHands
         screen.mBtnUpgrade.Click();
     }
 
+    /// <summary>Map tab: open package 0's level grid and press the level's button, which starts its battle.</summary>
+    public void StartLevel(int level)
+    {
+        var maps = Open<SceneMaps>(ControlMaps.TAB_MAPS);
+        maps.arrBtnPackage[0].Click();
+        _host.RunFrame(); // the level grid's first frame builds its buttons
+        UiButton? button = null;
+        foreach (var o in _world.Objects)
+            if (!o.IsDestroyed && o.GetComponent<MapsLevelUnit>() is { } unit && unit.mInLevel == level) button = o.GetComponent<UiButton>();
+        if (button is null) throw new InvalidOperationException($"the level grid has no button for level {level}");
+        button.Click();
+        _host.RunFrame(); // the switch to the battle happens at the end of this frame
+    }
+
+    /// <summary>Leaves a running battle by the pause panel's exit, back to the map.</summary>
+    public void LeaveBattle()
+    {
+        var controls = Find<BattleShortcuts>();
+        if (controls is null) return;
+        controls.mPauseButton.Click();
+        CloseAdvert();
+        controls.mPause.gameObject.FindChild("Panel")!.FindChild("Exit")!.GetComponent<UiButton>()!.Click();
+        _host.RunFrame();
+    }
+
     /// <summary>The screen of a tab, reached with the header's tab button from whatever tab scene is showing.</summary>
     private T Open<T>(int tab) where T : Component
     {
+        _host.RunFrame(); // a scene that has just opened gets its first frame before it is touched
         if (Find<T>() is { } open) return open;
         if (Find<MapsHeader>() is { } header) header.arrTabButtons[tab].Click();
         else
