@@ -98,7 +98,8 @@ public sealed class MenuHands : ISpendingHands
             MapsHeader.loadTabScene();
         }
         _host.RunFrame(); // the switch happens at the end of this frame
-        _host.RunFrame(); // the new screen's first frame
+        _host.RunFrame(); // the new screen's first frame, which builds the roster
+        _host.RunFrame(); // the roster buttons' first frame
         CloseAdvert();
         return Find<T>() ?? throw new InvalidOperationException($"tab {tab} did not open {typeof(T).Name}");
     }

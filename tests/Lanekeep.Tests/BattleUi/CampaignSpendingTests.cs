@@ -90,5 +90,25 @@ public class CampaignSpendingTests
         string data = Run(false);
         Assert.Equal(data, Run(true));
         Assert.DoesNotContain("aaa=" + coins + ",", data);
+        if (coins >= 9000) Assert.Contains("aas3=5", data); // a slot bought and filled on the way
+    }
+
+    [Fact]
+    public void On_the_screens_a_unit_just_unlocked_goes_into_a_bought_slot()
+    {
+        var w = TestWorld.Game();
+        BattleLaunch.LoadProgress();
+        var hands = new MenuHands(w, TestWorld.Host(w));
+        ControlData.mCoins = 5100;
+        hands.BuySlot(3);
+        Assert.Equal(Constants.SLOT_UNLOCK, ControlData.getSlot(3));
+        hands.UnitAction(5); // the upgrade screen leaves SKY KNIGHT selected in the roster
+        Assert.Equal(1, ControlData.getPlayerLevel(5));
+        hands.PlaceUnit(3, 5);
+        Assert.Equal(5, ControlData.getSlot(3));
+        Assert.Equal(100, ControlData.mCoins);
+        hands.UnitAction(5); // 300 for the next level is more than 100: the screen offers a video, watched to its end
+        Assert.Equal(2, ControlData.getPlayerLevel(5));
+        Assert.Equal(100, ControlData.mCoins);
     }
 }
