@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanekeep.Engine;
 
 namespace Lanekeep.Game;
@@ -57,10 +58,22 @@ public static partial class ControlObject
     public static void loadObjectGameBegin()
     {
         inSkillAmount = 0;
-        if (ControlData.inSkill <= 2) mSkill = Load("Prefabs/ObjectSkill" + ControlData.inSkill);
+        // the skill effects are registered with the skills; a build without them plays without an aura or storm
+        string skill = "Prefabs/ObjectSkill" + ControlData.inSkill;
+        if (ControlData.inSkill <= 2 && GameHost.World.Resources.HasTemplate(skill)) mSkill = Load(skill);
         loadPrefabsBullet(6);
         loadPrefabsBullet(7);
         loadPrefabsBullet(13);
+    }
+
+    /// <summary>
+    /// Creates a projectile of <paramref name="inBullet"/> at <paramref name="mPos"/> for a side with a damage value;
+    /// bombs of type 9 are made turned by -90 degrees. The template must be in the registry.
+    /// </summary>
+    public static void bornBullet(bool isPlayer, int inBullet, Vector3 mPos, int mDamage)
+    {
+        var go = GameHost.World.Instantiate(arrB[inBullet], mPos, inBullet == 9 ? -90 : 0);
+        go.RequireComponent<ObjectBullet>().setBullet(isPlayer, inBullet, mDamage);
     }
 
     public static void clearPrefabs()

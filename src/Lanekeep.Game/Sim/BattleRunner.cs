@@ -1,13 +1,110 @@
+using System.Text.Json;
 using Lanekeep.Engine;
 
 namespace Lanekeep.Game;
 
-/// <summary>A whole battle run headless, reported as one JSON line.</summary>
+/// <summary>
+/// A whole battle run headless at the fixed time step, as fast as the machine allows, ending when a castle falls or
+/// the battle time runs out; its last line of output is one JSON object describing the battle.
+/// </summary>
 public static class BattleRunner
 {
+    /// <summary>Battle time after which a battle without <c>--max-seconds</c> is called a timeout.</summary>
+    public const float DefaultMaxSeconds = 3600f;
+
     public static int Run(World world, int package, int level, int seed, float? maxSeconds, bool autoplay, TextWriter output)
     {
-        output.WriteLine("{\"error\":\"headless battles are not available in this build yet\"}");
-        return 3;
+        var report = Play(world, package, level, seed, maxSeconds ?? DefaultMaxSeconds, autoplay);
+        output.WriteLine(report.ToJson());
+        return report.Result == "error" ? 1 : 0;
+    }
+
+    /// <summary>Plays one battle and reports it.</summary>
+    public static BattleReport Play(World world, int package, int level, int seed, float maxSeconds, bool autoplay)
+    {
+        world.Random.Reseed(seed);
+        // the autoplayer deploys through the battle's buttons; without it the stand-in squad fights
+        BattleStandIn.isSquadActive = !autoplay;
+        BattleLaunch.Prepare(package, level);
+        world.Scenes.LoadNow("SceneGames");
+        var host = new HeadlessHost(world);
+        host.RunFrame();
+        double start = world.Time.Time - world.Time.DeltaTime;
+        string result = "timeout";
+        while (true)
+        {
+            // a battle that could not start has already gone back to the map
+            if (world.Scenes.Current != "SceneGames")
+            {
+                result = "error";
+                break;
+            }
+            if (ControlData.inStatus == Constants.GAMES_WIN) { result = "win"; break; }
+            if (ControlData.inStatus == Constants.GAMES_LOSE) { result = "lose"; break; }
+            if (world.Time.Time - start >= maxSeconds) break;
+            host.RunFrame();
+        }
+        return new BattleReport
+        {
+            Package = package,
+            Level = level,
+            Seed = seed,
+            Result = result,
+            Seconds = Math.Round(world.Time.Time - start, 3),
+            Frames = world.Time.FrameCount,
+            Spawned = BattleStats.spawned,
+            Killed = BattleStats.killed,
+            Deployed = BattleStats.deployed,
+            CastlePlayer = CastleHealth(world, ControlTag.TAG_CASTLE_P),
+            CastleEnemy = CastleHealth(world, ControlTag.TAG_CASTLE_E),
+            Notice = result == "error" ? SceneGames.mNotice : null,
+        };
+    }
+
+    private static int? CastleHealth(World world, string tag) => world.FindWithTag(tag)?.GetComponent<ObjectCastle>()?.mBlood;
+}
+
+/// <summary>What one headless battle came to.</summary>
+public sealed record BattleReport
+{
+    public int Package { get; init; }
+    public int Level { get; init; }
+    public int Seed { get; init; }
+
+    /// <summary>"win", "lose", "timeout", or "error" when the battle could not be played.</summary>
+    public string Result { get; init; } = "";
+
+    /// <summary>Battle time in seconds from the first frame to the end.</summary>
+    public double Seconds { get; init; }
+
+    public long Frames { get; init; }
+    public int Spawned { get; init; }
+    public int Killed { get; init; }
+    public int Deployed { get; init; }
+    public int? CastlePlayer { get; init; }
+    public int? CastleEnemy { get; init; }
+    public string? Notice { get; init; }
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("package", Package);
+            w.WriteNumber("level", Level);
+            w.WriteNumber("seed", Seed);
+            w.WriteString("result", Result);
+            w.WriteNumber("seconds", Seconds);
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("spawned", Spawned);
+            w.WriteNumber("killed", Killed);
+            w.WriteNumber("deployed", Deployed);
+            if (CastlePlayer is { } p) w.WriteNumber("castlePlayer", p);
+            if (CastleEnemy is { } e) w.WriteNumber("castleEnemy", e);
+            if (Notice != null) w.WriteString("notice", Notice);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
 }

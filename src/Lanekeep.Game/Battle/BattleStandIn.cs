@@ -1,0 +1,27 @@
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// Places soldiers as a deploy button does, for tests, the command line and the stand-in squad of a battle that has
+/// no deploy buttons yet: the template of the unit type at the soldiers' entry point on its line, with its type set
+/// before its first frame.
+/// </summary>
+public static class BattleStandIn
+{
+    public const float SOLDIER_X = -8f;
+
+    /// <summary>The battle scene adds <see cref="BattleStandInSquad"/>, which deploys the squad on a timer.</summary>
+    public static bool isSquadActive = true;
+
+    public static ObjectPlayer bornObjectPlayer(int u)
+    {
+        ControlObject.loadPrefabsPlayer(u);
+        float y = ControlData.arrPlayerTypeMove[u] != 0 ? SceneGames.LINE_AIR : SceneGames.LINE_LAND;
+        var go = GameHost.World.Instantiate(ControlObject.arrP[u], new Vector3(SOLDIER_X, y, 0));
+        var soldier = go.RequireComponent<ObjectPlayer>();
+        soldier.setTypeObject(u);
+        return soldier;
+    }
+}

@@ -1,0 +1,38 @@
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// Until the battle has deploy buttons: deploys the squad's unit types in slot order, round and round, one every
+/// <see cref="timeEvery"/> seconds of play, so that a battle can be won and lost without a player.
+/// </summary>
+public sealed class BattleStandInSquad : Component, IUpdatable
+{
+    public float timeFirst = 1f;
+    public float timeEvery = 5f;
+
+    private readonly List<int> _squad = new();
+    private float _timeNext;
+    private int _next;
+
+    public override void Start()
+    {
+        _squad.Clear();
+        for (int slot = 0; slot < Constants.NUM_SLOT; slot++)
+        {
+            int unit = ControlData.getSlot(slot);
+            if (unit >= 0) _squad.Add(unit);
+        }
+        _timeNext = timeFirst;
+    }
+
+    public void Update()
+    {
+        if (ControlData.inStatus != Constants.GAMES_PLAY || _squad.Count == 0) return;
+        _timeNext -= World.Time.DeltaTime;
+        if (_timeNext > 0) return;
+        _timeNext += timeEvery;
+        BattleStandIn.bornObjectPlayer(_squad[_next]);
+        _next = (_next + 1) % _squad.Count;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// A castle at one end of the lane. It only takes damage; the first to fall ends the battle: the status freezes the
+/// battle, every unit settles, the camera turns to the fallen castle, the banner shows after 1.5 s and the scene
+/// changes after 5 s.
+/// </summary>
+public sealed class ObjectCastle : Component
+{
+    public const float TIME_BANNER = 1.5f;
+    public const float TIME_SCENE = 5f;
+
+    public bool isPlayer;
+    public int mBlood;
+    public int mBloodMax;
+    public SkeletonAnimation ani = null!;
+
+    /// <summary>The castle's health bar.</summary>
+    public UiImage? mImgBlood;
+
+    /// <summary>Where the main camera goes when this castle falls.</summary>
+    public Vector3 mCameraOnFall;
+
+    public override void Start()
+    {
+        ControlGames.isShaking = false;
+        mBlood = mBloodMax = (ControlData.inP * 50 + ControlData.mLv) * 300 + 300;
+        ani = gameObject.GetComponentInChildren<SkeletonAnimation>()
+            ?? throw new InvalidOperationException($"castle '{gameObject.Name}' has no skeleton");
+    }
+
+    /// <summary>Damage of 1 or more; a fallen castle and amounts of 0 or less are ignored.</summary>
+    public void subBlood(int mDamage)
+    {
+        if (mDamage <= 0 || mBlood <= 0) return;
+        mBlood -= mDamage;
+        if (mImgBlood != null) mImgBlood.FillAmount = (float)mBlood / mBloodMax;
+        if (mBlood > 0) return;
+
+        ControlData.inStatus = isPlayer ? Constants.GAMES_LOSE : Constants.GAMES_WIN;
+        var soldiers = World.FindAllWithTag(ControlTag.TAG_PLAYER);
+        for (int i = 0; i < soldiers.Count; i++)
+        {
+            var p = soldiers[i].GetComponent<ObjectPlayer>();
+            if (p is null) continue;
+            if (isPlayer) p.runAnimationLose();
+            else p.runAnimationWin();
+        }
+        var enemies = World.FindAllWithTag(ControlTag.TAG_ENEMIES);
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i].GetComponent<ObjectEnemies>();
+            if (e is null) continue;
+            if (isPlayer) e.runAnimationWin();
+            else e.runAnimationLose();
+        }
+        if (World.MainCamera is { } cam) cam.transform.Position = mCameraOnFall;
+        ControlGames.isShaking = true;
+        ani.State.AddAnimation("die", false, 0);
+        Invoke(nameof(sendGameover), TIME_BANNER);
+        Invoke(isPlayer ? nameof(sendSceneMenu) : nameof(sendSceneRewards), TIME_SCENE);
+    }
+
+    public void sendGameover() => World.FindWithTag(ControlTag.TAG_UI)?.GetComponent<ObjectGameUi>()?.setGameOver(!isPlayer);
+
+    public void sendSceneRewards() => World.Scenes.Load("SceneEnd");
+
+    public void sendSceneMenu() => World.Scenes.Load("SceneMaps");
+}

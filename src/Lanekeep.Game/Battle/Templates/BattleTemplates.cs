@@ -1,0 +1,94 @@
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>Collision layers of battle objects. Only contacts between a projectile and a unit or castle mean anything.</summary>
+public static class BattleLayers
+{
+    public const int UNIT = 8;
+    public const int BULLET = 9;
+    public const int CASTLE = 10;
+
+    public static void Apply(Physics2D physics)
+    {
+        physics.IgnoreLayerCollision(UNIT, UNIT);
+        physics.IgnoreLayerCollision(BULLET, BULLET);
+        physics.IgnoreLayerCollision(CASTLE, CASTLE);
+        physics.IgnoreLayerCollision(UNIT, CASTLE);
+    }
+}
+
+/// <summary>
+/// Registers the battle templates: soldiers "Prefabs/ObjP0".."11", enemies "Prefabs/ObjE0".."9" and projectiles
+/// "Prefabs/ObjB0".."14", built from the values in content/templates.
+/// </summary>
+public sealed class BattleTemplates : ITemplateProvider
+{
+    public void Register(World world)
+    {
+        GameState.OnReset(BattleState.Reset);
+        BattleState.Reset();
+        BattleLayers.Apply(world.Physics);
+        var values = BattleTemplateValues.Load(world.Resources);
+        for (int i = 0; i < Constants.NUM_PLAYER; i++)
+        {
+            var v = values.Units[i];
+            world.Resources.RegisterTemplate(new Template("Prefabs/ObjP" + i, go => BuildSoldier(go, v)));
+        }
+        for (int i = 0; i < Constants.NUM_ENEMIES; i++)
+        {
+            var v = values.Enemies[i];
+            world.Resources.RegisterTemplate(new Template("Prefabs/ObjE" + i, go => BuildEnemy(go, v)));
+        }
+        for (int i = 0; i < Constants.NUM_BULLET; i++)
+        {
+            var v = values.Bullets[i];
+            world.Resources.RegisterTemplate(new Template("Prefabs/ObjB" + i, go => BuildBullet(go, v)));
+        }
+    }
+
+    private static void BuildUnitBody(GameObject go, UnitTemplateValues v)
+    {
+        var sa = SkeletonAnimation.Create(go, go.World.Resources.LoadSkeleton(v.Skeleton));
+        sa.SortingOrder = v.SortingOrder;
+        go.AddComponent(MakeCollider(v.Collider, BattleLayers.UNIT));
+    }
+
+    private static void BuildSoldier(GameObject go, UnitTemplateValues v)
+    {
+        go.Tag = ControlTag.TAG_PLAYER;
+        BuildUnitBody(go, v);
+        go.AddComponent(new ObjectPlayer());
+    }
+
+    private static void BuildEnemy(GameObject go, UnitTemplateValues v)
+    {
+        go.Tag = ControlTag.TAG_ENEMIES;
+        // enemy art is drawn facing right, like the soldiers'
+        go.Transform.LocalScale = new Vector3(-1, 1, 1);
+        BuildUnitBody(go, v);
+        go.AddComponent(new ObjectEnemies());
+    }
+
+    private static void BuildBullet(GameObject go, BulletTemplateValues v)
+    {
+        go.Tag = ControlTag.TAG_BULLETS;
+        if (v.FlipX) go.Transform.LocalScale = new Vector3(-1, 1, 1);
+        go.AddComponent(new SpriteRenderer { Sprite = go.World.Resources.LoadSprite(v.Sprite), SortingOrder = v.SortingOrder });
+        go.AddComponent(MakeCollider(v.Collider, BattleLayers.BULLET));
+        go.AddComponent(new Rigidbody2D());
+        go.AddComponent(new ObjectBullet
+        {
+            isMove = v.isMove,
+            numObjAttack = v.numObjAttack,
+            mSpeed = v.mSpeed,
+            timeExits = v.timeExits,
+            isUpdateAngle = v.isUpdateAngle,
+        });
+    }
+
+    internal static Collider2D MakeCollider(ColliderValues c, int layer) => c.IsCircle
+        ? new CircleCollider2D { Radius = c.Radius, Offset = c.Offset, Layer = layer }
+        : new BoxCollider2D { Size = c.Size, Offset = c.Offset, Layer = layer };
+}
