@@ -16,31 +16,35 @@ internal sealed class BattleUiWorld
         Host = TestWorld.Host(world);
     }
 
+    /// <summary>A level script under which no enemy ever comes, so the interface can be tried in peace.</summary>
+    public const string QuietScript = "F,0,1000,1000,L,1000,1000,";
+
     /// <summary>
-    /// Opens package 0, level 1 after <paramref name="progress"/> has written saved progress, and runs the first frame
-    /// with the battle running. Units are throwaway test templates that record their type.
+    /// Opens the battle of package 0, level 1 after <paramref name="progress"/> has written saved progress, with the
+    /// level script replaced by <paramref name="script"/> (no enemies by default), and runs its first frame: the
+    /// start-up has loaded the squad and the skill and the battle runs.
     /// </summary>
-    public static BattleUiWorld Open(Action<PreferenceStore>? progress = null, int seed = 1)
+    public static BattleUiWorld Open(Action<PreferenceStore>? progress = null, int seed = 1, string script = QuietScript)
     {
         var world = TestWorld.Game(seed);
         progress?.Invoke(world.Prefs);
-        for (int u = 0; u < Constants.NUM_PLAYER; u++)
-        {
-            var t = new Template("Prefabs/ObjP" + u, go =>
-            {
-                go.Tag = ControlTag.TAG_PLAYER;
-                go.AddComponent(new ObjectPlayer());
-            });
-            world.Resources.RegisterTemplate(t);
-            ControlObject.arrP[u] = t;
-        }
         BattleLaunch.Prepare(0, 1);
-        if (ControlData.inSkill <= 2) ControlObject.mSkill = world.Resources.LoadTemplate("Prefabs/ObjectSkill" + ControlData.inSkill);
+        world.Resources.SetText(SceneGames.ScriptPath(0, 1), script);
         world.Scenes.LoadNow("SceneGames");
-        ControlData.inStatus = Constants.GAMES_PLAY;
         var b = new BattleUiWorld(world);
         b.Host.RunFrame();
+        Assert.Equal(Constants.GAMES_PLAY, ControlData.inStatus);
         return b;
+    }
+
+    /// <summary>An enemy of a type placed at x on its line, as the spawner makes one.</summary>
+    public ObjectEnemies Enemy(int type, float x)
+    {
+        ControlObject.loadPrefabsEnemies(type);
+        float y = ControlData.arrEnemiesTypeMove[type] != 0 ? SceneGames.LINE_AIR : SceneGames.LINE_LAND;
+        var e = World.Instantiate(ControlObject.arrE[type], new Vector3(x, y, 0)).GetComponent<ObjectEnemies>()!;
+        e.setTypeObject(type);
+        return e;
     }
 
     public GamesPlay Play => World.Objects.Select(o => o.GetComponent<GamesPlay>()).First(c => c != null)!;
@@ -55,6 +59,8 @@ internal sealed class BattleUiWorld
     public T Find<T>() where T : class => World.Objects.Select(o => o.GetComponent<T>()).First(c => c != null)!;
 
     public List<GameObject> Soldiers() => World.FindAllWithTag(ControlTag.TAG_PLAYER).ToList();
+
+    public List<GameObject> Enemies() => World.FindAllWithTag(ControlTag.TAG_ENEMIES).ToList();
 
     public void Seconds(float s) => Host.RunSeconds(s);
 

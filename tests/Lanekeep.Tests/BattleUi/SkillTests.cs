@@ -13,15 +13,13 @@ public class SkillTests
         p.SetInt(Constants.TEXT_SKILL_LEVEL + skill, level);
     });
 
-    /// <summary>Throwaway missile template: records where each missile was created.</summary>
-    private static void MissileTemplate(World world)
+    /// <summary>The missiles in the world, by object id, with where each was first seen.</summary>
+    private static void Watch(World w, Dictionary<long, (Vector3 At, int Damage)> seen)
     {
-        var t = new Template("Prefabs/ObjB13", go => go.Tag = "missile");
-        world.Resources.RegisterTemplate(t);
-        ControlObject.arrB[13] = t;
+        foreach (var o in w.Objects)
+            if (!o.IsDestroyed && o.GetComponent<ObjectBullet>() is { mType: ControlObject.BULLET_MISSILE } m && !seen.ContainsKey(o.Id))
+                seen[o.Id] = (o.Transform.Position, m.mDamageBullet);
     }
-
-    private static List<GameObject> Missiles(World w) => w.FindAllWithTag("missile").ToList();
 
     [Fact]
     public void The_button_fills_over_the_cooldown_and_shows_the_chosen_skill()
@@ -100,30 +98,74 @@ public class SkillTests
     public void The_missile_salvo_falls_along_the_lane_every_three_tenths_for_four_seconds()
     {
         var b = Open(3);
-        MissileTemplate(b.World);
+        // the blasts at the far end reach the enemy castle: keep it standing so the battle goes on
+        var castle = b.World.FindWithTag(ControlTag.TAG_CASTLE_E)!.GetComponent<ObjectCastle>()!;
+        castle.mBlood = castle.mBloodMax = 1_000_000;
         b.Seconds(60.05f);
+        ControlData.arrSkillValue[3] = 208.9f; // the damage is the value truncated
         b.Skill.btnForGames();
-        Assert.Empty(Missiles(b.World));
+        var seen = new Dictionary<long, (Vector3 At, int Damage)>();
+        Watch(b.World, seen);
+        Assert.Empty(seen);
         b.Frames(1);
-        var first = Assert.Single(Missiles(b.World));
-        Assert.Equal(new Vector3(0, 8, 0), first.Transform.Position);
+        Watch(b.World, seen);
+        var first = Assert.Single(seen.Values);
+        Assert.Equal(0f, first.At.X);
+        Assert.InRange(first.At.Y, 7f, 8f); // made at height 8, already falling in its first frame
+        Assert.Equal(208, first.Damage);
         b.Frames(17);
-        Assert.Single(Missiles(b.World)); // 0.3 s not yet passed
-        b.Frames(2);
-        Assert.Equal(2, Missiles(b.World).Count);
-        b.Seconds(4f);
-        var xs = Missiles(b.World).Select(m => m.Transform.Position.X).ToList();
+        Watch(b.World, seen);
+        Assert.Single(seen); // 0.3 s have not passed yet
+        for (int f = 0; f < 60 * 4; f++)
+        {
+            b.Frames(1);
+            Watch(b.World, seen);
+        }
+        var xs = seen.OrderBy(kv => kv.Key).Select(kv => kv.Value.At.X).ToList();
         Assert.InRange(xs.Count, 13, 14);
         for (int i = 0; i < xs.Count; i++) Assert.Equal(i * 1.6f, xs[i], 4);
-        Assert.All(Missiles(b.World), m => Assert.Equal(8f, m.Transform.Position.Y));
+        Assert.All(seen.Values, m => Assert.Equal(208, m.Damage));
         Assert.True(ControlData.timeSkill <= 0);
 
         // a second salvo starts again at x = 0
-        foreach (var m in Missiles(b.World)) b.World.Destroy(m);
         b.Seconds(60.1f);
         b.Skill.btnForGames();
+        seen.Clear();
+        Watch(b.World, seen);
+        var before = seen.Keys.ToHashSet();
         b.Frames(1);
-        Assert.Equal(0f, Assert.Single(Missiles(b.World)).Transform.Position.X);
+        Watch(b.World, seen);
+        Assert.Equal(0f, Assert.Single(seen, kv => !before.Contains(kv.Key)).Value.At.X);
+    }
+
+    [Fact]
+    public void Mighty_sword_scales_the_damage_enemies_take_truncated_and_energy_shield_keeps_soldiers_whole()
+    {
+        var b = Open(1, level: 5); // 1.2 + 0.02 x 5 = 1.3
+        b.Seconds(60.05f);
+        var enemy = b.Enemy(9, 17);
+        b.Frames(1);
+        enemy.mBlood = enemy.mBloodMax = 5000;
+        b.Skill.btnForGames();
+        enemy.subBlood(25);
+        Assert.Equal(5000 - 32, enemy.mBlood); // 1.3 x 25 = 32.5, truncated
+        b.Seconds(15.1f);
+        enemy.subBlood(25);
+        Assert.Equal(5000 - 32 - 25, enemy.mBlood);
+
+        var s = Open(2);
+        s.Seconds(60.05f);
+        ControlData.inEnergy = 100;
+        s.Deploy(0).btnSolider();
+        s.Frames(1);
+        var soldier = s.Soldiers()[0].GetComponent<ObjectPlayer>()!;
+        int full = soldier.mBlood;
+        s.Skill.btnForGames();
+        soldier.subBlood(50);
+        Assert.Equal(full, soldier.mBlood);
+        s.Seconds(16.1f);
+        soldier.subBlood(50);
+        Assert.Equal(full - 50, soldier.mBlood);
     }
 
     [Fact]

@@ -68,6 +68,12 @@ public class SpeedAndShortcutTests
     public void Keys_press_the_same_buttons_as_clicks()
     {
         var b = BattleUiWorld.Open(p => p.SetInt(Constants.TEXT_SKILL_USER, 2));
+        b.PressKey(Key.Space); // not charged yet: nothing
+        Assert.True(ControlData.timeSkill <= 0);
+        b.Seconds(60.1f);
+        b.PressKey(Key.Q);
+        Assert.True(ControlData.timeSkill > 0);
+
         ControlData.inEnergy = 250;
         b.PressKey(Key.E);
         Assert.Equal(2, b.Play.mEnergyLevel);
@@ -76,12 +82,6 @@ public class SpeedAndShortcutTests
         b.PressKey(Key.D3);
         Assert.Equal(2, b.Soldiers().Count);
         Assert.Equal(0, ControlData.inEnergy);
-
-        b.PressKey(Key.Space); // not charged yet: nothing
-        Assert.True(ControlData.timeSkill <= 0);
-        b.Seconds(60.1f);
-        b.PressKey(Key.Q);
-        Assert.True(ControlData.timeSkill > 0);
     }
 
     [Fact]

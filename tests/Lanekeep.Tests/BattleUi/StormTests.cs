@@ -7,20 +7,9 @@ namespace Lanekeep.Tests.BattleUi;
 [Collection(GameStateCollection.Name)]
 public class StormTests
 {
-    private static GameObject Enemy(World world, float x, float y, int blood)
-    {
-        var go = world.CreateObject("Enemy");
-        go.Transform.Position = new Vector3(x, y, 0);
-        world.SetTag(go, ControlTag.TAG_ENEMIES);
-        go.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 1.6f), Offset = new Vector2(0, 0.8f) });
-        go.AddComponent(new ObjectEnemies { mBlood = blood, mBloodMax = blood, mTypeMove = y > 0 ? 1 : 0 });
-        return go;
-    }
-
     private static BattleUiWorld Cast(int level = 1)
     {
         var b = BattleUiWorld.Open(p => p.SetInt(Constants.TEXT_SKILL_LEVEL + 0, level));
-        ControlObject.mSkill = b.World.Resources.LoadTemplate(SkillTemplates.STORM);
         b.Seconds(60.05f);
         b.Skill.btnForGames();
         return b;
@@ -48,30 +37,42 @@ public class StormTests
     public void The_storm_hurts_each_living_enemy_it_meets_once_on_the_ground_and_in_the_air()
     {
         var b = BattleUiWorld.Open();
-        var walker = Enemy(b.World, 2, -2, 500).GetComponent<ObjectEnemies>()!;
-        var flyer = Enemy(b.World, 6, 1, 500).GetComponent<ObjectEnemies>()!;
-        var weak = Enemy(b.World, 4, -2, 50).GetComponent<ObjectEnemies>()!;
-        var dying = Enemy(b.World, 8, -2, 0).GetComponent<ObjectEnemies>()!;
-        ControlObject.mSkill = b.World.Resources.LoadTemplate(SkillTemplates.STORM);
-        b.Seconds(60.05f);
+        b.Seconds(59.9f);
+        var walker = b.Enemy(0, 3);
+        var flyer = b.Enemy(5, 7);
+        var weak = b.Enemy(2, 5);
+        var dying = b.Enemy(0, 9);
+        b.Frames(1);
+        walker.mBlood = walker.mBloodMax = 500;
+        flyer.mBlood = flyer.mBloodMax = 500;
+        weak.mBlood = 50;
+        dying.runAnimationLose();
+        b.Seconds(0.2f);
         b.Skill.btnForGames();
-        b.Seconds(4f);
+        b.Seconds(3.5f);
         Assert.Equal(500 - 105, walker.mBlood);
         Assert.Equal(500 - 105, flyer.mBlood);
         Assert.True(weak.mBlood <= 0);
+        Assert.Equal(Constants.ANI_DEAD, weak.inStatus);
         Assert.Equal(0, dying.mBlood); // already dying: not touched
     }
 
     [Fact]
-    public void The_storm_damage_is_its_skill_value_truncated()
+    public void The_storm_damage_is_its_skill_value_truncated_and_passes_soldiers_by()
     {
         var b = BattleUiWorld.Open();
-        var enemy = Enemy(b.World, 0, -2, 1000).GetComponent<ObjectEnemies>()!;
-        ControlObject.mSkill = b.World.Resources.LoadTemplate(SkillTemplates.STORM);
+        var enemy = b.Enemy(9, 4);
+        ControlData.inEnergy = 100;
+        b.Deploy(0).btnSolider();
+        b.Frames(1);
+        enemy.mBlood = enemy.mBloodMax = 5000;
+        var soldier = b.Soldiers()[0].GetComponent<ObjectPlayer>()!;
+        int soldierBlood = soldier.mBlood;
         ControlData.arrSkillValue[0] = 110.9f;
         ControlObject.bornEffectSkill(0);
-        b.Seconds(2f);
-        Assert.Equal(1000 - 110, enemy.mBlood);
+        b.Seconds(2.5f);
+        Assert.Equal(5000 - 110, enemy.mBlood);
+        Assert.Equal(soldierBlood, soldier.mBlood);
     }
 
     [Fact]
