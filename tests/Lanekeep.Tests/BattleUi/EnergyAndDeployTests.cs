@@ -169,4 +169,19 @@ public class EnergyAndDeployTests
         Assert.Empty(b.Soldiers());
         Assert.Equal(1000, ControlData.inEnergy);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_soldier_deployed_in_the_frame_a_castle_falls_does_not_break_the_end_of_the_battle(bool playerCastle)
+    {
+        var b = BattleUiWorld.Open();
+        ControlData.inEnergy = 100;
+        b.Deploy(0).btnSolider(); // made, but its first frame is still to come
+        var castle = b.World.FindWithTag(playerCastle ? ControlTag.TAG_CASTLE_P : ControlTag.TAG_CASTLE_E)!.GetComponent<ObjectCastle>()!;
+        castle.subBlood(castle.mBloodMax);
+        Assert.Equal(playerCastle ? Constants.GAMES_LOSE : Constants.GAMES_WIN, ControlData.inStatus);
+        b.Seconds(6f);
+        Assert.Equal(playerCastle ? "SceneMaps" : "SceneEnd", b.World.Scenes.Current);
+    }
 }
