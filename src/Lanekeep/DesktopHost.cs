@@ -34,6 +34,15 @@ internal sealed class DesktopHost
     /// <summary>Extra simulation steps per drawn frame (battle speed); read each frame.</summary>
     public Func<int>? StepsPerFrame { get; set; }
 
+    /// <summary>
+    /// A scripted run (window tests): called before each frame with the frame number; while set, the real mouse is
+    /// ignored and the script moves the pointer through <see cref="World.Input"/>.
+    /// </summary>
+    public Action<World, int>? Script { get; set; }
+
+    /// <summary>Where the final screenshot was written, when one was asked for and written.</summary>
+    public string? ScreenshotWritten { get; private set; }
+
     /// <summary>Runs until the window closes, the game quits, or <paramref name="frames"/> frames have been drawn.</summary>
     public int Run(Stopwatch sinceStart, int? frames, string? screenshot, bool fullscreen, bool audioEnabled)
     {
@@ -46,8 +55,8 @@ internal sealed class DesktopHost
         Rlgl.DisableBackfaceCulling();
         if (fullscreen || _settings.Fullscreen) ToggleFullscreen();
 
-        using var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
-        using var audio = new RaylibAudio(audioEnabled);
+        var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
+        var audio = new RaylibAudio(audioEnabled);
         if (audio.Available) _world.Audio.Device = audio;
         _world.System.UrlOpener = OpenInBrowser;
 
@@ -55,7 +64,8 @@ internal sealed class DesktopHost
         bool reportedFirst = false;
         while (!Raylib.WindowShouldClose() && !_world.System.QuitRequested)
         {
-            FeedInput();
+            if (Script != null) Script(_world, drawn);
+            else FeedInput();
             if (_world.Input.KeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.KeyPressed(Key.Enter))) ToggleFullscreen();
             float dt = Raylib.GetFrameTime();
             int steps = Math.Clamp(StepsPerFrame?.Invoke() ?? 1, 1, 8);
@@ -77,6 +87,9 @@ internal sealed class DesktopHost
 
         if (screenshot != null) SaveScreenshot(surface, screenshot);
         _settings.Save();
+        // fonts and sounds go before the window and its GL context do
+        surface.Dispose();
+        audio.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
@@ -92,7 +105,11 @@ internal sealed class DesktopHost
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         if (!Raylib.ExportImage(image, full)) _world.Log.Info($"could not write the screenshot to '{full}'");
-        else _world.Log.Info($"screenshot written to '{full}'");
+        else
+        {
+            ScreenshotWritten = full;
+            _world.Log.Info($"screenshot written to '{full}'");
+        }
         Raylib.UnloadImage(image);
     }
 

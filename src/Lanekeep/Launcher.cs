@@ -27,11 +27,17 @@ internal static class Launcher
         world.Audio.MasterMute = o.Mute;
         GameHost.Settings = new GameSettings { Autoplay = o.Autoplay };
         GameHost.Attach(world);
+        if (o.Scene != null && !world.Scenes.Has(o.Scene))
+        {
+            Console.Error.WriteLine($"lanekeep: there is no scene '{o.Scene}'; scenes: {string.Join(", ", world.Scenes.Names.Order())}");
+            return 2;
+        }
 
         if (o.Headless) return HeadlessRuns.Run(world, o);
 
         StartScenes(world, o);
         var host = new DesktopHost(world, WindowSettings.Load(windowPrefs, o.Size));
+        host.StepsPerFrame = () => BattleSpeed.StepsPerFrame;
         return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute);
     }
 

@@ -14,7 +14,7 @@ def text(t, x, y, size, c): return {"type": "text", "text": t, "x": x, "y": y, "
 def lerp(a, b, t): return tuple(int(a[i] + (b[i] - a[i]) * t) for i in range(3))
 def hexc(rgb, a=255): return "#%02x%02x%02x%02x" % (rgb[0], rgb[1], rgb[2], a)
 
-def sky(w, h, top, bottom, bands=24):
+def sky(w, h, top, bottom, bands=72):
     out = []
     for i in range(bands):
         t = i / (bands - 1)
@@ -41,7 +41,9 @@ def menu_bg(dusk=False):
     s.append(circle(620, 250, 90, "#fff3c0ff" if not dusk else "#ffd08aff"))
     for i, (cx, cy, r) in enumerate([(-600, 300, 80), (-480, 320, 60), (300, 380, 70), (420, 360, 55), (-100, 420, 50)]):
         for k in range(3):
-            s.append(circle(cx + k * r * 0.9, cy + (k % 2) * 20, r, "#ffffffd0"))
+            s.append(circle(cx + k * r * 0.9, cy + (k % 2) * 20 - 6, r, "#c9d6e8ff" if not dusk else "#8a8aa8ff"))
+        for k in range(3):
+            s.append(circle(cx + k * r * 0.9, cy + (k % 2) * 20, r * 0.94, "#ffffffff" if not dusk else "#b8b4cfff"))
     s.append(poly([(-960, -120), (-700, 160), (-520, 20), (-300, 220), (-60, 0), (200, 180), (480, -20), (760, 200), (960, 40), (960, -300), (-960, -300)], "#7f8fb8ff" if not dusk else "#5a4a78ff"))
     s += castle(-560, -150, 0.9, "#6d6a80ff" if not dusk else "#3d3450ff", "#8a3d3dff")
     s += castle(640, -150, 0.8, "#5b5870ff" if not dusk else "#342c45ff", "#3d3d8aff")

@@ -8,8 +8,8 @@ namespace Lanekeep.Engine;
 ///
 /// One frame (<see cref="Step"/>), in this order:
 /// <list type="number">
+/// <item>while an advert covers the window, only the advert runs and the frame ends (game time stands still);</item>
 /// <item>time advances (clamped, then scaled);</item>
-/// <item>while an advert covers the window, only the advert runs and the frame ends;</item>
 /// <item>Start of every component that has not started and whose object is active;</item>
 /// <item>interface pointer handling: button handlers run;</item>
 /// <item>Update of every active updatable component that existed at the start of this phase;</item>
@@ -196,13 +196,14 @@ public sealed class World
     /// <summary>Runs one frame with <paramref name="rawDelta"/> seconds of real time.</summary>
     public void Step(float rawDelta)
     {
-        Time.Advance(rawDelta);
         if (Ads.IsShowing)
         {
-            Ads.UpdateOverlay(this);
+            // the advert covers the window: the game's clock and objects wait
+            Ads.UpdateOverlay(this, MathF.Min(MathF.Max(0, rawDelta), Time.MaxDelta));
             Input.EndFrame();
             return;
         }
+        Time.Advance(rawDelta);
         Ads.Update(Time.UnscaledDeltaTime);
         RunStarts();
         Ui.HandlePointer();

@@ -120,6 +120,15 @@ public sealed class SceneRenderer
                 ? new RectF(r.X, r.Y, r.Width * f, r.Height)
                 : new RectF(r.X, r.Bottom - r.Height * f, r.Width, r.Height * f));
         }
+        if (img.CoverWindow)
+        {
+            // stretch about the element's centre by how much the letterbox shrank the canvas
+            var c = Vector2.Transform(Vector2.Zero, m);
+            float fit = Canvas.ScreenScale(_world.Screen);
+            float cover = MathF.Max(_world.Screen.Width / Canvas.ReferenceWidth, _world.Screen.Height / Canvas.ReferenceHeight);
+            float k = fit > 0 ? cover / fit : 1;
+            m = m * Matrix3x2.CreateTranslation(-c) * Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(c);
+        }
         if (img.Sprite is { } sprite)
         {
             float sx = el.Size.X / sprite.Width, sy = el.Size.Y / sprite.Height;

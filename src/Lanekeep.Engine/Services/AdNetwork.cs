@@ -96,10 +96,10 @@ public sealed class AdNetwork
     }
 
     /// <summary>One frame of the advert on display: the countdown runs and the pointer may press close.</summary>
-    internal void UpdateOverlay(World world)
+    internal void UpdateOverlay(World world, float realDelta)
     {
         var ad = Showing!;
-        ad.Advance(world.Time.UnscaledDeltaTime);
+        ad.Advance(realDelta);
         if (world.Input.PointerReleased && CloseButtonRect(world.Screen.Width, world.Screen.Height).Contains(world.Input.PointerPosition))
             PressClose();
     }

@@ -17,8 +17,11 @@ public sealed class TrackEntry
     /// <summary>Time since the entry started, in seconds (grows past the duration for loops).</summary>
     public float TrackTime { get; internal set; }
 
+    /// <summary>Time within the current pass of the animation (kept on its own so float rounding never replays an event).</summary>
+    internal float PassTime { get; set; }
+
     /// <summary>Time within the animation, where the pose is taken.</summary>
-    public float AnimationTime => Loop ? TrackTime % Animation.Duration : MathF.Min(TrackTime, Animation.Duration);
+    public float AnimationTime => Math.Clamp(PassTime, 0, Animation.Duration);
 
     public int CompletedLoops { get; internal set; }
 
@@ -83,31 +86,32 @@ public sealed class AnimationState
         {
             var e = Current!;
             float dur = e.Animation.Duration;
-            float prev = e.TrackTime;
+            float prev = e.PassTime;
             if (!e.Loop && prev >= dur)
             {
                 // finished and holding its last pose: a queued entry takes over now
-                if (_queue.Count == 0) { e.TrackTime = prev + remaining; return; }
+                if (_queue.Count == 0) { e.TrackTime += remaining; return; }
                 Next();
                 continue;
             }
-            float end = e.Loop ? (MathF.Floor(prev / dur + 1e-6f) + 1) * dur : dur;
             float next = prev + remaining;
-            float loopStart = end - dur;
-            if (next < end)
+            if (next < dur)
             {
-                Fire(e, prev - loopStart, next - loopStart, false);
-                e.TrackTime = next;
+                Fire(e, prev, next, false);
+                e.PassTime = next;
+                e.TrackTime += remaining;
                 return;
             }
-            Fire(e, prev - loopStart, dur, !e.Loop);
-            e.TrackTime = end;
-            remaining = next - end;
+            // this pass completes; events exactly at the end belong to a one-shot's last pass
+            Fire(e, prev, dur, !e.Loop);
+            e.TrackTime += dur - prev;
+            remaining = next - dur;
             e.CompletedLoops++;
+            e.PassTime = e.Loop ? 0 : dur;
             Complete?.Invoke(e);
             if (Current != e) continue; // a handler replaced the animation
             if (_queue.Count > 0) Next();
-            else if (!e.Loop) { e.TrackTime = end + remaining; return; }
+            else if (!e.Loop) { e.TrackTime += remaining; return; }
         }
     }
 
@@ -116,6 +120,7 @@ public sealed class AnimationState
         Current = _queue[0];
         _queue.RemoveAt(0);
         Current.TrackTime = 0;
+        Current.PassTime = 0;
     }
 
     private void Fire(TrackEntry e, float from, float to, bool includeEnd)
@@ -124,7 +129,7 @@ public sealed class AnimationState
         if (events.Length == 0 || Event is null) return;
         foreach (var ev in events)
         {
-            bool inside = ev.Time >= from - 1e-6f && (ev.Time < to - 1e-6f || (includeEnd && ev.Time <= to + 1e-6f));
+            bool inside = ev.Time >= from && (ev.Time < to || (includeEnd && ev.Time <= to));
             if (inside) Event(e, ev);
             if (Current != e) return;
         }

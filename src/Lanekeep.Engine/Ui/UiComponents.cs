@@ -52,6 +52,9 @@ public sealed class UiImage : Component
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
     public bool PreserveAspect { get; set; }
 
+    /// <summary>For a backdrop on a screen canvas: grows the picture about its centre so it fills the whole window, letterbox bars included.</summary>
+    public bool CoverWindow { get; set; }
+
     /// <summary>Catches the pointer (and so shields what lies beneath it).</summary>
     public bool RaycastTarget { get; set; } = true;
 }

@@ -12,8 +12,11 @@ public static class BattleStandIn
 {
     public const float SOLDIER_X = -8f;
 
-    /// <summary>The battle scene adds <see cref="BattleStandInSquad"/>, which deploys the squad on a timer.</summary>
-    public static bool isSquadActive = true;
+    /// <summary>
+    /// The battle scene adds <see cref="BattleStandInSquad"/>, which deploys the squad on a timer. Off unless a
+    /// headless battle without the autoplayer asks for it: a player deploys with the deploy buttons.
+    /// </summary>
+    public static bool isSquadActive;
 
     public static ObjectPlayer bornObjectPlayer(int u)
     {

@@ -23,6 +23,6 @@ public static class BattleState
         BattleStats.Reset();
         ControlGames.ResetClassState();
         SceneGames.mNotice = null;
-        BattleStandIn.isSquadActive = true;
+        BattleStandIn.isSquadActive = false;
     }
 }

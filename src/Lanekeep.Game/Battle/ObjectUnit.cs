@@ -131,7 +131,12 @@ public abstract class ObjectUnit : Component, IUpdatable
         Queue(Constants.ANI_DEAD, false);
     }
 
-    private void Queue(int animation, bool loop) => mSkeleton.State.AddAnimation(ControlData.arrAnimation[animation], loop, 0);
+    private void Queue(int animation, bool loop)
+    {
+        // a unit made in the frame a castle falls has not started yet and has no skeleton bound: nothing to play
+        if (mSkeleton is null) return;
+        mSkeleton.State.AddAnimation(ControlData.arrAnimation[animation], loop, 0);
+    }
 
     /// <summary>Shows a heal effect for <see cref="TIME_HEAL"/> seconds unless one is showing (it is neither doubled nor extended).</summary>
     protected void ShowHeal(Template? effect)

@@ -70,6 +70,7 @@ public sealed class SceneGames : Component, IUpdatable
         {
             World.Log.Info($"{path}.txt: no such level script; back to the map");
             mNotice = $"Level {ControlData.mLv} of {ControlData.arrPackageName[ControlData.inP]} cannot be played: its wave script is missing.";
+            SceneMaps.PendingNotice = mNotice;
             World.Scenes.Load("SceneMaps");
             return false;
         }

@@ -3,13 +3,155 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Game;
 
-/// <summary>The player's side of the battle scene: camera, background, energy, deploy buttons, skill button, pause.</summary>
+/// <summary>
+/// The player's side of the battle scene: the camera with its backdrop, the ground, and the battle interface
+/// (energy, deploy buttons, energy upgrade, skill button, pause and its panel, speed, shortcut hint).
+/// </summary>
 public static class BattleHud
 {
+    /// <summary>Layout of the interface on the 1920 x 1080 canvas (origin at the centre, y up).</summary>
+    private const float BandY = -418;
+
+    /// <summary>The top strip stays above the castles' health bars (world y 4.1, at the view's top).</summary>
+    private const float TopY = 500;
+    private static readonly Vector2 SlotSize = new(160, 160);
+    private const float FirstSlotX = -300, SlotStep = 182;
+
     public static void Build(World world)
     {
-        var cam = world.CreateObject("Main Camera");
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent(new Camera { OrthographicSize = 5 });
+        var values = BattleHudValues.Load(world);
+        var res = world.Resources;
+
+        var camGo = world.CreateObject("Main Camera");
+        camGo.Transform.Position = new Vector3(values.XMin, 0, -10);
+        var cam = camGo.AddComponent(new Camera { OrthographicSize = values.OrthographicSize });
+        var objectCamera = camGo.AddComponent(new ObjectCamera
+        {
+            mCamera = cam, xMin = values.XMin, xMax = values.XMax,
+            shakeMagnitude = values.ShakeMagnitude, shakeTime = values.ShakeTime,
+        });
+
+        var bg = world.CreateObject("Background", camGo.Transform);
+        bg.Transform.LocalPosition = new Vector3(0, 0, 10);
+        bg.AddComponent(new SpriteRenderer { Sprite = res.LoadSprite("battle/bg"), SortingOrder = values.BackgroundSortingOrder });
+        bg.AddComponent(new ObjectBG());
+
+        var ground = world.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(values.GroundCentre, 0);
+        ground.AddComponent(new SpriteRenderer { Sprite = res.LoadSprite("battle/ground"), SortingOrder = values.GroundSortingOrder });
+
+        var canvas = UiFactory.Canvas(world, "Battle Interface", sortingOrder: 10).Transform;
+        var play = canvas.GameObject.AddComponent(new GamesPlay());
+
+        BuildCoins(res, canvas, play);
+        var deploy = BuildDeployButtons(res, canvas, play);
+        BuildEnergy(res, canvas, play);
+        var skill = BuildSkillButton(res, canvas, values);
+        var pauseButton = UiFactory.Button(canvas, "Pause", new Vector2(902, TopY), new Vector2(76, 76), play.btnPause, res.LoadSprite("hud/btn_pause"));
+        var speed = BuildSpeed(res, canvas);
+        BuildHint(res, canvas);
+        var pause = BattlePausePanel.Build(world, canvas);
+        play.mGamePause = pause.gameObject;
+
+        var keys = canvas.GameObject.AddComponent(new BattleShortcuts
+        {
+            mPlay = play, mPause = pause, arrDeploy = deploy, mSkill = skill, mCamera = objectCamera,
+            mEnergyButton = canvas.GameObject.FindChild("Energy Upgrade")!.GetComponent<UiButton>()!,
+            mPauseButton = pauseButton, mSpeed = speed, panSpeed = values.KeyPanSpeed,
+        });
+        if (BattleAutoplay.Enabled) BattleAutoplay.Attach(canvas.GameObject, keys);
+    }
+
+    private static void BuildCoins(Resources res, Transform canvas, GamesPlay play)
+    {
+        var box = UiFactory.Image(canvas, "Coins", new Vector2(-800, TopY), new Vector2(280, 68), Theme.Panel);
+        box.RaycastTarget = false;
+        UiFactory.Image(box.transform, "Icon", new Vector2(-104, 0), new Vector2(56, 56), Color4.White, res.LoadSprite("ui/coin")).RaycastTarget = false;
+        play.mTextCoins = UiFactory.Text(box.transform, "Value", new Vector2(35, 0), new Vector2(200, 60), "0", 42, Theme.Gold, TextAlign.Left);
+    }
+
+    private static GameBtnSolider[] BuildDeployButtons(Resources res, Transform canvas, GamesPlay play)
+    {
+        var buttons = new GameBtnSolider[Constants.NUM_SLOT];
+        for (int i = 0; i < Constants.NUM_SLOT; i++)
+        {
+            var pos = new Vector2(FirstSlotX + i * SlotStep, BandY + 20);
+            var deploy = new GameBtnSolider { inSlot = i };
+            var button = UiFactory.Button(canvas, "Deploy" + i, pos, SlotSize, deploy.btnSolider, res.LoadSprite("maps/blank_slot"));
+            button.gameObject.AddComponent(deploy);
+            deploy.mImgBtn = button.GetComponent<UiImage>()!;
+            deploy.mImgShadow = UiFactory.Image(button.transform, "Shade", Vector2.Zero, SlotSize, Color4.White, res.LoadSprite("hud/shade"));
+            deploy.mImgShadow.FillMethod = FillMethod.Vertical;
+            deploy.mImgShadow.FillAmount = 0;
+            deploy.mImgShadow.RaycastTarget = false;
+            var key = UiFactory.Text(button.transform, "Key", new Vector2(-58, 58), new Vector2(40, 40), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Theme.Parchment);
+            key.Outline = true;
+
+            var cost = UiFactory.Element(canvas, "Cost" + i, new Vector2(pos.X, BandY - 96), new Vector2(150, 44)).Transform;
+            deploy.mIcCoins = UiFactory.Image(cost, "Icon", new Vector2(-34, 0), new Vector2(40, 40), Color4.White, res.LoadSprite("hud/energy_coin"));
+            deploy.mIcCoins.RaycastTarget = false;
+            deploy.mTextCost = UiFactory.Text(cost, "Value", new Vector2(22, 0), new Vector2(80, 44), "100", 34, Color4.White, TextAlign.Left);
+            deploy.mTextCost.Outline = true;
+
+            play.arrButton.Add(button);
+            play.arrCost.Add(deploy.mTextCost);
+            play.arrIconCoins.Add(deploy.mIcCoins.gameObject);
+            buttons[i] = deploy;
+        }
+        return buttons;
+    }
+
+    private static void BuildEnergy(Resources res, Transform canvas, GamesPlay play)
+    {
+        var frame = UiFactory.Image(canvas, "Energy", new Vector2(-770, BandY), new Vector2(300, 190), Color4.White, res.LoadSprite("hud/frame"));
+        frame.RaycastTarget = false;
+        UiFactory.Image(frame.transform, "Icon", new Vector2(-105, 48), new Vector2(50, 50), Color4.White, res.LoadSprite("hud/energy")).RaycastTarget = false;
+        UiFactory.Text(frame.transform, "Title", new Vector2(15, 48), new Vector2(200, 50), "ENERGY", 34, Theme.Parchment, TextAlign.Left);
+        play.mTextEnergy = UiFactory.Text(frame.transform, "Value", new Vector2(0, -30), new Vector2(260, 80), "0000", 64, Theme.Gold);
+        play.mTextEnergy.Outline = true;
+
+        var up = UiFactory.Button(canvas, "Energy Upgrade", new Vector2(-535, BandY + 10), new Vector2(170, 170), play.btnEnergy, res.LoadSprite("hud/btn_energy"));
+        var lv = UiFactory.Text(up.transform, "Level", new Vector2(0, -18), new Vector2(160, 70), "01", 60, Color4.White);
+        lv.Outline = true;
+        play.mTextEnergyLevel = lv;
+        UiFactory.Text(up.transform, "Caption", new Vector2(0, 42), new Vector2(160, 36), "LEVEL", 28, Theme.Parchment).Outline = true;
+        var cost = UiFactory.Element(canvas, "Energy Cost", new Vector2(-535, BandY - 96), new Vector2(170, 44)).Transform;
+        UiFactory.Image(cost, "Icon", new Vector2(-40, 0), new Vector2(40, 40), Color4.White, res.LoadSprite("hud/energy_coin")).RaycastTarget = false;
+        play.mTextEnergyCostUpgrade = UiFactory.Text(cost, "Value", new Vector2(18, 0), new Vector2(90, 44), "50", 34, Color4.White, TextAlign.Left);
+        play.mTextEnergyCostUpgrade.Outline = true;
+        UiFactory.Text(up.transform, "Key", new Vector2(-64, 64), new Vector2(40, 40), "E", 26, Theme.Parchment).Outline = true;
+    }
+
+    private static GamesBtnSkill BuildSkillButton(Resources res, Transform canvas, BattleHudValues values)
+    {
+        var frame = UiFactory.Image(canvas, "Skill Frame", new Vector2(790, BandY + 10), new Vector2(210, 210), Color4.White, res.LoadSprite("hud/skill_frame"));
+        frame.RaycastTarget = false;
+        var skill = new GamesBtnSkill { timeSkill = values.SkillCooldown };
+        var button = UiFactory.Button(frame.transform, "Skill", Vector2.Zero, new Vector2(210, 210), skill.btnForGames, res.LoadSprite("hud/skill_fill"));
+        var fill = button.GetComponent<UiImage>()!;
+        fill.FillMethod = FillMethod.Vertical;
+        fill.FillAmount = GamesBtnSkill.FILL_START;
+        button.gameObject.AddComponent(skill);
+        skill.imgSkill = UiFactory.Image(button.transform, "Icon", Vector2.Zero, new Vector2(130, 130), Color4.White, res.LoadSprite("img/i_ic_0"));
+        skill.imgSkill.RaycastTarget = false;
+        UiFactory.Text(button.transform, "Key", new Vector2(-78, 78), new Vector2(70, 40), "SPACE", 22, Theme.Parchment).Outline = true;
+        return skill;
+    }
+
+    private static UiText BuildSpeed(Resources res, Transform canvas)
+    {
+        var button = UiFactory.Button(canvas, "Speed", new Vector2(780, TopY), new Vector2(130, 72), BattleSpeed.Cycle, res.LoadSprite("hud/btn_speed"));
+        var label = UiFactory.Text(button.transform, "Label", new Vector2(10, 0), new Vector2(100, 64), BattleSpeed.Label, 42, Color4.White);
+        label.Outline = true;
+        UiFactory.Text(button.transform, "Key", new Vector2(-48, 20), new Vector2(30, 30), "F", 24, Theme.Parchment).Outline = true;
+        return label;
+    }
+
+    private static void BuildHint(Resources res, Transform canvas)
+    {
+        var back = UiFactory.Image(canvas, "Shortcuts", new Vector2(0, TopY), new Vector2(1200, 50), Color4.White, res.LoadSprite("hud/hint"));
+        back.RaycastTarget = false;
+        UiFactory.Text(back.transform, "Text", Vector2.Zero, new Vector2(1180, 50),
+            "1-5 deploy    E energy    Space/Q skill    Esc/P pause    A/D or arrows pan    F speed", 28, Theme.Parchment);
     }
 }

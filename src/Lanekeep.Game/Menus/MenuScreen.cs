@@ -18,6 +18,7 @@ public static class MenuScreen
         var bg = UiFactory.Image(canvas.Transform, "Background", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight),
             Color4.White, world.Resources.LoadSprite(backgroundSprite));
         bg.RaycastTarget = false;
+        bg.CoverWindow = true;
         return canvas.Transform;
     }
 

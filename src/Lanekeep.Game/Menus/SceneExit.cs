@@ -13,7 +13,7 @@ public sealed class SceneExit : Component
     {
         var canvas = MenuScreen.Create(world);
         var res = world.Resources;
-        UiFactory.Image(canvas, "Dim", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Theme.Dim);
+        UiFactory.Image(canvas, "Dim", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Theme.Dim).CoverWindow = true;
         var panel = UiFactory.Image(canvas, "Panel", new Vector2(0, 20), new Vector2(1000, 620), Color4.White, res.LoadSprite("ui/panel"));
         var ctl = panel.gameObject.AddComponent(new SceneExit { developerPage = MenuValues.Load(world).DeveloperPage });
         UiFactory.Text(panel.transform, "Title", new Vector2(0, 200), new Vector2(900, 100), "LEAVING SO SOON?", 64, Theme.Ink);

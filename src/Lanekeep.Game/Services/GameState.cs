@@ -19,6 +19,7 @@ public static class GameState
         ControlAds.Reset();
         MapsHeader.inTab = ControlMaps.TAB_MAPS;
         SceneMaps.inC = 0;
+        SceneGallery.page = -1;
         foreach (var r in Resets) r();
     }
 }

@@ -25,6 +25,7 @@ public static class BattleRunner
         world.Random.Reseed(seed);
         // the autoplayer deploys through the battle's buttons; without it the stand-in squad fights
         BattleStandIn.isSquadActive = !autoplay;
+        BattleAutoplay.Enabled = autoplay;
         BattleLaunch.Prepare(package, level);
         world.Scenes.LoadNow("SceneGames");
         var host = new HeadlessHost(world);

@@ -53,6 +53,10 @@ public sealed class HeadlessBattleTests
         Assert.NotEqual(Constants.GAMES_PLAY, ControlData.inStatus);
         Assert.Contains("missing", SceneGames.mNotice);
         Assert.Contains(world.Log.Lines, l => l.StartsWith("m/m0_51.txt: ", StringComparison.Ordinal));
+        host.RunFrame(); // the map's first frame shows the notice
+        var map = world.Objects.Select(o => o.GetComponent<SceneMaps>()).First(m => m != null)!;
+        Assert.True(map.mTextNotify.NoticeVisible());
+        Assert.Equal(SceneGames.mNotice, map.mTextNotify.Text);
     }
 
     [Fact]

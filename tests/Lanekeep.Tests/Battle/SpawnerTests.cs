@@ -104,7 +104,8 @@ public sealed class SpawnerTests
 
         GameHost.World.Scenes.LoadNow("SceneGames");
         host.RunFrame();
-        Assert.Equal(loads, ControlObject.loadCount);
+        // only the chosen skill's template is taken again, as every start-up does
+        Assert.Equal(loads + 1, ControlObject.loadCount);
         ControlObject.clearPrefabs();
         GameHost.World.Scenes.LoadNow("SceneGames");
         host.RunFrame();

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>Builds the pause panel: a veil over the whole interface (it catches every press) and the panel's five buttons.</summary>
+public static class BattlePausePanel
+{
+    public static GamesPause Build(World world, Transform canvas)
+    {
+        var res = world.Resources;
+        var menu = MenuValues.Load(world);
+        var veil = UiFactory.Image(canvas, "Pause Panel", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Theme.Dim);
+        var pause = veil.gameObject.AddComponent(new GamesPause
+        {
+            mAudioOn = res.LoadSprite("maps/m_btn_on"),
+            mAudioOff = res.LoadSprite("maps/m_btn_off"),
+            storePage = menu.StorePage,
+            developerPage = menu.DeveloperPage,
+        });
+        var panel = UiFactory.Image(veil.transform, "Panel", new Vector2(0, 20), new Vector2(1000, 620), Color4.White, res.LoadSprite("ui/panel"));
+        var title = UiFactory.Text(panel.transform, "Title", new Vector2(0, 225), new Vector2(800, 100), "PAUSED", 76, Theme.Ink);
+        title.Outline = false;
+
+        var green = res.LoadSprite("ui/btn_green");
+        var red = res.LoadSprite("ui/btn_red");
+        var brown = res.LoadSprite("ui/btn_brown");
+        UiFactory.Button(panel.transform, "Continue", new Vector2(-170, 75), new Vector2(300, 110), pause.btnContinue, green, label: "CONTINUE", fontSize: 42);
+        UiFactory.Button(panel.transform, "Exit", new Vector2(170, 75), new Vector2(300, 110), pause.btnExit, red, label: "EXIT TO MAP", fontSize: 38);
+        UiFactory.Button(panel.transform, "Rate", new Vector2(-170, -75), new Vector2(300, 110), pause.btnRate, brown, label: "RATE", fontSize: 42);
+        UiFactory.Button(panel.transform, "More Games", new Vector2(170, -75), new Vector2(300, 110), pause.btnMoreGames, brown, label: "MORE GAMES", fontSize: 38);
+        var sound = UiFactory.Button(panel.transform, "Sound", new Vector2(0, -205), new Vector2(110, 110), pause.btnAudio, pause.mAudioOn);
+        pause.mAudio = sound.GetComponent<UiImage>()!;
+        UiFactory.Text(panel.transform, "Sound Label", new Vector2(-150, -205), new Vector2(180, 60), "SOUND", 38, Theme.Ink, TextAlign.Right);
+        UiFactory.Text(panel.transform, "Key", new Vector2(0, 160), new Vector2(800, 40), "Esc or P to continue", 26, Theme.Ink);
+        veil.gameObject.SetActive(false);
+        return pause;
+    }
+}

@@ -1,0 +1,53 @@
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// Keyboard shortcuts of the battle screen. Each key presses the same button a click would (so every rule of the
+/// button holds): 1-5 deploy, E energy, Space or Q skill, Esc or P pause and continue, F speed; Left/Right or A/D pan
+/// the camera. While the pause panel shows only continuing works, as the panel covers the other buttons.
+/// </summary>
+public sealed class BattleShortcuts : Component, IUpdatable
+{
+    public GamesPlay mPlay = null!;
+    public GamesPause mPause = null!;
+    public GameBtnSolider[] arrDeploy = Array.Empty<GameBtnSolider>();
+    public GamesBtnSkill mSkill = null!;
+    public ObjectCamera mCamera = null!;
+    public UiButton mEnergyButton = null!;
+    public UiButton mPauseButton = null!;
+    public UiText mSpeed = null!;
+    public float panSpeed = 12f;
+
+    private static readonly Key[] DeployKeys = { Key.D1, Key.D2, Key.D3, Key.D4, Key.D5 };
+
+    public UiButton DeployButton(int slot) => arrDeploy[slot].GetComponent<UiButton>()!;
+    public UiButton SkillButton => mSkill.GetComponent<UiButton>()!;
+    public UiButton SpeedButton => mSpeed.transform.Parent!.GameObject.GetComponent<UiButton>()!;
+    public UiButton ContinueButton => mPause.gameObject.FindChild("Panel")!.FindChild("Continue")!.GetComponent<UiButton>()!;
+
+    public override void Start() => mSpeed.Text = BattleSpeed.Label;
+
+    public void Update()
+    {
+        var input = World.Input;
+        bool pauseKey = input.KeyPressed(Key.Escape) || input.KeyPressed(Key.P);
+        if (mPlay.IsPaused)
+        {
+            if (pauseKey) ContinueButton.Click();
+        }
+        else
+        {
+            for (int i = 0; i < DeployKeys.Length && i < arrDeploy.Length; i++)
+                if (input.KeyPressed(DeployKeys[i])) DeployButton(i).Click();
+            if (input.KeyPressed(Key.E)) mEnergyButton.Click();
+            if (input.KeyPressed(Key.Space) || input.KeyPressed(Key.Q)) SkillButton.Click();
+            if (input.KeyPressed(Key.F)) SpeedButton.Click();
+            if (pauseKey) mPauseButton.Click();
+            int dir = (input.KeyHeld(Key.Right) || input.KeyHeld(Key.D) ? 1 : 0) - (input.KeyHeld(Key.Left) || input.KeyHeld(Key.A) ? 1 : 0);
+            // real time, shared out over the steps of a faster battle, so the view pans at one pace at any speed
+            if (dir != 0) mCamera.panBy(dir * panSpeed * World.Time.UnscaledDeltaTime / BattleSpeed.StepsPerFrame);
+        }
+        if (mSpeed.Text != BattleSpeed.Label) mSpeed.Text = BattleSpeed.Label;
+    }
+}

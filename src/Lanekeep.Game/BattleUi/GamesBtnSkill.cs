@@ -1,0 +1,75 @@
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// The skill button: it fills over the cooldown while the battle runs (not while a timed skill runs), drives the
+/// timed skill each frame of play, and casts the chosen skill when pressed full.
+/// </summary>
+public sealed class GamesBtnSkill : Component, IUpdatable
+{
+    /// <summary>Fill of the button at the start of a battle: a sliver, so the empty button still shows.</summary>
+    public const float FILL_START = 0.02f;
+
+    public UiImage mImg = null!;
+    public UiImage imgSkill = null!;
+
+    /// <summary>The cooldown: seconds the button needs to recharge (a scene value).</summary>
+    public float timeSkill = 60f;
+
+    /// <summary>Recharge time gathered so far.</summary>
+    public float timeUpdate;
+
+    /// <summary>The button is full and a press casts.</summary>
+    public bool IsReady => timeUpdate >= timeSkill;
+
+    public override void Start()
+    {
+        ControlData.getSkillUsing();
+        imgSkill.Sprite = World.Resources.LoadSprite("img/i_ic_" + ControlData.inSkill);
+        mImg = GetComponent<UiImage>()!;
+        mImg.FillAmount = FILL_START;
+        timeUpdate = 0;
+    }
+
+    public void Update()
+    {
+        if (ControlData.inStatus != Constants.GAMES_PLAY) return;
+        ControlData.mUpdateSkill();
+        if (ControlData.timeSkill > 0) return;
+        if (timeUpdate < timeSkill)
+        {
+            timeUpdate += World.Time.DeltaTime;
+            mImg.FillAmount = timeUpdate < timeSkill ? timeUpdate / timeSkill : 1f;
+        }
+    }
+
+    public void btnForGames()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        if (ControlData.inStatus != Constants.GAMES_PLAY || timeSkill > timeUpdate) return;
+        timeUpdate = 0;
+        mImg.FillAmount = 0;
+        switch (ControlData.inSkill)
+        {
+            case 0:
+                ControlObject.bornEffectSkill(0);
+                break;
+            case 1:
+                if (ControlData.timeSkill <= 0)
+                {
+                    ControlData.timeSkill = 15;
+                    ControlData.mRatioAttack = ControlData.arrSkillValue[1];
+                }
+                break;
+            case 2:
+                ControlData.timeSkill = ControlData.arrSkillValue[2];
+                break;
+            case 3:
+                ControlData.timeSkill = 4;
+                ControlData.timeUpdateSkill = 0;
+                ControlObject.inSkillAmount = 0;
+                break;
+        }
+    }
+}

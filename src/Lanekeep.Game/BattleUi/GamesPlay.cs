@@ -1,0 +1,110 @@
+using System.Globalization;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// The battle interface's controller: the energy that grows every 2 seconds, the energy level and its upgrade, the
+/// slot faces of the five deploy buttons, the coin balance, and the pause button.
+/// </summary>
+public sealed class GamesPlay : Component, IUpdatable
+{
+    public const int MAX_ENERGY_LEVEL = 10;
+
+    public UiText mTextCoins = null!;
+    public UiText mTextEnergy = null!;
+    public UiText mTextEnergyLevel = null!;
+    public UiText mTextEnergyCostUpgrade = null!;
+    public List<UiButton> arrButton = new();
+    public List<UiText> arrCost = new();
+    public List<GameObject> arrIconCoins = new();
+    public GameObject mGamePause = null!;
+
+    public int[] arrSlot = new int[Constants.NUM_SLOT];
+    public readonly int[] arrCharactorCost = { 100, 100, 100, 100, 100 };
+    public readonly int[] arrEnergyUpgrade = { 50, 100, 150, 200, 250, 300, 350, 400, 450, 500 };
+    public readonly int[] arrEnergyAdd = { 30, 32, 34, 36, 38, 40, 42, 44, 46, 48 };
+
+    /// <summary>Time to the next energy gain.</summary>
+    public float timeUpdate;
+
+    public int mEnergyLevel;
+
+    private static string Dec(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public override void Start()
+    {
+        var res = World.Resources;
+        for (int i = 0; i < Constants.NUM_SLOT; i++)
+        {
+            arrSlot[i] = ControlData.getSlot(i);
+            var face = arrButton[i].GetComponent<UiImage>()!;
+            if (arrSlot[i] < 0)
+            {
+                arrCost[i].Enabled = false;
+                arrIconCoins[i].SetActive(false);
+                face.Sprite = res.LoadSprite(arrSlot[i] == Constants.SLOT_LOCK ? "maps/m_slot_lock" : "maps/blank_slot");
+            }
+            else
+            {
+                arrCost[i].Enabled = true;
+                arrCost[i].Text = Dec(arrCharactorCost[i]);
+                arrIconCoins[i].SetActive(true);
+                face.Sprite = res.LoadSprite("maps/m_ic_s" + arrSlot[i]);
+            }
+        }
+        timeUpdate = Constants.ENERGY_TIME;
+        ControlData.inEnergy = 0;
+        mEnergyLevel = 1;
+        mTextEnergy.Text = "0000";
+        mTextEnergyLevel.Text = "0" + mEnergyLevel;
+        mTextEnergyCostUpgrade.Text = Dec(arrEnergyUpgrade[0]);
+        mTextCoins.Text = Dec(ControlData.mCoins);
+        BattleSpeed.BattleBegins();
+    }
+
+    public override void OnDestroy() => BattleSpeed.BattleEnds();
+
+    public void Update()
+    {
+        timeUpdate -= World.Time.DeltaTime;
+        if (timeUpdate >= 0) return;
+        timeUpdate += Constants.ENERGY_TIME;
+        ControlData.inEnergy += arrEnergyAdd[mEnergyLevel - 1];
+        mTextEnergy.Text = Dec(ControlData.inEnergy);
+    }
+
+    /// <summary>The energy a step up from the present level costs, or -1 at the last level.</summary>
+    public int NextUpgradeCost => mEnergyLevel < MAX_ENERGY_LEVEL ? arrEnergyUpgrade[mEnergyLevel - 1] : -1;
+
+    public void btnEnergy()
+    {
+        if (ControlData.inStatus != Constants.GAMES_PLAY || mEnergyLevel > 9) return;
+        int cost = arrEnergyUpgrade[mEnergyLevel - 1];
+        if (ControlData.inEnergy < cost) return;
+        ControlData.inEnergy -= cost;
+        mEnergyLevel += 1;
+        mTextEnergy.Text = Dec(ControlData.inEnergy);
+        if (mEnergyLevel == MAX_ENERGY_LEVEL)
+        {
+            mTextEnergyLevel.Text = "MAX";
+            mTextEnergyCostUpgrade.Text = "MAX";
+        }
+        else
+        {
+            mTextEnergyLevel.Text = "0" + mEnergyLevel;
+            mTextEnergyCostUpgrade.Text = Dec(arrEnergyUpgrade[mEnergyLevel - 1]);
+        }
+    }
+
+    public void btnPause()
+    {
+        if (ControlData.inStatus != Constants.GAMES_PLAY) return;
+        ControlAds.mAds!.showFullAds();
+        World.Time.TimeScale = 0;
+        mGamePause.SetActive(true);
+    }
+
+    /// <summary>The pause panel is up (the battle stands still).</summary>
+    public bool IsPaused => mGamePause.ActiveSelf;
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// The battle camera: dragging slides the view along the lane between <see cref="xMin"/> and <see cref="xMax"/>
+/// (against the drag, at most one step per 0.05 s and only past 0.05 units), and a fallen castle shakes it.
+/// </summary>
+public sealed class ObjectCamera : Component, IUpdatable
+{
+    /// <summary>Least pointer movement, in world units, that moves the view; and the least time between two steps.</summary>
+    public const float PAN_THRESHOLD = 0.05f;
+    public const float PAN_INTERVAL = 0.05f;
+
+    /// <summary>Seconds between two shake offsets.</summary>
+    public const float SHAKE_STEP = 0.01f;
+
+    public Camera mCamera = null!;
+    public float xMin, xMax;
+    public float xBegin;
+    public float mTimeUpdateCamera;
+    public float shakeMagnitude;
+    public float shakeTime;
+    public bool isShaking;
+    public Vector3 mCameraPos;
+
+    /// <summary>The press that began the present drag was seen, so <see cref="xBegin"/> belongs to it.</summary>
+    private bool _grabbed;
+
+    public override void Start() => isShaking = false;
+
+    public void Update()
+    {
+        var input = World.Input;
+        if (isShaking)
+        {
+            // a press (or release) missed during the shake leaves no start for a drag to pan from
+            if (input.PointerPressed || input.PointerReleased) _grabbed = false;
+            return;
+        }
+        mTimeUpdateCamera -= World.Time.DeltaTime;
+        if (ControlGames.isShaking)
+        {
+            ControlGames.isShaking = false;
+            shakeIt();
+            return;
+        }
+        if (input.PointerPressed)
+        {
+            xBegin = PointerWorldX();
+            _grabbed = true;
+            return;
+        }
+        if (input.PointerReleased) _grabbed = false;
+        if (input.PointerReleased || !input.PointerHeld || !_grabbed) return;
+        float d = PointerWorldX();
+        float delta = xBegin - d;
+        if (MathF.Abs(delta) <= PAN_THRESHOLD || mTimeUpdateCamera >= 0) return;
+        mTimeUpdateCamera = PAN_INTERVAL;
+        float from = mCamera.transform.Position.X;
+        float moved = MoveTo(from + delta) - from;
+        // the pointer's world x as seen through the moved camera: the grabbed point stays under the finger. Taking
+        // the x from before the move would make a finger that holds still swing the view back and forth.
+        xBegin = d + moved;
+    }
+
+    /// <summary>Moves the view by <paramref name="dx"/> within the limits, as a drag step does (the pan keys use it); not while shaking.</summary>
+    public void panBy(float dx)
+    {
+        if (isShaking || dx == 0) return;
+        MoveTo(mCamera.transform.Position.X + dx);
+    }
+
+    private float MoveTo(float x)
+    {
+        if (x < xMin) x = xMin;
+        else if (x > xMax) x = xMax;
+        mCamera.transform.Position = new Vector3(x, 0, -10);
+        return x;
+    }
+
+    private float PointerWorldX()
+    {
+        var cam = World.MainCamera ?? mCamera;
+        return cam.ScreenToWorld(World.Input.PointerPosition).X;
+    }
+
+    public void shakeIt()
+    {
+        if (isShaking) return;
+        isShaking = true;
+        mCameraPos = mCamera.transform.Position;
+        InvokeRepeating(nameof(StartCameraShaking), 0, SHAKE_STEP);
+        Invoke(nameof(StopCameraShaking), shakeTime);
+    }
+
+    public void StartCameraShaking()
+    {
+        float r1 = World.Random.Value(), r2 = World.Random.Value();
+        mCamera.transform.Position = new Vector3(
+            mCameraPos.X + r1 * 2 * shakeMagnitude - shakeMagnitude,
+            mCameraPos.Y + r2 * 2 * shakeMagnitude - shakeMagnitude,
+            mCameraPos.Z);
+    }
+
+    public void StopCameraShaking()
+    {
+        isShaking = false;
+        CancelInvoke(nameof(StartCameraShaking));
+        mCamera.transform.Position = mCameraPos;
+    }
+}

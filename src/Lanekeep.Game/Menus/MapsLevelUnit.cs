@@ -1,0 +1,70 @@
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>One level button of the grid: passed, current or locked, and the way into its battle.</summary>
+public sealed class MapsLevelUnit : Component, IUpdatable
+{
+    public static readonly Vector2 Size = new(100, 70);
+
+    /// <summary>The level button as the grid creates it.</summary>
+    public static readonly Template ButtonTemplate = new("menus/level_button", go =>
+    {
+        go.AddComponent(new UiElement { Size = Size });
+        // hidden until its first frame draws it
+        go.AddComponent(new UiImage { Color = new Color4(1, 1, 1, 0) });
+        var unit = go.AddComponent(new MapsLevelUnit());
+        go.AddComponent(new UiButton { OnClick = unit.btnLevel });
+    });
+
+    public UiImage mImage = null!;
+    public UiText mTextLevel = null!;
+    public int mInLevel;
+    public int inP = -1;
+
+    public override void Awake()
+    {
+        mImage = GetComponent<UiImage>()!;
+        mTextLevel = UiFactory.Text(transform, "Level", new Vector2(0, 2), Size, "", 38, Color4.White);
+        mTextLevel.Outline = true;
+    }
+
+    public void setButtonID(int inPack, int id)
+    {
+        inP = inPack;
+        mInLevel = id;
+    }
+
+    public override void Start() => Draw();
+
+    public void Update()
+    {
+        if (ControlData.inP == inP) return;
+        inP = ControlData.inP;
+        Draw();
+    }
+
+    private void Draw()
+    {
+        int max = ControlData.mLvMax;
+        mImage.Color = Color4.White;
+        if (mInLevel > max)
+        {
+            mImage.Sprite = World.Resources.LoadSprite("maps/m_ic_lv2");
+            mTextLevel.Text = "";
+            return;
+        }
+        mImage.Sprite = World.Resources.LoadSprite(mInLevel == max ? "maps/m_ic_lv1" : "maps/m_ic_lv0");
+        mTextLevel.Text = Theme.TwoDigits(mInLevel);
+    }
+
+    public void btnLevel()
+    {
+        if (mInLevel > ControlData.mLvMax) return;
+        ControlAudio.mAudio!.mSoundButton();
+        ControlData.mLv = mInLevel;
+        ControlData.inP = inP;
+        World.Scenes.Load("SceneGames");
+    }
+}

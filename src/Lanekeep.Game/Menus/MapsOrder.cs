@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// Tab 1: the five squad slots with icon, level label and animated preview. A slot is selected with one tap; a
+/// second tap on a locked slot buys it; a unit picked in the roster goes into the selected slot.
+/// </summary>
+[GameScene("SceneOrder")]
+public sealed class MapsOrder : Component, IUpdatable
+{
+    public static readonly Vector2 SlotSize = new(250, 540);
+
+    public static int[]? arrSlotType;
+    public static bool[]? arrCharactorSlot;
+    public static int inSlotSel;
+
+    public readonly UiImage[] arrButton = new UiImage[Constants.NUM_SLOT];
+    public readonly GameObject[] arrSlotSel = new GameObject[Constants.NUM_SLOT];
+    public readonly UiImage[] arrSlotImage = new UiImage[Constants.NUM_SLOT];
+    public readonly SkeletonAnimation[] arrCharactor = new SkeletonAnimation[Constants.NUM_PLAYER];
+    public readonly UiText[] arrTextLevel = new UiText[Constants.NUM_SLOT];
+    public readonly UiButton[] arrSlotButton = new UiButton[Constants.NUM_SLOT];
+    public GameObject mImageCost3 = null!;
+    public GameObject mImageCost4 = null!;
+    public MapsUnit mRoster = null!;
+    public int inC = -1;
+
+    static MapsOrder() => GameState.OnReset(() =>
+    {
+        arrSlotType = null;
+        arrCharactorSlot = null;
+        inSlotSel = 0;
+    });
+
+    public static void Build(World world)
+    {
+        var res = world.Resources;
+        var values = CampaignValues.Load(world);
+        var body = MenuScreen.CreateTabScreen(world, out _);
+        var ctl = body.GameObject.AddComponent(new MapsOrder());
+        ctl.mRoster = MapsUnit.Build(world, body, new Vector2(-693, -10), 880);
+
+        var squad = UiFactory.Element(body, "Squad", new Vector2(260, 40), new Vector2(1360, 560));
+        for (int i = 0; i < Constants.NUM_SLOT; i++)
+        {
+            int slot = i;
+            var pos = SlotPosition(i);
+            UiFactory.Image(squad.Transform, "Plate" + i, pos, SlotSize, Color4.White, res.LoadSprite("menus/slot_card")).RaycastTarget = false;
+            bool buyable = ControlData.arrSlotCost[i] > 0;
+            var button = UiFactory.Button(squad.Transform, "Slot" + i, pos, SlotSize, () => ctl.btnSlotSel(slot),
+                buyable ? res.LoadSprite("menus/slot_cover") : null, buyable ? Color4.White : new Color4(1, 1, 1, 0));
+            ctl.arrSlotButton[i] = button;
+            ctl.arrButton[i] = button.GetComponent<UiImage>()!;
+            var sel = UiFactory.Image(button.transform, "Selected", Vector2.Zero, SlotSize + new Vector2(24, 24), Color4.White, res.LoadSprite("menus/slot_sel"));
+            sel.RaycastTarget = false;
+            ctl.arrSlotSel[i] = sel.gameObject;
+            var icon = UiFactory.Image(button.transform, "Icon", new Vector2(0, 185), new Vector2(130, 130), Color4.White, res.LoadSprite("maps/blank_slot"));
+            icon.RaycastTarget = false;
+            ctl.arrSlotImage[i] = icon;
+            var level = UiFactory.Text(button.transform, "Level", new Vector2(0, -218), new Vector2(230, 60), "", 42, Color4.White);
+            level.Outline = true;
+            ctl.arrTextLevel[i] = level;
+            if (buyable)
+            {
+                var badge = UiFactory.Image(button.transform, "Cost", new Vector2(0, -218), new Vector2(226, 76), Color4.White, res.LoadSprite("menus/badge_cost"));
+                badge.RaycastTarget = false;
+                UiFactory.Image(badge.transform, "Coin", new Vector2(-74, 0), new Vector2(54, 54), Color4.White, res.LoadSprite("ui/coin")).RaycastTarget = false;
+                UiFactory.Text(badge.transform, "Price", new Vector2(26, 0), new Vector2(150, 60),
+                    ControlData.arrSlotCost[i].ToString(CultureInfo.InvariantCulture), 40, Theme.Gold);
+                if (i == 3) ctl.mImageCost3 = badge.gameObject;
+                else ctl.mImageCost4 = badge.gameObject;
+            }
+        }
+        for (int c = 0; c < Constants.NUM_PLAYER; c++)
+        {
+            var go = world.CreateObject("Preview" + c, squad.Transform);
+            go.Transform.LocalScale = new Vector3(values.PreviewScale, values.PreviewScale, 1);
+            var sa = SkeletonAnimation.Create(go, res.LoadSkeleton("units/p" + c), values.PreviewAnimation);
+            sa.UseUnscaledTime = true;
+            go.SetActive(false);
+            ctl.arrCharactor[c] = sa;
+        }
+        var hint = UiFactory.Text(body, "Hint", new Vector2(260, -300), new Vector2(1360, 110),
+            "Tap a slot, then a hero in the list to place him there. Tap a locked slot twice to buy it.", 36, Theme.Parchment);
+        hint.Wrap = true;
+        hint.Outline = true;
+    }
+
+    public static Vector2 SlotPosition(int i) => new(-554 + 277 * i, 0);
+
+    public override void Start()
+    {
+        inC = SceneMaps.inC;
+        inSlotSel = 0;
+        arrSlotType = new[] { -1, -1, -1, -1, -1 };
+        arrCharactorSlot = new bool[Constants.NUM_PLAYER];
+        Reload();
+        ShowSelection();
+    }
+
+    private void Reload()
+    {
+        for (int i = 0; i < Constants.NUM_SLOT; i++) arrSlotType![i] = ControlData.getSlot(i);
+        Array.Clear(arrCharactorSlot!);
+        btnLoadBegin();
+    }
+
+    private void ShowSelection()
+    {
+        for (int i = 0; i < Constants.NUM_SLOT; i++) arrSlotSel[i].SetActive(i == inSlotSel);
+    }
+
+    public void btnLoadBegin()
+    {
+        foreach (var sa in arrCharactor) sa.gameObject.SetActive(false);
+        var res = World.Resources;
+        for (int i = 0; i < Constants.NUM_SLOT; i++)
+        {
+            int v = arrSlotType![i];
+            if (v == Constants.SLOT_LOCK)
+            {
+                arrTextLevel[i].gameObject.SetActive(false);
+                arrSlotImage[i].Sprite = res.LoadSprite("maps/m_slot_lock");
+            }
+            else if (v == Constants.SLOT_UNLOCK)
+            {
+                arrTextLevel[i].gameObject.SetActive(false);
+            }
+            else
+            {
+                arrTextLevel[i].gameObject.SetActive(true);
+                arrTextLevel[i].Text = "Lv. " + ControlData.getPlayerLevel(v).ToString(CultureInfo.InvariantCulture);
+                arrCharactorSlot![v] = true;
+                arrSlotImage[i].Sprite = res.LoadSprite("maps/m_ic_s" + v);
+                var preview = arrCharactor[v];
+                preview.gameObject.SetActive(true);
+                var at = arrButton[i].GetComponent<UiElement>()!.AnchoredPosition;
+                float down = ControlData.arrPlayerTypeMove[v] == Constants.MOVE_AIR ? 60 : 132;
+                preview.transform.LocalPosition = new Vector3(at.X, at.Y - down, 0);
+            }
+        }
+        DrawBadge(3, mImageCost3);
+        DrawBadge(4, mImageCost4);
+    }
+
+    private void DrawBadge(int k, GameObject badge)
+    {
+        bool locked = arrSlotType![k] == Constants.SLOT_LOCK;
+        badge.SetActive(locked);
+        if (!locked) arrButton[k].Color = new Color4(1, 1, 1, 0);
+    }
+
+    public void btnSlotSel(int inPub)
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        if (inPub != inSlotSel)
+        {
+            inSlotSel = inPub;
+            btnLoadBegin();
+            ShowSelection();
+            return;
+        }
+        if (arrSlotType![inPub] != Constants.SLOT_LOCK) return;
+        int price = ControlData.arrSlotCost[inPub];
+        if (ControlData.mCoins < price) return;
+        ControlData.AddCoins(-price);
+        ControlData.setSlot(inPub, Constants.SLOT_UNLOCK);
+        arrSlotImage[inPub].Sprite = World.Resources.LoadSprite("maps/blank_slot");
+        Reload();
+        ShowSelection();
+    }
+
+    public void Update()
+    {
+        if (SceneMaps.inC == inC) return;
+        inC = SceneMaps.inC;
+        if (arrSlotType![inSlotSel] != inC)
+        {
+            if (ControlData.getPlayerLevel(inC) < 1) return;
+            if (ControlData.isSlotSave(inSlotSel, inC))
+            {
+                Reload();
+                ShowSelection();
+            }
+        }
+        var items = new List<GameObject>(World.FindAllWithTag(MapsBtnUnit.TAG_ITEM));
+        foreach (var item in items) item.GetComponent<MapsBtnUnit>()!.mLoadBtn();
+    }
+}

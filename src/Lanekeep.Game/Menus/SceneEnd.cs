@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// The result of a won battle: names the level, opens the next one, offers the reward (doubled by a rewarded
+/// video) and pays it on claim, then returns to the map.
+/// </summary>
+[GameScene("SceneEnd")]
+public sealed class SceneEnd : Component, IUpdatable
+{
+    public const string NoticeNoVideo = "No video is ready yet. Please try again in a moment.";
+
+    public UiText mTextBonus = null!;
+    public UiText mTextZone = null!;
+    public UiText mTitle = null!;
+    public GameObject mTextNotify = null!;
+    public float timeUpdateNotify;
+    public int inCoinBonus;
+    public int ratioBonusCoins = 1;
+    public bool isRewards;
+    public UiImage btnRewardsAds = null!;
+    public UiButton mBtnWatch = null!;
+    public UiButton mBtnClaim = null!;
+
+    public static void Build(World world)
+    {
+        var canvas = MenuScreen.Create(world);
+        var res = world.Resources;
+        UiFactory.Image(canvas, "Dim", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Theme.Dim);
+        var panel = UiFactory.Image(canvas, "Panel", new Vector2(0, -30), new Vector2(1200, 820), Color4.White, res.LoadSprite("ui/panel"));
+        var ctl = panel.gameObject.AddComponent(new SceneEnd());
+        var ribbon = UiFactory.Image(panel.transform, "Ribbon", new Vector2(0, 410), new Vector2(860, 170), Color4.White, res.LoadSprite("menus/end_ribbon"));
+        ctl.mTitle = UiFactory.Text(ribbon.transform, "Title", new Vector2(0, 12), new Vector2(700, 110), "VICTORY!", 84, Theme.Gold);
+        ctl.mTitle.Outline = true;
+        ctl.mTextZone = UiFactory.Text(panel.transform, "Zone", new Vector2(0, 235), new Vector2(1000, 80), "", 52, Theme.Ink);
+        UiFactory.Text(panel.transform, "RewardCaption", new Vector2(0, 140), new Vector2(800, 60), "YOUR REWARD", 40, Theme.Ink);
+        var chest = UiFactory.Image(panel.transform, "Chest", new Vector2(-330, 10), new Vector2(190, 190), Color4.White, res.LoadSprite("ui/chest"));
+        chest.RaycastTarget = false;
+        var box = UiFactory.Image(panel.transform, "Bonus", new Vector2(90, 20), new Vector2(560, 130), Theme.Panel);
+        UiFactory.Image(box.transform, "Coin", new Vector2(-210, 0), new Vector2(90, 90), Color4.White, res.LoadSprite("ui/coin"));
+        ctl.mTextBonus = UiFactory.Text(box.transform, "Value", new Vector2(50, 0), new Vector2(420, 110), "0", 68, Theme.Gold, TextAlign.Left);
+        ctl.mBtnWatch = UiFactory.Button(panel.transform, "Watch", new Vector2(-250, -200), new Vector2(440, 150), ctl.btnWatchAds,
+            res.LoadSprite("menus/btn_double"), label: "x2  WATCH VIDEO", fontSize: 40);
+        ctl.btnRewardsAds = ctl.mBtnWatch.GetComponent<UiImage>()!;
+        ctl.mBtnClaim = UiFactory.Button(panel.transform, "Claim", new Vector2(250, -200), new Vector2(440, 150), ctl.btnClaim,
+            res.LoadSprite("ui/btn_green"), label: "CLAIM", fontSize: 54);
+        var notice = MenuScreen.Notice(canvas, new Vector2(0, -480));
+        notice.Text = NoticeNoVideo;
+        ctl.mTextNotify = notice.transform.Parent!.GameObject;
+    }
+
+    public override void Start()
+    {
+        ratioBonusCoins = 1;
+        isRewards = false;
+        timeUpdateNotify = 0;
+        mTextNotify.SetActive(false);
+
+        int inP = ControlData.inP;
+        mTextZone.Text = ControlData.arrPackageName[inP] + " - LEVEL " + ControlData.mLv.ToString(CultureInfo.InvariantCulture);
+        ControlData.mLv += 1;
+        int reward = (inP * Constants.NUM_LEVEL_MAX + ControlData.mLv) * 150 + 200;
+        if (ControlData.mLv > ControlData.mLvMax)
+        {
+            ControlData.setLevelMax(inP, ControlData.mLv);
+            inCoinBonus = reward;
+        }
+        else inCoinBonus = reward / 5;
+        mTextBonus.Text = inCoinBonus.ToString(CultureInfo.InvariantCulture);
+        ControlData.mLvMax = ControlData.getLevelMax(inP);
+        ControlObject.clearPrefabs();
+    }
+
+    public void Update()
+    {
+        if (timeUpdateNotify > 0)
+        {
+            timeUpdateNotify -= World.Time.DeltaTime;
+            if (timeUpdateNotify <= 0) mTextNotify.SetActive(false);
+        }
+        if (!ControlAds.isRewardsAds) return;
+        isRewards = true;
+        ControlAds.isRewardsAds = false;
+        btnRewardsAds.Color = new Color4(1, 1, 1, 0.5f);
+        ratioBonusCoins *= 2;
+        mTextBonus.Text = (inCoinBonus * ratioBonusCoins).ToString(CultureInfo.InvariantCulture)
+            + "(x" + ratioBonusCoins.ToString(CultureInfo.InvariantCulture) + ")";
+    }
+
+    public void btnWatchAds()
+    {
+        if (isRewards) return;
+        ControlAudio.mAudio!.mSoundButton();
+        if (!ControlAds.mAds!.isHaveReward())
+        {
+            timeUpdateNotify = 2;
+            mTextNotify.SetActive(true);
+            return;
+        }
+        ControlAds.mAds.showRewardAdsVideo();
+    }
+
+    public void btnClaim()
+    {
+        ControlData.AddCoins(inCoinBonus * ratioBonusCoins);
+        ControlAds.mAds!.showFullAds();
+        World.Scenes.Load("SceneMaps");
+    }
+}

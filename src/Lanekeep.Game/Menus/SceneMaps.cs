@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// Tab 0: the package map (three packages, only the first open) and the level panel with its grid. Choosing a
+/// level hands the package and level to the battle through <see cref="ControlData"/>.
+/// </summary>
+[GameScene("SceneMaps")]
+public sealed class SceneMaps : Component, IUpdatable
+{
+    public const string NoticeLockedPackage = "You must pass 50 levels for package DUZO KINGDOM";
+    public const float NoticeSeconds = 2f;
+
+    /// <summary>The unit selected in the roster of the squad and upgrade screens.</summary>
+    public static int inC;
+
+    /// <summary>A notice left for the map by the scene that opened it (a battle that could not start); shown once.</summary>
+    public static string? PendingNotice;
+
+    public GameObject mPanelMap = null!;
+    public GameObject mPanelLevel = null!;
+    public UiText mTextNotify = null!;
+    public float timeUpdateNotify;
+
+    public readonly UiButton[] arrBtnPackage = new UiButton[3];
+    public readonly UiButton[] arrBtnIntro = new UiButton[3];
+    public UiButton mBtnBack = null!;
+
+    static SceneMaps() => GameState.OnReset(() => PendingNotice = null);
+
+    public static void Build(World world)
+    {
+        var values = CampaignValues.Load(world);
+        var body = MenuScreen.CreateTabScreen(world, out _);
+        var ctl = body.GameObject.AddComponent(new SceneMaps());
+
+        ctl.mPanelMap = BuildPackageMap(world, body, ctl);
+        ctl.mPanelLevel = BuildLevelPanel(world, body, ctl);
+        ctl.mPanelMap.SetActive(!values.OpenOnLevelPanel);
+        ctl.mPanelLevel.SetActive(values.OpenOnLevelPanel);
+        ctl.mTextNotify = MenuScreen.Notice(body, new Vector2(0, -415));
+    }
+
+    private static GameObject BuildPackageMap(World world, Transform body, SceneMaps ctl)
+    {
+        var res = world.Resources;
+        var panel = UiFactory.Element(body, "PanelMap", Vector2.Zero, new Vector2(1920, 940));
+        var title = UiFactory.Text(panel.Transform, "Title", new Vector2(0, 385), new Vector2(1400, 90), "CHOOSE YOUR BATTLEGROUND", 62, Theme.Gold);
+        title.Outline = true;
+        int passed = Math.Clamp(ControlData.getLevelMax(0) - 1, 0, Constants.NUM_LEVEL_MAX);
+        for (int p = 0; p < 3; p++)
+        {
+            int pack = p;
+            var card = UiFactory.Image(panel.Transform, "Package" + p, new Vector2(-600 + 600 * p, -10), new Vector2(540, 660), Color4.White, res.LoadSprite("menus/pack_card"));
+            card.RaycastTarget = false;
+            var pic = UiFactory.Button(card.transform, "Choose", new Vector2(0, 90), new Vector2(420, 384), () => ctl.btnChoosePack(pack), res.LoadSprite("maps/pack" + p));
+            ctl.arrBtnPackage[p] = pic;
+            var name = UiFactory.Text(card.transform, "Name", new Vector2(0, -140), new Vector2(500, 70), ControlData.arrPackageName[p], 46, Theme.Ink);
+            name.RaycastTarget = false;
+            string status = p == 0 ? "PASSED " + passed.ToString(CultureInfo.InvariantCulture) + "/" + Constants.NUM_LEVEL_MAX : "LOCKED";
+            UiFactory.Text(card.transform, "Status", new Vector2(0, -195), new Vector2(500, 50), status, 34, p == 0 ? Theme.ButtonGreen : Theme.Button);
+            if (p != 0)
+            {
+                pic.GetComponent<UiImage>()!.Color = new Color4(0.55f, 0.55f, 0.55f);
+                var padlock = UiFactory.Image(pic.transform, "Lock", Vector2.Zero, new Vector2(120, 140), Color4.White, res.LoadSprite("menus/pack_lock"));
+                padlock.RaycastTarget = false;
+            }
+            ctl.arrBtnIntro[p] = UiFactory.Button(card.transform, "Story", new Vector2(0, -270), new Vector2(300, 90), () => ctl.btnPackageIntro(pack),
+                res.LoadSprite("ui/btn_brown"), label: "STORY", fontSize: 40);
+        }
+        return panel;
+    }
+
+    private static GameObject BuildLevelPanel(World world, Transform body, SceneMaps ctl)
+    {
+        var res = world.Resources;
+        var panel = UiFactory.Image(body, "PanelLevel", new Vector2(0, -5), new Vector2(1500, 820), Color4.White, res.LoadSprite("ui/panel"));
+        var name = UiFactory.Text(panel.transform, "Package", new Vector2(0, 330), new Vector2(1000, 80), "", 58, Theme.Ink);
+        ctl.mBtnBack = UiFactory.Button(panel.transform, "Back", new Vector2(-650, 330), new Vector2(110, 110), ctl.btnBackMaps, res.LoadSprite("menus/btn_back"));
+        var grid = UiFactory.Element(panel.transform, "Grid", new Vector2(0, -30), new Vector2(1200, 420));
+        var road = UiFactory.Image(grid.Transform, "Road", new Vector2(0, 20), new Vector2(1240, 420), Color4.White, res.LoadSprite("menus/grid_road"));
+        road.RaycastTarget = false;
+        var marker = UiFactory.Image(grid.Transform, "Marker", Vector2.Zero, new Vector2(130, 100), Color4.White, res.LoadSprite("maps/marker"));
+        marker.RaycastTarget = false;
+        UiFactory.Text(panel.transform, "Hint", new Vector2(0, -310), new Vector2(1300, 60), "Win the marked level to open the next one.", 36, Theme.Ink);
+        panel.gameObject.AddComponent(new MapsLevel
+        {
+            mNamePackage = name,
+            mBtnUnit = MapsLevelUnit.ButtonTemplate,
+            mParent = grid,
+            mEffect = marker.gameObject,
+        });
+        return panel.gameObject;
+    }
+
+    public override void Start()
+    {
+        mTextNotify.SetNoticeVisible(false);
+        if (PendingNotice is { } notice)
+        {
+            PendingNotice = null;
+            showNotify(notice);
+        }
+    }
+
+    public void Update()
+    {
+        if (timeUpdateNotify <= 0) return;
+        timeUpdateNotify -= World.Time.DeltaTime;
+        if (timeUpdateNotify <= 0) mTextNotify.SetNoticeVisible(false);
+    }
+
+    public void showNotify(string mText)
+    {
+        timeUpdateNotify = NoticeSeconds;
+        mTextNotify.Text = mText;
+        mTextNotify.SetNoticeVisible(true);
+    }
+
+    public void btnChoosePack(int inPTmp)
+    {
+        if (inPTmp != 0)
+        {
+            showNotify(NoticeLockedPackage);
+            return;
+        }
+        ControlData.inP = 0;
+        ControlData.mLvMax = Math.Max(1, ControlData.getLevelMax(0));
+        mPanelMap.SetActive(false);
+        mPanelLevel.SetActive(true);
+    }
+
+    public void btnPackageIntro(int inPNew)
+    {
+        if (inPNew != 0)
+        {
+            showNotify(NoticeLockedPackage);
+            return;
+        }
+        ControlData.inP = 0;
+        World.Scenes.Load("SceneIntro");
+    }
+
+    public void btnBackMaps()
+    {
+        mPanelMap.SetActive(true);
+        mPanelLevel.SetActive(false);
+    }
+}

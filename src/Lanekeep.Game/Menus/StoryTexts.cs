@@ -1,0 +1,24 @@
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>The story of each package and each unit type, read from content/texts/stories.json.</summary>
+public static class StoryTexts
+{
+    public const string File = "texts/stories.json";
+
+    /// <summary>Story of package <paramref name="inP"/> (0..2).</summary>
+    public static string Package(World world, int inP) => Read(world, "package" + inP);
+
+    /// <summary>Story of unit type <paramref name="inC"/>; a type outside 0..11 has none.</summary>
+    public static string Unit(World world, int inC) =>
+        inC >= 0 && inC < Constants.NUM_PLAYER ? Read(world, "unit" + inC) : "";
+
+    private static string Read(World world, string key)
+    {
+        using var doc = world.Resources.LoadJson(File);
+        if (!doc.RootElement.TryGetProperty(key, out var v) || v.GetString() is not { Length: > 0 } text)
+            throw new FormatException($"{File}: missing story \"{key}\"");
+        return text;
+    }
+}

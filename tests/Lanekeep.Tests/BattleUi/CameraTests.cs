@@ -1,0 +1,210 @@
+using System.Numerics;
+using Lanekeep.Engine;
+using Lanekeep.Game;
+
+namespace Lanekeep.Tests.BattleUi;
+
+[Collection(GameStateCollection.Name)]
+public class CameraTests
+{
+    /// <summary>Window pixels per world unit under the battle camera on the default 1920 x 1080 screen.</summary>
+    private const float Ppu = 1080 / 10f;
+
+    private static BattleUiWorld Open(float startX = 5)
+    {
+        var b = BattleUiWorld.Open();
+        b.World.MainCamera!.transform.Position = new Vector3(startX, 0, -10);
+        b.Seconds(0.2f); // the throttle is well below zero
+        return b;
+    }
+
+    private static float CamX(BattleUiWorld b) => b.World.MainCamera!.transform.Position.X;
+
+    private static void Press(BattleUiWorld b, float px)
+    {
+        b.World.Input.SetPointer(new Vector2(px, 540), true);
+        b.Frames(1);
+    }
+
+    private static void HoldAt(BattleUiWorld b, float px, int frames = 1)
+    {
+        b.World.Input.SetPointer(new Vector2(px, 540), true);
+        b.Frames(frames);
+    }
+
+    private static void Release(BattleUiWorld b, float px)
+    {
+        b.World.Input.SetPointer(new Vector2(px, 540), false);
+        b.Frames(1);
+    }
+
+    [Fact]
+    public void Small_movements_add_up_until_they_pass_the_threshold()
+    {
+        var b = Open();
+        Press(b, 960);
+        HoldAt(b, 960 - 0.04f * Ppu, 5);
+        Assert.Equal(5f, CamX(b));
+        HoldAt(b, 960 - 0.06f * Ppu);
+        Assert.Equal(5.06f, CamX(b), 3); // dragging left moves the view right, by the whole 0.06
+        Release(b, 960 - 0.06f * Ppu);
+    }
+
+    [Fact]
+    public void A_long_fast_drag_takes_at_most_one_step_every_twentieth_of_a_second()
+    {
+        var b = Open(0);
+        Press(b, 1900);
+        int steps = 0;
+        float last = CamX(b);
+        for (int f = 0; f < 60; f++)
+        {
+            HoldAt(b, 1900 - (f + 1) * 10);
+            if (CamX(b) != last) steps++;
+            last = CamX(b);
+        }
+        Assert.InRange(steps, 15, 20);
+        HoldAt(b, 1300, 6);
+        Assert.Equal(600 / Ppu, CamX(b), 3); // the steps follow the whole drag
+        HoldAt(b, 1300, 30);
+        Assert.Equal(600 / Ppu, CamX(b), 3); // and a finger that holds still leaves the view still
+    }
+
+    [Theory]
+    [InlineData(+1, 0f)] // dragging right pins the view at the left limit
+    [InlineData(-1, 9.6f)] // dragging left pins it at the right limit
+    public void Panning_stops_at_the_limits_and_keeps_the_camera_on_the_middle_line(int direction, float pinned)
+    {
+        var b = Open();
+        b.World.MainCamera!.transform.Position = new Vector3(5, 0.7f, -10);
+        float px = 960;
+        Press(b, px);
+        for (int i = 0; i < 40; i++)
+        {
+            px += direction * 40;
+            HoldAt(b, px, 4);
+        }
+        Assert.Equal(new Vector3(pinned, 0, -10), b.World.MainCamera!.transform.Position);
+    }
+
+    [Fact]
+    public void Pressing_and_releasing_without_moving_never_moves_the_camera()
+    {
+        var b = Open();
+        for (int i = 0; i < 5; i++)
+        {
+            Press(b, 700);
+            HoldAt(b, 700, 10);
+            Release(b, 700);
+        }
+        Assert.Equal(5f, CamX(b));
+    }
+
+    [Fact]
+    public void A_fallen_castle_shakes_the_view_which_returns_to_where_the_shake_began()
+    {
+        var b = Open(3);
+        var cam = b.Camera;
+        ControlGames.isShaking = true;
+        b.Frames(2);
+        Assert.True(cam.isShaking);
+        Assert.False(ControlGames.isShaking);
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            b.Frames(1);
+            var p = b.World.MainCamera!.transform.Position;
+            Assert.InRange(p.X, 3 - cam.shakeMagnitude, 3 + cam.shakeMagnitude);
+            Assert.InRange(p.Y, -cam.shakeMagnitude, cam.shakeMagnitude);
+            seen.Add(p.X);
+        }
+        Assert.True(seen.Count > 5);
+
+        // dragging during the shake does nothing
+        Press(b, 960);
+        HoldAt(b, 400, 5);
+        b.Seconds(cam.shakeTime);
+        Assert.False(cam.isShaking);
+        Assert.Equal(new Vector3(3, 0, -10), b.World.MainCamera!.transform.Position);
+        HoldAt(b, 400, 5);
+        Release(b, 400);
+        Assert.Equal(3f, CamX(b)); // the press was taken while shaking, so this drag has no start
+    }
+
+    [Fact]
+    public void A_shake_requested_during_a_shake_starts_after_it()
+    {
+        var b = Open(2);
+        var cam = b.Camera;
+        cam.shakeIt();
+        b.Frames(3);
+        ControlGames.isShaking = true;
+        b.Seconds(cam.shakeTime);
+        b.Frames(2);
+        Assert.False(ControlGames.isShaking);
+        Assert.True(cam.isShaking);
+        b.Seconds(cam.shakeTime + 0.1f);
+        Assert.Equal(new Vector3(2, 0, -10), b.World.MainCamera!.transform.Position);
+    }
+
+    [Fact]
+    public void The_pan_keys_move_the_view_within_the_limits()
+    {
+        var b = Open(5);
+        b.World.Input.SetKey(Key.D, true);
+        b.Seconds(0.25f);
+        Assert.InRange(CamX(b), 7.5f, 8.5f);
+        b.Seconds(2f);
+        Assert.Equal(9.6f, CamX(b));
+        b.World.Input.SetKey(Key.D, false);
+        b.World.Input.SetKey(Key.Left, true);
+        b.Seconds(2f);
+        Assert.Equal(0f, CamX(b));
+    }
+}
+
+[Collection(GameStateCollection.Name)]
+public class BackgroundTests
+{
+    [Fact]
+    public void A_ten_by_five_picture_under_an_orthographic_size_of_five_on_a_wide_screen_is_stretched_to_the_view()
+    {
+        var world = TestWorld.Game();
+        world.Screen.Width = 1920;
+        world.Screen.Height = 1080;
+        var cam = world.CreateObject("cam");
+        cam.AddComponent(new Camera { OrthographicSize = 5 });
+        var bg = world.CreateObject("bg");
+        bg.AddComponent(new SpriteRenderer { Sprite = new Sprite("test/bg", 1000, 500, Array.Empty<Shape>()) });
+        bg.AddComponent(new ObjectBG());
+        TestWorld.Host(world).RunFrame();
+        Assert.Equal(16f / 9f, bg.Transform.LocalScale.X, 4);
+        Assert.Equal(2f, bg.Transform.LocalScale.Y, 4);
+        Assert.Equal(1f, bg.Transform.LocalScale.Z);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void The_battle_backdrop_covers_the_view_on_any_window_shape_even_after_a_resize(int w, int h)
+    {
+        var b = BattleUiWorld.Open();
+        b.World.Screen.Width = w;
+        b.World.Screen.Height = h;
+        b.Frames(1);
+        var bg = b.World.Objects.First(o => o.GetComponent<ObjectBG>() != null).GetComponent<SpriteRenderer>()!;
+        var cam = b.World.MainCamera!;
+        float viewH = 2 * cam.OrthographicSize, viewW = viewH * w / h;
+        var bounds = bg.WorldBounds();
+        Assert.Equal(viewW, bounds.Width, 3);
+        Assert.Equal(viewH, bounds.Height, 3);
+        // it hangs under the camera, so it covers the view wherever the camera pans
+        b.Camera.panBy(7f);
+        b.Frames(1);
+        var p = cam.transform.Position;
+        Assert.Equal(p.X, bg.WorldBounds().Center.X, 3);
+        Assert.Equal(p.Y, bg.WorldBounds().Center.Y, 3);
+    }
+}

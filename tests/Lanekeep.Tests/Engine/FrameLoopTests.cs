@@ -1,0 +1,147 @@
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Tests.Engine;
+
+public class FrameLoopTests
+{
+    private sealed class Recorder : Component, IUpdatable
+    {
+        public readonly List<string> Log = new();
+        public string Name = "";
+        public override void Start() => Log.Add(Name + ".start");
+        public void Update() => Log.Add(Name + ".update");
+        public override void OnDestroy() => Log.Add(Name + ".destroy");
+    }
+
+    [Fact]
+    public void First_frame_call_comes_before_the_first_update_and_objects_made_during_update_wait_a_frame()
+    {
+        var world = TestWorld.Engine();
+        var log = new List<string>();
+        var a = world.CreateObject("a").AddComponent(new Recorder { Name = "a" });
+        Recorder? b = null;
+        var spawner = world.CreateObject("spawner").AddComponent(new Spawn(() => b = world.CreateObject("b").AddComponent(new Recorder { Name = "b" })));
+        world.Step(0.016f);
+        Assert.Equal(new[] { "a.start", "a.update" }, a.Log);
+        Assert.NotNull(b);
+        Assert.Empty(b!.Log);
+        world.Step(0.016f);
+        Assert.Equal(new[] { "b.start", "b.update" }, b.Log);
+    }
+
+    private sealed class Spawn : Component, IUpdatable
+    {
+        private readonly Action _spawn;
+        private bool _done;
+        public Spawn(Action spawn) => _spawn = spawn;
+        public void Update() { if (!_done) { _done = true; _spawn(); } }
+    }
+
+    [Fact]
+    public void Destruction_happens_at_the_end_of_the_frame()
+    {
+        var world = TestWorld.Engine();
+        var r = world.CreateObject("r").AddComponent(new Recorder { Name = "r" });
+        world.Step(0.016f);
+        world.Destroy(r.gameObject);
+        Assert.Contains(r.gameObject, world.Objects);
+        Assert.True(r.gameObject.IsDestroyed);
+        Assert.Null(world.FindWithTag("Untagged"));
+        world.Step(0.016f);
+        Assert.DoesNotContain(r.gameObject, world.Objects);
+        Assert.Equal(new[] { "r.start", "r.update", "r.destroy" }, r.Log);
+    }
+
+    [Fact]
+    public void Order_within_a_frame_is_start_update_physics_skeletons_delayed_calls_destroy()
+    {
+        var world = TestWorld.Engine();
+        var order = new List<string>();
+        var data = SkeletonData.Parse("""{"bones":[{"name":"root"}],"animations":{"a":{"duration":1,"events":[[0,"e"]]}}}""", "test");
+        var go = world.CreateObject("probe");
+        var sa = SkeletonAnimation.Create(go, data, "a");
+        sa.State.Event += (_, _) => order.Add("skeleton");
+        var probe = go.AddComponent(new OrderProbe(order));
+        go.AddComponent(new BoxCollider2D { Size = Vector2.One });
+        var other = world.CreateObject("other");
+        other.AddComponent(new BoxCollider2D { Size = Vector2.One });
+        probe.Invoke(nameof(OrderProbe.Delayed), 0);
+        world.Step(0.016f);
+        Assert.Equal(new[] { "start", "update", "physics", "skeleton", "delayed", "destroy" }, order);
+    }
+
+    private sealed class OrderProbe : Component, IUpdatable, ITriggerListener
+    {
+        private readonly List<string> _order;
+        public OrderProbe(List<string> order) => _order = order;
+        public override void Start() => _order.Add("start");
+        public void Update() => _order.Add("update");
+        public void OnTriggerEnter2D(Collider2D other) => _order.Add("physics");
+        public void Delayed() { _order.Add("delayed"); World.Destroy(gameObject); }
+        public override void OnDestroy() => _order.Add("destroy");
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_scaled_time_and_delayed_calls_and_a_long_frame_is_clamped()
+    {
+        var world = TestWorld.Engine();
+        var c = world.CreateObject("c").AddComponent(new Counter());
+        c.Invoke(nameof(Counter.Tick), 0.5f);
+        world.Time.TimeScale = 0;
+        for (int i = 0; i < 100; i++) world.Step(0.1f);
+        Assert.Equal(0, c.Ticks);
+        Assert.Equal(0, world.Time.Time, 6);
+        world.Time.TimeScale = 1;
+        world.Step(5f); // a suspended machine: only 0.1 s passes
+        Assert.Equal(0.1, world.Time.Time, 5);
+        Assert.Equal(0, c.Ticks);
+        for (int i = 0; i < 4; i++) world.Step(0.1f);
+        Assert.Equal(1, c.Ticks);
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Ticks;
+        public void Tick() => Ticks++;
+    }
+
+    [Fact]
+    public void Repeating_calls_run_on_their_rate_and_stop_when_cancelled()
+    {
+        var world = TestWorld.Engine();
+        var c = world.CreateObject("c").AddComponent(new Counter());
+        c.InvokeRepeating(nameof(Counter.Tick), 0, 0.25f);
+        for (int i = 0; i < 10; i++) world.Step(0.1f); // 1.0 s: calls at 0, 0.25, 0.5, 0.75, 1.0
+        Assert.Equal(5, c.Ticks);
+        c.CancelInvoke(nameof(Counter.Tick));
+        for (int i = 0; i < 10; i++) world.Step(0.1f);
+        Assert.Equal(5, c.Ticks);
+    }
+
+    [Fact]
+    public void Calling_an_unknown_method_by_name_is_a_clear_error()
+    {
+        var world = TestWorld.Engine();
+        var c = world.CreateObject("c").AddComponent(new Counter());
+        var e = Assert.Throws<MissingMethodException>(() => c.Invoke("Nope", 1));
+        Assert.Contains("Nope", e.Message);
+    }
+
+    [Fact]
+    public void Scene_switch_replaces_objects_but_keeps_persistent_ones()
+    {
+        var world = TestWorld.Engine();
+        world.Scenes.Register("one", w => w.CreateObject("in-one"));
+        world.Scenes.Register("two", w => w.CreateObject("in-two"));
+        world.Scenes.LoadNow("one");
+        var keeper = world.CreateObject("keeper");
+        keeper.Persistent = true;
+        world.Scenes.Load("two");
+        Assert.Equal("one", world.Scenes.Current);
+        world.Step(0.016f);
+        Assert.Equal("two", world.Scenes.Current);
+        Assert.Equal(new[] { "keeper", "in-two" }, world.Objects.Select(o => o.Name));
+        Assert.Throws<KeyNotFoundException>(() => world.Scenes.Load("three"));
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Lanekeep.Engine;
+using Lanekeep.Game;
+
+namespace Lanekeep.Tests.Menus;
+
+[Collection(GameStateCollection.Name)]
+public sealed class MapsScreenTests
+{
+    private static (MenuKit Kit, SceneMaps Map) Open(int levelMax = 1)
+    {
+        var kit = new MenuKit();
+        if (levelMax != 1) kit.World.Prefs.SetInt(Constants.TEXT_LEVEL_MAX + 0, levelMax);
+        kit.Launch();
+        return (kit, kit.Find<SceneMaps>());
+    }
+
+    private static List<MapsLevelUnit> Grid(MenuKit kit) =>
+        kit.World.Objects.Select(o => o.GetComponent<MapsLevelUnit>()).OfType<MapsLevelUnit>().OrderBy(u => u.mInLevel).ToList();
+
+    [Fact]
+    public void A_fresh_game_opens_on_the_package_map_with_the_notice_hidden()
+    {
+        var (kit, map) = Open();
+        Assert.Equal("SceneMaps", kit.Scene);
+        Assert.True(map.mPanelMap.ActiveSelf);
+        Assert.False(map.mPanelLevel.ActiveSelf);
+        Assert.False(map.mTextNotify.NoticeVisible());
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void Closed_packages_answer_with_the_notice_for_two_seconds_and_change_nothing(int package, bool intro)
+    {
+        var (kit, map) = Open();
+        kit.Tap(intro ? map.arrBtnIntro[package] : map.arrBtnPackage[package]);
+        Assert.True(map.mTextNotify.NoticeVisible());
+        Assert.Equal("You must pass 50 levels for package DUZO KINGDOM", map.mTextNotify.Text);
+        Assert.True(map.mPanelMap.ActiveSelf);
+        Assert.Equal(0, ControlData.inP);
+
+        kit.Host.RunSeconds(1.5f);
+        kit.Tap(map.arrBtnPackage[package]); // a second tap restarts the two seconds
+        kit.Host.RunSeconds(1.5f);
+        Assert.True(map.mTextNotify.NoticeVisible());
+        kit.Host.RunSeconds(0.6f);
+        Assert.False(map.mTextNotify.NoticeVisible());
+        Assert.Equal("SceneMaps", kit.Scene);
+    }
+
+    [Fact]
+    public void A_fresh_grid_shows_level_1_current_with_the_marker_and_the_rest_locked()
+    {
+        var (kit, map) = Open();
+        kit.Tap(map.arrBtnPackage[0]);
+        kit.Host.RunFrames(2);
+        Assert.False(map.mPanelMap.ActiveSelf);
+        Assert.True(map.mPanelLevel.ActiveSelf);
+
+        var grid = Grid(kit);
+        Assert.Equal(Enumerable.Range(1, 50), grid.Select(u => u.mInLevel));
+        Assert.Equal("maps/m_ic_lv1", grid[0].mImage.Sprite!.Path);
+        Assert.Equal("01", grid[0].mTextLevel.Text);
+        Assert.All(grid.Skip(1), u =>
+        {
+            Assert.Equal("maps/m_ic_lv2", u.mImage.Sprite!.Path);
+            Assert.Equal("", u.mTextLevel.Text);
+        });
+        var level = map.mPanelLevel.GetComponent<MapsLevel>()!;
+        Assert.Equal("DUZO KINGDOM", level.mNamePackage.Text);
+        Assert.Equal(new Vector2(-540, 180), MenuKit.Anchored(level.mEffect.Transform.GameObject.GetComponent<UiElement>()!));
+        Assert.Same(level.mEffect.Transform, level.mParent.Transform.Children[^1]);
+
+        kit.Tap(map.mBtnBack);
+        Assert.True(map.mPanelMap.ActiveSelf);
+        Assert.False(map.mPanelLevel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, -540, 180)]
+    [InlineData(10, 540, 180)]
+    [InlineData(11, 540, 100)]
+    [InlineData(20, -540, 100)]
+    [InlineData(21, -540, 20)]
+    [InlineData(41, -540, -140)]
+    [InlineData(50, 540, -140)]
+    public void The_grid_runs_as_a_snake(int levelNumber, float x, float y)
+    {
+        var (kit, map) = Open();
+        kit.Tap(map.arrBtnPackage[0]);
+        kit.Host.RunFrames(2);
+        Assert.Equal(new Vector2(x, y), MenuKit.Anchored(Grid(kit)[levelNumber - 1]));
+    }
+
+    [Fact]
+    public void Passed_current_and_locked_faces_follow_the_level_maximum()
+    {
+        var (kit, map) = Open(levelMax: 7);
+        kit.Tap(map.arrBtnPackage[0]);
+        kit.Host.RunFrames(2);
+        var grid = Grid(kit);
+        Assert.Equal("maps/m_ic_lv0", grid[5].mImage.Sprite!.Path);
+        Assert.Equal("06", grid[5].mTextLevel.Text);
+        Assert.Equal("maps/m_ic_lv1", grid[6].mImage.Sprite!.Path);
+        Assert.Equal("maps/m_ic_lv2", grid[7].mImage.Sprite!.Path);
+        var marker = map.mPanelLevel.GetComponent<MapsLevel>()!.mEffect.GetComponent<UiElement>()!;
+        Assert.Equal(MenuKit.Anchored(grid[6]), marker.AnchoredPosition);
+    }
+
+    [Fact]
+    public void With_every_level_won_all_buttons_show_passed_and_the_marker_stands_past_the_last()
+    {
+        var (kit, map) = Open(levelMax: 51);
+        kit.Tap(map.arrBtnPackage[0]);
+        kit.Host.RunFrames(2);
+        var grid = Grid(kit);
+        Assert.All(grid, u => Assert.Equal("maps/m_ic_lv0", u.mImage.Sprite!.Path));
+        Assert.Equal("50", grid[49].mTextLevel.Text);
+        var marker = map.mPanelLevel.GetComponent<MapsLevel>()!.mEffect.GetComponent<UiElement>()!;
+        Assert.Equal(new Vector2(540, -220), marker.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_locked_level_ignores_the_tap_and_an_open_one_starts_its_battle()
+    {
+        var (kit, map) = Open(levelMax: 3);
+        kit.Tap(map.arrBtnPackage[0]);
+        kit.Host.RunFrames(2);
+        var grid = Grid(kit);
+        int sounds = kit.World.Audio.PlayCount;
+        kit.Tap(grid[3]);
+        Assert.Equal("SceneMaps", kit.Scene);
+        Assert.Equal(1, ControlData.mLv);
+        Assert.Equal(sounds, kit.World.Audio.PlayCount);
+
+        kit.Tap(grid[1]);
+        Assert.Equal("SceneGames", kit.Scene);
+        Assert.Equal(2, ControlData.mLv);
+        Assert.Equal(0, ControlData.inP);
+    }
+
+    [Fact]
+    public void A_notice_left_for_the_map_shows_once_on_its_first_frame()
+    {
+        var kit = new MenuKit().Launch();
+        SceneMaps.PendingNotice = "The battle of level 9 could not start.";
+        kit.World.Scenes.LoadNow("SceneMaps");
+        kit.Host.RunFrames(1);
+        var map = kit.Find<SceneMaps>();
+        Assert.True(map.mTextNotify.NoticeVisible());
+        Assert.Equal("The battle of level 9 could not start.", map.mTextNotify.Text);
+        Assert.Null(SceneMaps.PendingNotice);
+        kit.Host.RunSeconds(2.1f);
+        Assert.False(map.mTextNotify.NoticeVisible());
+    }
+}

@@ -1,0 +1,96 @@
+using Lanekeep.Engine;
+using Lanekeep.Game;
+
+namespace Lanekeep.Tests.Menus;
+
+[Collection(GameStateCollection.Name)]
+public sealed class ProgressSurvivesRestartTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanekeep-menus-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private MenuKit Start() => new MenuKit(PreferenceStore.Open(_dir, new Log(null))).Launch();
+
+    [Fact]
+    public void What_the_screens_change_is_there_after_a_restart()
+    {
+        var kit = Start();
+
+        // a first win of level 1, claimed
+        ControlData.inP = 0;
+        ControlData.mLv = 1;
+        kit.World.Scenes.LoadNow("SceneEnd");
+        kit.Host.RunFrames(1);
+        kit.Tap(kit.Find<SceneEnd>().mBtnClaim);
+        if (kit.World.Ads.IsShowing) { kit.World.Ads.FinishShowing(); kit.World.Ads.PressClose(); }
+        kit.Host.RunFrames(2);
+        Assert.Equal("SceneMaps", kit.Scene);
+        Assert.Equal(501, ControlData.mCoins);
+
+        // the next level of the sword man, for 300
+        kit.OpenTab(ControlMaps.TAB_UPGRADE);
+        kit.Tap(kit.Find<MapsUpgrade>().mBtnProcess);
+        Assert.Equal(201, ControlData.mCoins);
+
+        // Energy shield taken into battle
+        kit.OpenTab(ControlMaps.TAB_SKILL);
+        kit.Tap(kit.Find<SceneSkill>().arrSkillButton[2]);
+
+        var again = Start();
+        Assert.Equal(201, ControlData.mCoins);
+        Assert.Equal(2, ControlData.mLvMax);
+        Assert.Equal(2, ControlData.getPlayerLevel(0));
+        Assert.Equal(2, ControlData.inSkill);
+        again.Tap(again.Find<SceneMaps>().arrBtnPackage[0]);
+        again.Host.RunFrames(2);
+        var current = again.World.Objects.Select(o => o.GetComponent<MapsLevelUnit>()).OfType<MapsLevelUnit>().Single(u => u.mInLevel == 2);
+        Assert.Equal("maps/m_ic_lv1", current.mImage.Sprite!.Path);
+        again.OpenTab(ControlMaps.TAB_UPGRADE);
+        Assert.Equal("02", again.Find<MapsUpgrade>().mTextLevel.Text);
+        again.OpenTab(ControlMaps.TAB_SKILL);
+        Assert.Equal("In Use", again.Find<SceneSkill>().arrSkillTextSelect[2].Text);
+    }
+
+    [Fact]
+    public void Bought_slots_placed_units_unlocks_and_videos_are_there_after_a_restart()
+    {
+        var kit = new MenuKit(PreferenceStore.Open(_dir, new Log(null)));
+        kit.World.Prefs.SetInt(Constants.TEXT_COINS, 5000);
+        kit.World.Prefs.SetInt(Constants.TEXT_COUNT_ADS, 2);
+        kit.Launch();
+
+        kit.OpenTab(ControlMaps.TAB_UPGRADE);
+        var up = kit.Find<MapsUpgrade>();
+        kit.Tap(kit.Roster(3));
+        kit.Host.RunFrames(1);
+        kit.Tap(up.mBtnProcess); // CLERIC for 1500
+        kit.Tap(kit.Roster(11));
+        kit.Host.RunFrames(1);
+        kit.WaitForVideo();
+        kit.Tap(up.mBtnProcess);
+        kit.WatchVideoToTheEnd(); // one more video towards Tiger Lady
+
+        kit.OpenTab(ControlMaps.TAB_ORDER);
+        var order = kit.Find<MapsOrder>();
+        kit.Tap(order.arrSlotButton[3]);
+        kit.Tap(order.arrSlotButton[3]); // bought for 3000
+        kit.Tap(kit.Roster(3));
+        kit.Host.RunFrames(1);
+        Assert.Equal(3, ControlData.getSlot(3));
+
+        var again = Start();
+        Assert.Equal(500, ControlData.mCoins);
+        Assert.Equal(1, ControlData.getPlayerLevel(3));
+        Assert.Equal(3, ControlData.getAdsCount());
+        again.OpenTab(ControlMaps.TAB_ORDER);
+        var order2 = again.Find<MapsOrder>();
+        Assert.Equal(new[] { 0, 1, 2, 3, -2 }, MapsOrder.arrSlotType);
+        Assert.Equal("Lv. 1", order2.arrTextLevel[3].Text);
+        Assert.False(order2.mImageCost3.ActiveSelf);
+        Assert.True(order2.arrCharactor[3].gameObject.ActiveSelf);
+    }
+}

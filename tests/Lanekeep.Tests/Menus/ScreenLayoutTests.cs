@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Text;
+using Lanekeep.Engine;
+using Lanekeep.Game;
+
+namespace Lanekeep.Tests.Menus;
+
+/// <summary>What a player sees: every button can be pressed where it is drawn, and every picture the screens name is its own.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class ScreenLayoutTests
+{
+    public static TheoryData<string> Screens => new() { "map", "levels", "intro", "squad", "upgrade", "skills", "result" };
+
+    private static MenuKit OpenScreen(string screen, int width = 1920, int height = 1080)
+    {
+        var kit = new MenuKit();
+        kit.World.Screen.Width = width;
+        kit.World.Screen.Height = height;
+        kit.Launch();
+        switch (screen)
+        {
+            case "levels": kit.Tap(kit.Find<SceneMaps>().arrBtnPackage[0]); break;
+            case "intro": kit.Tap(kit.Find<SceneMaps>().arrBtnIntro[0]); break;
+            case "squad": kit.OpenTab(ControlMaps.TAB_ORDER); break;
+            case "upgrade": kit.OpenTab(ControlMaps.TAB_UPGRADE); break;
+            case "skills": kit.OpenTab(ControlMaps.TAB_SKILL); break;
+            case "result": kit.World.Scenes.LoadNow("SceneEnd"); break;
+        }
+        kit.Host.RunFrames(3);
+        return kit;
+    }
+
+    private static bool InsideScrollFrame(World world, UiButton b, RectF rect)
+    {
+        for (var t = b.transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<UiScrollView>() != null)
+            {
+                var frame = UiSystem.ScreenRect(t.GameObject.GetComponent<UiElement>()!, Canvas.ScreenMatrix(world.Screen));
+                return rect.Y >= frame.Y && rect.Bottom <= frame.Bottom;
+            }
+        return true;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_visible_button_takes_the_pointer_where_it_is_drawn_and_lies_on_the_screen(string screen)
+    {
+        foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (1024, 768) })
+        {
+            var kit = OpenScreen(screen, w, h);
+            var m = Canvas.ScreenMatrix(kit.World.Screen);
+            var buttons = kit.VisibleButtons();
+            Assert.NotEmpty(buttons);
+            foreach (var b in buttons)
+            {
+                var rect = UiSystem.ScreenRect(b.GetComponent<UiElement>()!, m);
+                if (!InsideScrollFrame(kit.World, b, rect)) continue;
+                Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= w + 0.5f && rect.Bottom <= h + 0.5f, $"{screen}: '{b.gameObject.Name}' is cut at {w}x{h}");
+                Assert.True(kit.World.Ui.ButtonAt(rect.Center) == b, $"{screen}: '{b.gameObject.Name}' is covered at its centre at {w}x{h}");
+            }
+        }
+    }
+
+    /// <summary>The sprite paths the campaign screens name, in every state they can show.</summary>
+    private static IEnumerable<string> NamedPaths()
+    {
+        for (int c = 0; c < Constants.NUM_PLAYER; c++)
+        {
+            yield return "maps/m_ic_s" + c;
+            yield return "maps/m_ic_b" + c;
+            yield return "maps/m_ic_ba" + c;
+        }
+        for (int i = 0; i < 3; i++) yield return "maps/m_ic_lv" + i;
+        for (int s = 0; s < Constants.NUM_SKILL; s++) yield return "img/i_ic_" + s;
+        foreach (var p in new[] { "maps/m_slot_lock", "maps/blank_slot", "maps/m_ic_air", "maps/m_ic_land", "maps/m_s_skill0", "maps/m_s_skill1", "maps/m_s_tab0", "maps/m_s_tab1" })
+            yield return p;
+    }
+
+    private static string Picture(Sprite s)
+    {
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"{s.Width}x{s.Height};{s.Skeleton}");
+        foreach (var shape in s.Shapes)
+        {
+            sb.Append(CultureInfo.InvariantCulture, $"|{shape.Kind},{shape.Color},{shape.Text},{shape.Bounds}");
+            foreach (var v in shape.Triangles) sb.Append(CultureInfo.InvariantCulture, $",{v.X:0.#},{v.Y:0.#}");
+        }
+        return sb.ToString();
+    }
+
+    [Fact]
+    public void Every_picture_the_screens_name_resolves_and_is_distinct_from_the_others()
+    {
+        var paths = new HashSet<string>(NamedPaths());
+        foreach (var screen in new[] { "map", "levels", "intro", "squad", "upgrade", "skills", "result" })
+        {
+            var kit = OpenScreen(screen);
+            foreach (var o in kit.World.Objects)
+                if (!o.IsDestroyed && o.GetComponent<UiImage>()?.Sprite is { } sprite) paths.Add(sprite.Path);
+        }
+        var world = TestWorld.Game();
+        var byPicture = new Dictionary<string, string>();
+        foreach (var path in paths.OrderBy(p => p, StringComparer.Ordinal))
+        {
+            var picture = Picture(world.Resources.LoadSprite(path));
+            Assert.False(byPicture.TryGetValue(picture, out var other), $"'{path}' draws the same picture as '{other}'");
+            byPicture[picture] = path;
+        }
+        Assert.Contains("maps/marker", paths);
+    }
+
+    [Fact]
+    public void The_screens_own_pictures_stay_inside_their_frames()
+    {
+        var world = TestWorld.Game();
+        var own = world.Resources.SpritePaths.Where(p => p.StartsWith("menus/", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(own);
+        foreach (var path in own)
+        {
+            var s = world.Resources.LoadSprite(path);
+            const float shadow = 10; // drop shadows may hang a few units over the edge
+            foreach (var shape in s.Shapes)
+            {
+                var b = shape.Bounds;
+                Assert.True(b.X >= -s.Width / 2 - shadow && b.Right <= s.Width / 2 + shadow && b.Y >= -s.Height / 2 - shadow && b.Bottom <= s.Height / 2 + shadow,
+                    $"{path}: a {shape.Kind} at {b} leaves its {s.Width}x{s.Height} frame");
+            }
+        }
+    }
+}

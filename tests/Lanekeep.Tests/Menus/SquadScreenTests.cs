@@ -1,0 +1,176 @@
+using System.Numerics;
+using Lanekeep.Engine;
+using Lanekeep.Game;
+
+namespace Lanekeep.Tests.Menus;
+
+[Collection(GameStateCollection.Name)]
+public sealed class SquadScreenTests
+{
+    private static (MenuKit Kit, MapsOrder Order) Open(int coins = 1, Action<PreferenceStore>? progress = null)
+    {
+        var kit = new MenuKit();
+        kit.World.Prefs.SetInt(Constants.TEXT_COINS, coins);
+        progress?.Invoke(kit.World.Prefs);
+        kit.Launch();
+        kit.OpenTab(ControlMaps.TAB_ORDER);
+        Assert.Equal("SceneOrder", kit.Scene);
+        return (kit, kit.Find<MapsOrder>());
+    }
+
+    private static Vector3 SlotPlace(MapsOrder order, int slot, float down)
+    {
+        var at = MenuKit.Anchored(order.arrButton[slot]);
+        return new Vector3(at.X, at.Y - down, 0);
+    }
+
+    [Fact]
+    public void A_fresh_squad_shows_three_units_at_level_1_and_two_locked_slots_with_badges()
+    {
+        var (kit, order) = Open();
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(order.arrTextLevel[i].gameObject.ActiveSelf);
+            Assert.Equal("Lv. 1", order.arrTextLevel[i].Text);
+            Assert.Equal("maps/m_ic_s" + i, order.arrSlotImage[i].Sprite!.Path);
+            Assert.True(order.arrCharactor[i].gameObject.ActiveSelf);
+            Assert.Equal(SlotPlace(order, i, 132), order.arrCharactor[i].transform.LocalPosition);
+        }
+        for (int i = 3; i < 5; i++)
+        {
+            Assert.False(order.arrTextLevel[i].gameObject.ActiveSelf);
+            Assert.Equal("maps/m_slot_lock", order.arrSlotImage[i].Sprite!.Path);
+        }
+        Assert.True(order.mImageCost3.ActiveSelf);
+        Assert.True(order.mImageCost4.ActiveSelf);
+        Assert.All(Enumerable.Range(3, 9), c => Assert.False(order.arrCharactor[c].gameObject.ActiveSelf));
+        Assert.Equal(new[] { true, false, false, false, false }, order.arrSlotSel.Select(s => s.ActiveSelf));
+        Assert.Equal(new[] { 0, 1, 2, -2, -2 }, MapsOrder.arrSlotType);
+        Assert.True(order.arrCharactor[0].UseUnscaledTime);
+    }
+
+    [Fact]
+    public void The_roster_greys_placed_units_shows_locked_faces_and_scrolls_to_the_last_entry()
+    {
+        var (kit, _) = Open();
+        kit.Host.RunFrames(1);
+        var roster = kit.Find<MapsUnit>();
+        Assert.True(roster.mScroll.MaxScroll > 0, "twelve entries should not fit the column");
+        for (int c = 0; c < Constants.NUM_PLAYER; c++)
+        {
+            var b = kit.Roster(c);
+            if (c < 3)
+            {
+                Assert.Equal("maps/m_ic_b" + c, b.imgButton.Sprite!.Path);
+                Assert.Equal(MapsBtnUnit.Placed, b.imgButton.Color);
+            }
+            else Assert.Equal("maps/m_ic_ba" + c, b.imgButton.Sprite!.Path);
+            Assert.False(b.isCanActive);
+            Assert.Equal(new Vector2(134, -48 - 100 * c), MenuKit.Anchored(b));
+        }
+        Assert.True(roster.mScroll.Scroll > 0);
+    }
+
+    [Theory]
+    [InlineData(2999, false)]
+    [InlineData(3000, true)]
+    public void A_second_tap_on_locked_slot_3_buys_it_when_the_coins_cover_the_price(int coins, bool bought)
+    {
+        var (kit, order) = Open(coins);
+        kit.Tap(order.arrSlotButton[3]);
+        Assert.Equal(3, MapsOrder.inSlotSel);
+        Assert.Equal(Constants.SLOT_LOCK, ControlData.getSlot(3));
+        Assert.Equal(coins, ControlData.mCoins);
+
+        kit.Tap(order.arrSlotButton[3]);
+        Assert.Equal("button", kit.World.Audio.Played[^1]);
+        Assert.Equal(3, MapsOrder.inSlotSel);
+        Assert.True(order.arrSlotSel[3].ActiveSelf);
+        if (!bought)
+        {
+            Assert.Equal(Constants.SLOT_LOCK, ControlData.getSlot(3));
+            Assert.Equal(2999, ControlData.mCoins);
+            Assert.True(order.mImageCost3.ActiveSelf);
+            return;
+        }
+        Assert.Equal(Constants.SLOT_UNLOCK, ControlData.getSlot(3));
+        Assert.Equal(0, ControlData.mCoins);
+        Assert.False(order.mImageCost3.ActiveSelf);
+        Assert.True(order.mImageCost4.ActiveSelf);
+        Assert.Equal(0f, order.arrButton[3].Color.A);
+        Assert.Equal("maps/blank_slot", order.arrSlotImage[3].Sprite!.Path);
+        Assert.False(order.arrTextLevel[3].gameObject.ActiveSelf);
+        Assert.Equal("0", kit.Find<MapsHeader>().mTextCoins.Text);
+    }
+
+    [Fact]
+    public void An_owned_unit_goes_into_the_selected_slot_and_the_roster_follows()
+    {
+        var (kit, order) = Open(progress: p => p.SetInt(Constants.TEXT_PLAYER_LEVEL + 5, 4));
+        kit.Tap(order.arrSlotButton[1]);
+        kit.Tap(kit.Roster(5));
+        kit.Host.RunFrames(1);
+        Assert.Equal(5, ControlData.getSlot(1));
+        Assert.Equal("Lv. 4", order.arrTextLevel[1].Text);
+        Assert.Equal("maps/m_ic_s5", order.arrSlotImage[1].Sprite!.Path);
+        Assert.True(order.arrCharactor[5].gameObject.ActiveSelf);
+        Assert.False(order.arrCharactor[1].gameObject.ActiveSelf);
+        Assert.Equal(SlotPlace(order, 1, 60), order.arrCharactor[5].transform.LocalPosition); // a flyer stands higher
+        Assert.Equal(MapsBtnUnit.Placed, kit.Roster(5).imgButton.Color);
+        Assert.Equal(Color4.White, kit.Roster(1).imgButton.Color);
+        Assert.True(kit.Roster(1).isCanActive);
+    }
+
+    [Fact]
+    public void A_unit_already_in_a_slot_or_not_owned_cannot_be_picked_on_the_squad_tab()
+    {
+        var (kit, order) = Open(progress: p =>
+        {
+            p.SetInt(Constants.TEXT_SLOT + 4, 6);
+            p.SetInt(Constants.TEXT_PLAYER_LEVEL + 6, 1);
+        });
+        kit.Tap(order.arrSlotButton[1]);
+        foreach (int c in new[] { 6, 0, 7 })
+        {
+            kit.Tap(kit.Roster(c));
+            Assert.Equal(0, SceneMaps.inC);
+        }
+        Assert.Equal(new[] { 0, 1, 2, -2, 6 }, Enumerable.Range(0, 5).Select(ControlData.getSlot));
+        Assert.Equal(MapsBtnUnit.Placed, kit.Roster(6).imgButton.Color);
+    }
+
+    [Fact]
+    public void A_pick_into_a_slot_that_holds_the_unit_in_another_slot_is_refused_by_the_store_rules()
+    {
+        var (kit, order) = Open(progress: p => p.SetInt(Constants.TEXT_SLOT + 4, 6));
+        kit.Tap(order.arrSlotButton[1]);
+        SceneMaps.inC = 6; // as picked on the upgrade tab, where every entry can be selected
+        kit.Host.RunFrames(1);
+        Assert.Equal(1, ControlData.getSlot(1));
+        Assert.Equal(6, ControlData.getSlot(4));
+        Assert.Equal(new[] { 0, 1, 2, -2, 6 }, MapsOrder.arrSlotType);
+    }
+
+    [Fact]
+    public void Any_pick_while_a_locked_slot_is_selected_changes_nothing()
+    {
+        var (kit, order) = Open(progress: p => p.SetInt(Constants.TEXT_PLAYER_LEVEL + 4, 1));
+        kit.Tap(order.arrSlotButton[4]);
+        kit.Tap(kit.Roster(4));
+        Assert.Equal(4, SceneMaps.inC);
+        Assert.Equal(Constants.SLOT_LOCK, ControlData.getSlot(4));
+        Assert.Equal(Color4.White, kit.Roster(4).imgButton.Color);
+    }
+
+    [Fact]
+    public void The_selected_slot_starts_at_0_every_time_the_screen_opens()
+    {
+        var (kit, order) = Open();
+        kit.Tap(order.arrSlotButton[2]);
+        Assert.Equal(2, MapsOrder.inSlotSel);
+        kit.OpenTab(ControlMaps.TAB_SKILL);
+        kit.OpenTab(ControlMaps.TAB_ORDER);
+        Assert.Equal(0, MapsOrder.inSlotSel);
+        Assert.True(kit.Find<MapsOrder>().arrSlotSel[0].ActiveSelf);
+    }
+}

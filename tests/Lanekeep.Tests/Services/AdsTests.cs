@@ -1,0 +1,81 @@
+using Lanekeep.Engine;
+using Lanekeep.Game;
+
+namespace Lanekeep.Tests.Services;
+
+[Collection(GameStateCollection.Name)]
+public class AdsTests
+{
+    private static (World World, HeadlessHost Host) Make(AdBehaviour behaviour = AdBehaviour.Always)
+    {
+        var world = TestWorld.Game(ads: behaviour);
+        ControlAds.Ensure(world);
+        var host = TestWorld.Host(world);
+        host.RunSeconds(1f); // loads finish
+        return (world, host);
+    }
+
+    [Fact]
+    public void A_rewarded_video_pays_only_when_watched_to_the_end()
+    {
+        var (world, host) = Make();
+        var ads = ControlAds.mAds!;
+        Assert.True(ads.isHaveReward());
+        Assert.True(ads.showRewardAdsVideo());
+        Assert.True(world.Ads.IsShowing);
+        host.RunSeconds(2f);
+        world.Ads.PressClose(); // skipped
+        Assert.False(ControlAds.isRewardsAds);
+        Assert.False(ads.isHaveReward()); // cool-down, though the next video is loading
+        host.RunSeconds(ads.timeAdsRewards + 1f);
+        Assert.True(ads.isHaveReward());
+        ads.showRewardAdsVideo();
+        host.RunSeconds(AdNetwork.RewardedSeconds + 0.1f);
+        Assert.True(ControlAds.isRewardsAds);
+        world.Ads.PressClose();
+        Assert.False(world.Ads.IsShowing);
+    }
+
+    [Fact]
+    public void The_interstitial_respects_its_cool_down_and_closes_only_after_its_countdown()
+    {
+        var (world, host) = Make();
+        var ads = ControlAds.mAds!;
+        ads.showFullAds();
+        Assert.True(world.Ads.IsShowing);
+        world.Ads.PressClose();
+        Assert.True(world.Ads.IsShowing);
+        host.RunSeconds(AdNetwork.InterstitialSeconds + 0.1f);
+        world.Ads.PressClose();
+        Assert.False(world.Ads.IsShowing);
+        ads.showFullAds(); // cooling down: neither shows nor requests
+        Assert.False(world.Ads.IsShowing);
+        Assert.Equal(1, world.Ads.ShownCount);
+    }
+
+    [Fact]
+    public void While_an_advert_shows_the_game_stands_still()
+    {
+        var (world, host) = Make();
+        double before = world.Time.Time;
+        ControlAds.mAds!.showRewardAdsVideo();
+        host.RunSeconds(3f);
+        Assert.Equal(before, world.Time.Time + 0, 3);
+    }
+
+    [Fact]
+    public void A_network_that_never_loads_shows_nothing_and_a_second_object_removes_itself()
+    {
+        var (world, host) = Make(AdBehaviour.Never);
+        var ads = ControlAds.mAds!;
+        Assert.False(ads.isHaveReward());
+        Assert.False(ads.showRewardAdsVideo());
+        ads.showFullAds();
+        Assert.False(world.Ads.IsShowing);
+        var second = world.CreateObject("another");
+        second.AddComponent(new ControlAds());
+        host.RunFrame();
+        Assert.Same(ads, ControlAds.mAds);
+        Assert.DoesNotContain(second, world.Objects);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Lanekeep.Engine;
+using Lanekeep.Game;
+using Raylib_cs;
+
+namespace Lanekeep.Tests.Window;
+
+/// <summary>Runs the game in a real window (under Xvfb in CI) with a script in place of the mouse.</summary>
+internal static class WindowRun
+{
+    public static void SkipWithoutDisplay() =>
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
+            "no display: window tests run under Xvfb (see .ci/run)");
+
+    public static (World World, string Shot) Run(string scene, int frames, Action<World, int> script, int width = 1280, int height = 720)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lanekeep-window-" + Guid.NewGuid().ToString("N"));
+        var world = new World(new WorldOptions { Prefs = PreferenceStore.Open(Path.Combine(dir, "data"), new Log()) });
+        world.Audio.MasterMute = true;
+        GameHost.Attach(world);
+        world.Scenes.LoadNow(scene);
+        var host = new DesktopHost(world, WindowSettings.Load(null, (width, height))) { Script = script };
+        int code = host.Run(Stopwatch.StartNew(), frames, Path.Combine(dir, "shot.png"), fullscreen: false, audioEnabled: false);
+        Assert.Equal(0, code);
+        Assert.NotNull(host.ScreenshotWritten);
+        return (world, host.ScreenshotWritten!);
+    }
+
+    /// <summary>Distinct colours (in steps of 16 per channel) in a 40 x 40 sample of the picture.</summary>
+    public static int DistinctColours(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            var seen = new HashSet<int>();
+            for (int y = 0; y < image.Height; y += Math.Max(1, image.Height / 40))
+                for (int x = 0; x < image.Width; x += Math.Max(1, image.Width / 40))
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    seen.Add((c.R / 16) << 8 | (c.G / 16) << 4 | (c.B / 16));
+                }
+            return seen.Count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Presses and releases the pointer on an element over two frames, starting at <paramref name="frame"/>.</summary>
+    public static void ClickAt(World world, int frame, int at, UiElement? target)
+    {
+        if (target is null) return;
+        var p = world.Ui.ScreenCenter(target);
+        if (frame == at) world.Input.SetPointer(p, true);
+        if (frame == at + 1) world.Input.SetPointer(p, false);
+    }
+}
