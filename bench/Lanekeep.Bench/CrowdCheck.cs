@@ -3,9 +3,24 @@ using Lanekeep.Game;
 
 namespace Lanekeep.Bench;
 
-/// <summary>Prints what the crowded scenes hold, so the figures can be read against them ("--crowd").</summary>
+/// <summary>Quick checks beside the benchmarks: what the crowded scenes hold and allocate ("--crowd"), and whether a long battle stays as cheap ("--growth").</summary>
 public static class CrowdCheck
 {
+    /// <summary>The cost of a crowded frame over a long battle ("--growth"): it should stay flat.</summary>
+    public static void Growth()
+    {
+        foreach (var (name, make) in new (string, Func<World>)[] { ("march", BattleScenes.March), ("fight", () => BattleScenes.Fight(out _)) })
+        {
+            var world = make();
+            for (int round = 1; round <= 6; round++)
+            {
+                var sw = System.Diagnostics.Stopwatch.StartNew();
+                for (int i = 0; i < 3000; i++) world.Step(BattleScenes.Step);
+                Console.WriteLine($"{name}, {round * 50} s of battle: {sw.Elapsed.TotalMilliseconds / 3000:F3} ms per frame, {world.Objects.Count} objects");
+            }
+        }
+    }
+
     public static void Print()
     {
         foreach (var (name, make) in new (string, Func<World>)[] { ("march", BattleScenes.March), ("fight", () => BattleScenes.Fight(out _)) })
