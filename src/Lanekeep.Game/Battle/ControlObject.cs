@@ -58,9 +58,7 @@ public static partial class ControlObject
     public static void loadObjectGameBegin()
     {
         inSkillAmount = 0;
-        // the skill effects are registered with the skills; a build without them plays without an aura or storm
-        string skill = "Prefabs/ObjectSkill" + ControlData.inSkill;
-        if (ControlData.inSkill <= 2) mSkill = Load(skill);
+        if (ControlData.inSkill <= 2) mSkill = Load("Prefabs/ObjectSkill" + ControlData.inSkill);
         loadPrefabsBullet(6);
         loadPrefabsBullet(7);
         loadPrefabsBullet(13);

@@ -32,10 +32,13 @@ public sealed class ObjectCastle : Component
             ?? throw new InvalidOperationException($"castle '{gameObject.Name}' has no skeleton");
     }
 
-    /// <summary>Damage of 1 or more; a fallen castle and amounts of 0 or less are ignored.</summary>
+    /// <summary>
+    /// Damage of 1 or more; amounts of 0 or less are ignored, and so is every hit once a castle has fallen: the first
+    /// castle to fall ends the battle, so projectiles still in flight cannot bring down the other one as well.
+    /// </summary>
     public void subBlood(int mDamage)
     {
-        if (mDamage <= 0 || mBlood <= 0) return;
+        if (mDamage <= 0 || mBlood <= 0 || ControlData.inStatus != Constants.GAMES_PLAY) return;
         mBlood -= mDamage;
         if (mImgBlood != null) mImgBlood.FillAmount = (float)mBlood / mBloodMax;
         if (mBlood > 0) return;

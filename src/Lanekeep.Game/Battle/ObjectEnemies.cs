@@ -32,7 +32,7 @@ public sealed class ObjectEnemies : ObjectUnit
         mTypeMove = ControlData.arrEnemiesTypeMove[inE];
         timeUpdateAnimation = 0;
         mSpeed = ControlData.arrEnemiesSpeed[inE];
-        runAnimationMove();
+        BeginOrSettle(isSoldier: false);
     }
 
     /// <summary>A soldier of the move type this enemy hits stands strictly inside its radar range, or the range crosses the player castle line.</summary>

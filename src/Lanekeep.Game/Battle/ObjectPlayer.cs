@@ -36,7 +36,7 @@ public sealed class ObjectPlayer : ObjectUnit
         timeUpdateAnimation = 0;
         mTypeAttack = ControlData.arrPlayerTypeAttack[inP];
         BattleStats.deployed++;
-        runAnimationMove();
+        BeginOrSettle(isSoldier: true);
     }
 
     protected override void UpdateAura()

@@ -131,6 +131,24 @@ public abstract class ObjectUnit : Component, IUpdatable
         Queue(Constants.ANI_DEAD, false);
     }
 
+    /// <summary>
+    /// The last step of a unit's first frame: it starts walking, unless a castle fell before this unit's first frame
+    /// (it was made in that very frame). Then it settles as every unit did at the fall: the winners' side stands
+    /// idle, the losers' side dies.
+    /// </summary>
+    protected void BeginOrSettle(bool isSoldier)
+    {
+        int status = ControlData.inStatus;
+        if (status != Constants.GAMES_WIN && status != Constants.GAMES_LOSE)
+        {
+            runAnimationMove();
+            return;
+        }
+        inStatus = Constants.ANI_MOVE; // not yet idle, so that standing idle queues its animation
+        if (isSoldier == (status == Constants.GAMES_WIN)) runAnimationWin();
+        else runAnimationLose();
+    }
+
     private void Queue(int animation, bool loop)
     {
         // a unit made in the frame a castle falls has not started yet and has no skeleton bound: nothing to play

@@ -75,6 +75,40 @@ public sealed class CastleTests
     }
 
     [Fact]
+    public void Once_one_castle_has_fallen_the_other_ignores_every_hit_so_a_win_stays_a_win()
+    {
+        var world = BattleFixture.Scene(out var host, "L,999,999,");
+        host.RunFrame();
+        Castle(world, ControlTag.TAG_CASTLE_E).subBlood(100000);
+        var player = Castle(world, ControlTag.TAG_CASTLE_P);
+        player.subBlood(100000); // a projectile still in flight reaches the player's castle
+        Assert.Equal(Constants.GAMES_WIN, ControlData.inStatus);
+        Assert.Equal(player.mBloodMax, player.mBlood);
+        host.RunSeconds(2f);
+        Assert.Equal("victory", Banner(world).State.Current!.Animation.Name);
+        host.RunSeconds(3.1f);
+        Assert.Equal("SceneEnd", world.Scenes.Current);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Units_made_in_the_frame_a_castle_falls_settle_as_the_others_did(bool enemyCastleFalls)
+    {
+        var world = BattleFixture.Scene(out var host, "L,999,999,");
+        host.RunFrame();
+        var soldier = BattleFixture.Soldier(world, 0, 0);   // not started yet: the fall comes first
+        var enemy = BattleFixture.Enemy(world, 0, 5);
+        Castle(world, enemyCastleFalls ? ControlTag.TAG_CASTLE_E : ControlTag.TAG_CASTLE_P).subBlood(100000);
+        host.RunSeconds(1f);
+        var (winner, loser) = enemyCastleFalls ? ((ObjectUnit)soldier, (ObjectUnit)enemy) : (enemy, soldier);
+        Assert.Equal(Constants.ANI_IDLE, winner.inStatus);
+        Assert.Equal("idle", winner.mSkeleton.State.Current!.Animation.Name);
+        Assert.Equal((0, Constants.ANI_DEAD), (loser.mBlood, loser.inStatus));
+        Assert.Equal("die", loser.mSkeleton.State.Current!.Animation.Name);
+    }
+
+    [Fact]
     public void The_player_castle_falling_shows_defeated_and_returns_to_the_map_with_progress_unchanged()
     {
         var world = BattleFixture.Scene(out var host, "L,999,999,", 0, 4);

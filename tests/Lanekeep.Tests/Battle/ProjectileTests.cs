@@ -15,7 +15,7 @@ public sealed class ProjectileTests
         soldier = BattleFixture.Soldier(world, 1, -3);
         enemy = BattleFixture.Enemy(world, 1, 8);
         host.RunFrame();
-        ControlData.inStatus = Constants.GAMES_BEGIN;   // nobody walks or decides while contacts are tried by hand
+        world.Time.TimeScale = 0;   // nobody walks or decides while contacts are tried by hand
         return world;
     }
 
