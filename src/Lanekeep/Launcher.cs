@@ -52,6 +52,8 @@ internal static class Launcher
         else if (o.Scene != null)
         {
             BattleLaunch.LoadProgress();
+            // a tab scene opened directly highlights its own tab, as the header would have set it
+            if (MapsHeader.TabOf(o.Scene) is var tab and >= 0) MapsHeader.inTab = tab;
             world.Scenes.LoadNow(o.Scene);
         }
         else world.Scenes.LoadNow(GameContent.FirstScene);

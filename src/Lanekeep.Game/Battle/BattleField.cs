@@ -66,7 +66,7 @@ public static class BattleField
             mHealP = EffectTemplate(res, v.HealPlayer, "heal", loop: true, v.HealSortingOrder, life: null),
             mHealE = EffectTemplate(res, v.HealEnemy, "heal", loop: true, v.HealSortingOrder, life: null),
             // the missile burst comes with the skills
-            mSkillExplo = res.HasTemplate("Prefabs/ObjExploSkill") ? res.LoadTemplate("Prefabs/ObjExploSkill") : null,
+            mSkillExplo = res.LoadTemplate("Prefabs/ObjExploSkill"),
         };
         world.CreateObject("ControlGames").AddComponent(game);
 

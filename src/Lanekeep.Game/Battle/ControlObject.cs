@@ -60,7 +60,7 @@ public static partial class ControlObject
         inSkillAmount = 0;
         // the skill effects are registered with the skills; a build without them plays without an aura or storm
         string skill = "Prefabs/ObjectSkill" + ControlData.inSkill;
-        if (ControlData.inSkill <= 2 && GameHost.World.Resources.HasTemplate(skill)) mSkill = Load(skill);
+        if (ControlData.inSkill <= 2) mSkill = Load(skill);
         loadPrefabsBullet(6);
         loadPrefabsBullet(7);
         loadPrefabsBullet(13);

@@ -23,8 +23,10 @@ public static class BattleSpeed
     /// <summary>1x, then 2x, then 3x, then 1x again.</summary>
     public static void Cycle() => _speed = _speed >= MAX ? 1 : _speed + 1;
 
-    /// <summary>The label the speed indicator shows.</summary>
-    public static string Label => _speed + "x";
+    private static readonly string[] Labels = { "", "1x", "2x", "3x" };
+
+    /// <summary>The label the speed indicator shows; one string per speed, so the per-frame check allocates nothing.</summary>
+    public static string Label => Labels[_speed];
 
     internal static void BattleBegins()
     {

@@ -56,9 +56,6 @@ public static class ControlTag
     public const string TAG_CASTLE_P = "playerC";
     public const string TAG_SKILL = "skill";
     public const string TAG_UI = "ui";
-
-    /// <summary>Roster buttons of the squad and upgrade screens.</summary>
-    public const string TAG_ITEM = "item";
 }
 
 /// <summary>Tab ids of the menu header.</summary>

@@ -104,6 +104,9 @@ public sealed class MapsHeader : Component, IUpdatable
         World.Scenes.Load("SceneShop");
     }
 
+    /// <summary>The tab whose scene is <paramref name="scene"/>, or -1 when it is not a tab scene.</summary>
+    public static int TabOf(string scene) => Array.IndexOf(TabScenes, scene);
+
     /// <summary>Opens the scene of the current tab; an unknown tab falls back to the map.</summary>
     public static void loadTabScene()
     {

@@ -85,7 +85,7 @@ public sealed class SceneMaps : Component, IUpdatable
         road.RaycastTarget = false;
         var marker = UiFactory.Image(grid.Transform, "Marker", Vector2.Zero, new Vector2(130, 100), Color4.White, res.LoadSprite("maps/marker"));
         marker.RaycastTarget = false;
-        UiFactory.Text(panel.transform, "Hint", new Vector2(0, -310), new Vector2(1300, 60), "Win the marked level to open the next one.", 36, Theme.Ink);
+        UiFactory.Text(panel.transform, "Hint", new Vector2(0, -338), new Vector2(1300, 60), "Win the marked level to open the next one.", 36, Theme.Ink);
         panel.gameObject.AddComponent(new MapsLevel
         {
             mNamePackage = name,

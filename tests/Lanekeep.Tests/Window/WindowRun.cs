@@ -12,14 +12,17 @@ internal static class WindowRun
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
             "no display: window tests run under Xvfb (see .ci/run)");
 
-    public static (World World, string Shot) Run(string scene, int frames, Action<World, int> script, int width = 1280, int height = 720)
+    public static (World World, string Shot) Run(string scene, int frames, Action<World, int> script, int width = 1280, int height = 720,
+        Action<PreferenceStore>? progress = null, int stepsPerFrame = 1)
     {
         var dir = Path.Combine(Path.GetTempPath(), "lanekeep-window-" + Guid.NewGuid().ToString("N"));
-        var world = new World(new WorldOptions { Prefs = PreferenceStore.Open(Path.Combine(dir, "data"), new Log()) });
+        var prefs = PreferenceStore.Open(Path.Combine(dir, "data"), new Log());
+        progress?.Invoke(prefs);
+        var world = new World(new WorldOptions { Prefs = prefs });
         world.Audio.MasterMute = true;
         GameHost.Attach(world);
         world.Scenes.LoadNow(scene);
-        var host = new DesktopHost(world, WindowSettings.Load(null, (width, height))) { Script = script };
+        var host = new DesktopHost(world, WindowSettings.Load(null, (width, height))) { Script = script, StepsPerFrame = () => stepsPerFrame };
         int code = host.Run(Stopwatch.StartNew(), frames, Path.Combine(dir, "shot.png"), fullscreen: false, audioEnabled: false);
         Assert.Equal(0, code);
         Assert.NotNull(host.ScreenshotWritten);
@@ -47,12 +50,6 @@ internal static class WindowRun
         }
     }
 
-    /// <summary>Presses and releases the pointer on an element over two frames, starting at <paramref name="frame"/>.</summary>
-    public static void ClickAt(World world, int frame, int at, UiElement? target)
-    {
-        if (target is null) return;
-        var p = world.Ui.ScreenCenter(target);
-        if (frame == at) world.Input.SetPointer(p, true);
-        if (frame == at + 1) world.Input.SetPointer(p, false);
-    }
+    public static T? Find<T>(World world) where T : class =>
+        world.Objects.Select(o => o.GetComponent<T>()).FirstOrDefault(c => c != null);
 }
