@@ -13,10 +13,14 @@ public sealed class BattleAutoplayer : Component, IUpdatable
     public const float THINK_INTERVAL = 0.2f;
 
     /// <summary>
-    /// An energy step pays when it earns its cost back within this many seconds: each level adds one energy per
-    /// second, so a step that costs c energy pays back in c seconds.
+    /// An energy step pays when it earns its cost back before the battle is likely to end: each level adds one energy
+    /// per second, so a step that costs c energy pays back in c seconds. A battle is expected to last at least this
+    /// long, and at least as long again as it has lasted so far.
     /// </summary>
-    public static float PaybackSeconds = 100f;
+    public const float PAYBACK_SECONDS = 100f;
+
+    /// <summary>Battle time since this battle's first look.</summary>
+    public float timeBattle;
 
     /// <summary>An enemy past this x presses on the castle: stop saving and deploy.</summary>
     public const float DANGER_X = 0f;
@@ -46,6 +50,7 @@ public sealed class BattleAutoplayer : Component, IUpdatable
     {
         if (ControlData.inStatus != Constants.GAMES_PLAY || mControls.mPlay.IsPaused) return;
         timeThink -= World.Time.DeltaTime;
+        timeBattle += World.Time.DeltaTime;
         if (timeThink > 0) return;
         timeThink = THINK_INTERVAL;
         Think();
@@ -63,7 +68,7 @@ public sealed class BattleAutoplayer : Component, IUpdatable
         }
 
         int cost = play.NextUpgradeCost;
-        bool pays = cost > 0 && cost <= PaybackSeconds;
+        bool pays = cost > 0 && cost <= MathF.Max(PAYBACK_SECONDS, timeBattle);
         bool pressed = field.NearestEnemyX < DANGER_X || field.Soldiers == 0 && field.Enemies > 0;
         if (pays && ControlData.inEnergy >= cost && !pressed)
         {

@@ -24,12 +24,13 @@ public static class CampaignRunner
     public static int Run(World world, int seed, float? maxSeconds, TextWriter output) =>
         Run(world, seed, maxSeconds, output, new CampaignSpending());
 
-    public static int Run(World world, int seed, float? maxSeconds, TextWriter output, CampaignSpending spending)
+    public static int Run(World world, int seed, float? maxSeconds, TextWriter output, CampaignSpending spending, int maxBattles = MAX_BATTLES)
     {
         BattleAutoplay.Enabled = true;
+        world.Random.Reseed(seed);
         var host = new HeadlessHost(world);
         BattleLaunch.LoadProgress();
-        var totals = new Totals();
+        var totals = new Totals { Seed = seed };
         var menus = new MenuHands(world, host);
         spending.Hands = menus;
         float limit = maxSeconds ?? DEFAULT_BATTLE_LIMIT;
@@ -37,7 +38,7 @@ public static class CampaignRunner
         bool farm = false;
         spending.Spend(FirstWinReward(ControlData.mLvMax));
 
-        while (ControlData.getLevelMax(0) <= Constants.NUM_LEVEL_MAX && totals.Battles < MAX_BATTLES)
+        while (ControlData.getLevelMax(0) <= Constants.NUM_LEVEL_MAX && totals.Battles < maxBattles)
         {
             int furthest = ControlData.getLevelMax(0);
             int level = farm && furthest > 1 ? furthest - 1 : furthest;
@@ -133,7 +134,7 @@ public static class CampaignRunner
 
     private sealed class Totals
     {
-        public int Battles, Wins, Losses, Timeouts, Replays;
+        public int Seed, Battles, Wins, Losses, Timeouts, Replays;
         public double Seconds;
         public int? StuckAt;
 
@@ -150,6 +151,7 @@ public static class CampaignRunner
         public string ToJson(CampaignSpending spending) => Json(w =>
         {
             w.WriteBoolean("summary", true);
+            w.WriteNumber("seed", Seed);
             w.WriteNumber("levels_won", Math.Min(Constants.NUM_LEVEL_MAX, ControlData.getLevelMax(0) - 1));
             w.WriteNumber("battles", Battles);
             w.WriteNumber("wins", Wins);

@@ -9,10 +9,10 @@ namespace Lanekeep.Game;
 public sealed class CampaignSpending
 {
     /// <summary>The squad is grown in this order: slot purchases (negative: -1 - slot) and unit unlocks (unit type).</summary>
-    public static readonly int[] Plan = { -1 - 3, 5, 4, -1 - 4, 7 };
+    public static readonly int[] Plan = { -1 - 3, 5, -1 - 4, 6 };
 
     /// <summary>Empty slots are filled with owned units in this order.</summary>
-    public static readonly int[] Preference = { 5, 4, 7, 6, 8, 3, 0, 2, 1 };
+    public static readonly int[] Preference = { 5, 6, 7, 8, 4, 3, 0, 2, 1 };
 
     /// <summary>The skill taken into battle.</summary>
     public int Skill { get; init; } = 3;

@@ -3,6 +3,7 @@ using Lanekeep.Game;
 namespace Lanekeep.Tests.Battle;
 
 /// <summary>The shipped level scripts: all readable, and written as a campaign.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class CampaignScriptTests
 {
     private static readonly Lanekeep.Engine.Resources Content = TestWorld.Engine().Resources;
@@ -63,11 +64,11 @@ public sealed class CampaignScriptTests
     }
 
     [Fact]
-    public void The_campaign_grows_denser_and_faster_across_all_three_packages()
+    public void Packages_1_and_2_grow_denser_and_faster()
     {
         float lastLoop = float.MaxValue, lastFirst = float.MaxValue;
         int lastCount = 0;
-        for (int p = 0; p < 3; p++)
+        for (int p = 1; p < 3; p++)
             for (int l = 1; l <= Constants.NUM_LEVEL_MAX; l++)
             {
                 var s = Script(p, l);
@@ -77,5 +78,33 @@ public sealed class CampaignScriptTests
                 (lastLoop, lastFirst, lastCount) = (loop, first, s.numTurnFirst);
             }
         Assert.True(lastLoop < 3.5f && Script(0, 1).timeLoopBegin >= 10, "loops should run from gentle to dense");
+    }
+
+    /// <summary>What the enemies of a list bring per second of spacing: average health times damage per hit.</summary>
+    private static double Threat(LevelScript s, int level, bool loop)
+    {
+        ControlData.inP = 0;
+        ControlData.mLv = level;
+        var types = loop ? s.arrInitZ_L_Type.Take(s.numZombieTypeLoop) : s.arrInitZ_F_Type.Take(s.numZombieTypeFist);
+        double each = types.Average(e => (double)ControlData.getEnemiesBlood(e) * Math.Max(0, ControlData.getEnemiesDamage(e)));
+        return each / (loop ? (s.timeLoopBegin + s.timeLoopEnd) / 2 : (s.timeFirstBegin + s.timeFirstEnd) / 2);
+    }
+
+    [Fact]
+    public void Package_0_spaces_its_enemies_out_as_they_grow_stronger_and_still_grows_harder()
+    {
+        // an enemy's health and damage grow with every level, so the played campaign spaces them out; what they
+        // bring per second still rises from each ten levels to the next
+        TestWorld.Game();
+        double last = 0;
+        for (int band = 0; band < 5; band++)
+        {
+            double threat = Enumerable.Range(band * 10 + 1, 10).Average(l => Threat(Script(0, l), l, false) + Threat(Script(0, l), l, true));
+            Assert.True(threat > last * 1.2, $"levels {band * 10 + 1}-{band * 10 + 10} are not clearly harder than the ten before");
+            last = threat;
+        }
+        var first = Script(0, 1);
+        var end = Script(0, 50);
+        Assert.True(end.timeLoopBegin > first.timeLoopBegin, "late enemies come further apart than early ones");
     }
 }

@@ -1,0 +1,114 @@
+using System.Text.Json;
+using Lanekeep.Engine;
+using Lanekeep.Game;
+
+namespace Lanekeep.Tests.BattleUi;
+
+[Collection(GameStateCollection.Name)]
+public class AutoplayTests
+{
+    [Fact]
+    public void The_autoplayer_wins_level_1_through_the_battle_buttons_alone()
+    {
+        var world = TestWorld.Game(seed: 3);
+        var report = BattleRunner.Play(world, 0, 1, 3, 600, autoplay: true);
+        var seen = BattleAutoplay.Current;
+        Assert.Equal("win", report.Result);
+        Assert.NotNull(seen);
+        Assert.Equal(report.Deployed, seen!.numDeploy); // every soldier came from a deploy button it pressed
+        Assert.True(seen.numDeploy >= 3);
+        Assert.Equal(2, seen.numEnergyUpgrade); // 50 and 100 energy pay back within the first 100 s; 150 does not
+        Assert.DoesNotContain(world.Objects, o => o.GetComponent<BattleStandInSquad>() != null);
+    }
+
+    [Fact]
+    public void Without_the_switch_no_autoplayer_joins_a_battle_and_with_the_command_line_switch_one_does()
+    {
+        var b = BattleUiWorld.Open();
+        Assert.Null(b.World.Objects.Select(o => o.GetComponent<BattleAutoplayer>()).FirstOrDefault(c => c != null));
+        GameHost.Settings = new GameSettings { Autoplay = true };
+        try
+        {
+            b.World.Scenes.LoadNow("SceneGames");
+            b.Frames(1);
+            Assert.NotNull(BattleAutoplay.Current);
+        }
+        finally { GameHost.Settings = new GameSettings(); }
+    }
+
+    [Fact]
+    public void The_autoplayer_casts_a_ready_skill_only_with_an_enemy_on_the_field_and_never_presses_while_paused()
+    {
+        var b = BattleUiWorld.Open(p => p.SetInt(Constants.TEXT_SKILL_USER, 3));
+        var castle = b.World.FindWithTag(ControlTag.TAG_CASTLE_E)!.GetComponent<ObjectCastle>()!;
+        castle.mBlood = castle.mBloodMax = 1_000_000; // its soldiers would take it before the test is done
+        BattleAutoplay.Attach(b.Controls.gameObject, b.Controls);
+        b.Seconds(62f);
+        Assert.True(b.Skill.IsReady); // nothing to hit yet
+        var auto = BattleAutoplay.Current!;
+        Assert.Equal(0, auto.numSkill);
+
+        b.PauseAndCloseAdvert();
+        b.Enemy(0, 12);
+        int deployed = auto.numDeploy;
+        ControlData.inEnergy = 1000;
+        b.Seconds(2f);
+        Assert.Equal(0, auto.numSkill);
+        Assert.Equal(deployed, auto.numDeploy);
+
+        b.Pause.btnContinue();
+        b.Seconds(0.5f);
+        Assert.Equal(1, auto.numSkill);
+        Assert.True(ControlData.timeSkill > 0);
+        Assert.True(auto.numDeploy > deployed);
+    }
+
+    [Fact]
+    public void A_short_campaign_plays_the_levels_in_order_pays_the_result_screen_and_reports_each_battle()
+    {
+        var world = TestWorld.Game(seed: 3);
+        var output = new StringWriter();
+        int code = CampaignRunner.Run(world, 3, null, output, new CampaignSpending { Spends = false }, maxBattles: 3);
+        Assert.Equal(0, code);
+        var lines = output.ToString().Trim().Split('\n').Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(4, lines.Count);
+        int coins = 1;
+        for (int i = 0; i < 3; i++)
+        {
+            var r = lines[i];
+            Assert.Equal(i + 1, r.GetProperty("level").GetInt32());
+            Assert.Equal("win", r.GetProperty("result").GetString());
+            Assert.InRange(r.GetProperty("seconds").GetDouble(), 30, 180);
+            coins += (i + 2) * 150 + 200; // the result screen's first-win reward
+            Assert.Equal(CampaignRunner.FirstWinReward(i + 1), r.GetProperty("reward").GetInt32());
+            Assert.Equal(coins, r.GetProperty("coins").GetInt32());
+        }
+        var sum = lines[3];
+        Assert.True(sum.GetProperty("summary").GetBoolean());
+        Assert.Equal(3, sum.GetProperty("levels_won").GetInt32());
+        Assert.Equal(3, sum.GetProperty("battles").GetInt32());
+        Assert.Equal(coins, sum.GetProperty("coins").GetInt32());
+        Assert.InRange(sum.GetProperty("battle_seconds").GetDouble(), 90, 540);
+        Assert.Equal(4, world.Prefs.GetInt(Constants.TEXT_LEVEL_MAX + 0, 1));
+        Assert.Equal(coins, world.Prefs.GetInt(Constants.TEXT_COINS, 1));
+        Assert.Equal("SceneMaps", world.Scenes.Current);
+    }
+
+    [Fact]
+    public void A_campaign_that_spends_buys_on_the_screens_and_keeps_its_books()
+    {
+        var world = TestWorld.Game(seed: 5);
+        var output = new StringWriter();
+        var spending = new CampaignSpending();
+        CampaignRunner.Run(world, 5, null, output, spending, maxBattles: 6);
+        var lines = output.ToString().Trim().Split('\n').Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var sum = lines[^1];
+        Assert.True(spending.Purchases > 0);
+        Assert.Equal(3, ControlData.inSkill); // the policy's skill, chosen on the skill screen
+        Assert.Equal(3, world.Prefs.GetInt(Constants.TEXT_SKILL_USER, 0));
+        int earned = 1 + lines.Take(lines.Count - 1).Sum(l => l.GetProperty("reward").GetInt32());
+        Assert.True(sum.GetProperty("coins").GetInt32() < earned);
+        Assert.Equal(sum.GetProperty("coins").GetInt32(), world.Prefs.GetInt(Constants.TEXT_COINS, 1));
+        Assert.True(ControlData.getPlayerLevel(0) > 1);
+    }
+}
