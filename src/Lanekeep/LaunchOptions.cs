@@ -40,7 +40,7 @@ internal static class CommandLine
     private static readonly Option<float?> MaxSeconds = new("--max-seconds") { Description = "End a battle as a timeout after N seconds of battle time", HelpName = "N" };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autoplayer play" };
     private static readonly Option<bool> Campaign = new("--campaign") { Description = "With --headless --autoplay: play package 0 from level 1 upward" };
-    private static readonly Option<string?> Scene = new("--scene") { Description = "Open a scene directly after start-up (for screenshots)", HelpName = "NAME" };
+    private static readonly Option<string?> Scene = new("--scene") { Description = "Open a scene directly after start-up, for screenshots and checks; the screen acts as in play (SceneEnd pays as after a win)", HelpName = "NAME" };
 
     public static RootCommand Build()
     {
