@@ -69,7 +69,11 @@ internal sealed class DesktopHost
             if (_world.Input.KeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.KeyPressed(Key.Enter))) ToggleFullscreen();
             float dt = Raylib.GetFrameTime();
             int steps = Math.Clamp(StepsPerFrame?.Invoke() ?? 1, 1, 8);
-            for (int i = 0; i < steps; i++) _world.Step(dt);
+            for (int i = 0; i < steps; i++)
+            {
+                _world.Step(dt);
+                if (_world.Ads.IsShowing) break; // an advert counts real time, never the battle speed
+            }
 
             Raylib.BeginDrawing();
             _renderer.Render(_world, surface);
