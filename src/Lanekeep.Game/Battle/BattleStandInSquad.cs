@@ -3,8 +3,9 @@ using Lanekeep.Engine;
 namespace Lanekeep.Game;
 
 /// <summary>
-/// Until the battle has deploy buttons: deploys the squad's unit types in slot order, round and round, one every
-/// <see cref="timeEvery"/> seconds of play, so that a battle can be won and lost without a player.
+/// A fixed stand-in for a player in headless battles run without the autoplayer: deploys the squad's unit types in
+/// slot order, round and round, one every <see cref="timeEvery"/> seconds of play (outside the energy rules), so that
+/// such a battle can be won and lost and compared run to run.
 /// </summary>
 public sealed class BattleStandInSquad : Component, IUpdatable
 {
