@@ -86,26 +86,19 @@ public sealed record BattleReport
     public int? CastleEnemy { get; init; }
     public string? Notice { get; init; }
 
-    public string ToJson()
+    public string ToJson() => JsonLine.Object(w =>
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("package", Package);
-            w.WriteNumber("level", Level);
-            w.WriteNumber("seed", Seed);
-            w.WriteString("result", Result);
-            w.WriteNumber("seconds", Seconds);
-            w.WriteNumber("frames", Frames);
-            w.WriteNumber("spawned", Spawned);
-            w.WriteNumber("killed", Killed);
-            w.WriteNumber("deployed", Deployed);
-            if (CastlePlayer is { } p) w.WriteNumber("castlePlayer", p);
-            if (CastleEnemy is { } e) w.WriteNumber("castleEnemy", e);
-            if (Notice != null) w.WriteString("notice", Notice);
-            w.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
-    }
+        w.WriteNumber("package", Package);
+        w.WriteNumber("level", Level);
+        w.WriteNumber("seed", Seed);
+        w.WriteString("result", Result);
+        w.WriteNumber("seconds", Seconds);
+        w.WriteNumber("frames", Frames);
+        w.WriteNumber("spawned", Spawned);
+        w.WriteNumber("killed", Killed);
+        w.WriteNumber("deployed", Deployed);
+        if (CastlePlayer is { } p) w.WriteNumber("castlePlayer", p);
+        if (CastleEnemy is { } e) w.WriteNumber("castleEnemy", e);
+        if (Notice != null) w.WriteString("notice", Notice);
+    });
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Lanekeep.Engine;
 
@@ -117,7 +116,7 @@ public static class CampaignRunner
         public int Reward;
         public int Deploys, EnergyUpgrades, Skills;
 
-        public string ToJson(int coins) => Json(w =>
+        public string ToJson(int coins) => JsonLine.Object(w =>
         {
             w.WriteNumber("package", 0);
             w.WriteNumber("level", Level);
@@ -148,7 +147,7 @@ public static class CampaignRunner
             else Timeouts++;
         }
 
-        public string ToJson(CampaignSpending spending) => Json(w =>
+        public string ToJson(CampaignSpending spending) => JsonLine.Object(w =>
         {
             w.WriteBoolean("summary", true);
             w.WriteNumber("seed", Seed);
@@ -164,17 +163,5 @@ public static class CampaignRunner
             if (StuckAt is { } s) w.WriteNumber("stuck_at", s);
             else w.WriteNull("stuck_at");
         });
-    }
-
-    private static string Json(Action<Utf8JsonWriter> body)
-    {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
-        {
-            w.WriteStartObject();
-            body(w);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(ms.ToArray());
     }
 }
