@@ -25,19 +25,13 @@ public static class BattleScenes
     private static ObjectPlayer Soldier(World world, int type, float x)
     {
         ControlObject.loadPrefabsPlayer(type);
-        float y = ControlData.arrPlayerTypeMove[type] != 0 ? 1 : -2;
-        var p = world.Instantiate(ControlObject.arrP[type], new Vector3(x, y, 0)).RequireComponent<ObjectPlayer>();
-        p.setTypeObject(type);
-        return p;
+        return ObjectPlayer.Create(type, x);
     }
 
     private static ObjectEnemies Enemy(World world, int type, float x)
     {
         ControlObject.loadPrefabsEnemies(type);
-        float y = ControlData.arrEnemiesTypeMove[type] != 0 ? 1 : -2;
-        var e = world.Instantiate(ControlObject.arrE[type], new Vector3(x, y, 0)).RequireComponent<ObjectEnemies>();
-        e.setTypeObject(type);
-        return e;
+        return ObjectEnemies.Create(type, x);
     }
 
     private static readonly int[] SoldierTypes = { 0, 2, 4, 5, 6, 7, 9, 11 };

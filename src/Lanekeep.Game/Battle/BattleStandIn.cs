@@ -10,8 +10,6 @@ namespace Lanekeep.Game;
 /// </summary>
 public static class BattleStandIn
 {
-    public const float SOLDIER_X = -8f;
-
     /// <summary>
     /// The battle scene adds <see cref="BattleStandInSquad"/>, which deploys the squad on a timer. Off unless a
     /// headless battle without the autoplayer asks for it: a player deploys with the deploy buttons.
@@ -21,10 +19,6 @@ public static class BattleStandIn
     public static ObjectPlayer bornObjectPlayer(int u)
     {
         ControlObject.loadPrefabsPlayer(u);
-        float y = ControlData.arrPlayerTypeMove[u] != 0 ? SceneGames.LINE_AIR : SceneGames.LINE_LAND;
-        var go = GameHost.World.Instantiate(ControlObject.arrP[u], new Vector3(SOLDIER_X, y, 0));
-        var soldier = go.RequireComponent<ObjectPlayer>();
-        soldier.setTypeObject(u);
-        return soldier;
+        return ObjectPlayer.Create(u);
     }
 }

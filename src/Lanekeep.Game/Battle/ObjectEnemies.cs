@@ -12,6 +12,15 @@ public sealed class ObjectEnemies : ObjectUnit
     /// <summary>The fixed line at which enemies see the player castle.</summary>
     public const float CASTLE_PLAYER_X = -6f;
 
+    /// <summary>Creates an enemy of a type from its registered template on its line (flyers higher) and sets its type before its first frame.</summary>
+    public static ObjectEnemies Create(int e, float x = SceneGames.ENEMY_X)
+    {
+        float y = ControlData.arrEnemiesTypeMove[e] != 0 ? SceneGames.LINE_AIR : SceneGames.LINE_LAND;
+        var enemy = GameHost.World.Instantiate(ControlObject.arrE[e], new Vector3(x, y, 0)).RequireComponent<ObjectEnemies>();
+        enemy.setTypeObject(e);
+        return enemy;
+    }
+
     /// <summary>The enemy type.</summary>
     public int inE;
 

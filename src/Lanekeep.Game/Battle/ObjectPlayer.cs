@@ -12,6 +12,18 @@ public sealed class ObjectPlayer : ObjectUnit
     /// <summary>The fixed line at which soldiers see the enemy castle.</summary>
     public const float CASTLE_ENEMY_X = 16f;
 
+    /// <summary>Where soldiers appear.</summary>
+    public const float BORN_X = -8f;
+
+    /// <summary>Creates a soldier of a type from its registered template on its line (flyers higher) and sets its type before its first frame.</summary>
+    public static ObjectPlayer Create(int u, float x = BORN_X)
+    {
+        float y = ControlData.arrPlayerTypeMove[u] != 0 ? SceneGames.LINE_AIR : SceneGames.LINE_LAND;
+        var soldier = GameHost.World.Instantiate(ControlObject.arrP[u], new Vector3(x, y, 0)).RequireComponent<ObjectPlayer>();
+        soldier.setTypeObject(u);
+        return soldier;
+    }
+
     /// <summary>The unit type.</summary>
     public int inP;
 

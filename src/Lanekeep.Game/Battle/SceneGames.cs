@@ -125,9 +125,7 @@ public sealed class SceneGames : Component, IUpdatable
     /// <summary>Creates one enemy of a type at the right end of the lane, on its line.</summary>
     public static void bornObjectEnemies(int inE)
     {
-        float y = ControlData.arrEnemiesTypeMove[inE] != 0 ? LINE_AIR : LINE_LAND;
-        var go = GameHost.World.Instantiate(ControlObject.arrE[inE], new Vector3(ENEMY_X, y, 0));
-        go.RequireComponent<ObjectEnemies>().setTypeObject(inE);
+        ObjectEnemies.Create(inE);
         BattleStats.spawned++;
     }
 }

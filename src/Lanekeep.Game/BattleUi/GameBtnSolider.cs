@@ -12,11 +12,6 @@ public sealed class GameBtnSolider : Component, IUpdatable
     public const int COST = 100;
     public const float COOLDOWN = 3f;
 
-    /// <summary>Where soldiers enter the lane, and the heights of walkers and flyers.</summary>
-    public const float X_BORN = -8f;
-    public const float Y_LAND = -2f;
-    public const float Y_AIR = 1f;
-
     public int inSlot;
     public int inStatus;
     public float timeUpdateSolider;
@@ -66,10 +61,5 @@ public sealed class GameBtnSolider : Component, IUpdatable
         bornObjectPlayer(inStatus);
     }
 
-    public void bornObjectPlayer(int inP)
-    {
-        var pos = new Vector3(X_BORN, ControlData.arrPlayerTypeMove[inP] != 0 ? Y_AIR : Y_LAND, 0);
-        var go = World.Instantiate(ControlObject.arrP[inP], pos);
-        go.GetComponent<ObjectPlayer>()!.setTypeObject(inP);
-    }
+    public void bornObjectPlayer(int inP) => ObjectPlayer.Create(inP);
 }

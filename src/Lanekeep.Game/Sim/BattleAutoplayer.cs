@@ -125,7 +125,7 @@ public sealed class BattleAutoplayer : Component, IUpdatable
 
     private Field Look()
     {
-        var f = new Field { NearestEnemyX = float.MaxValue, FrontSoldierX = GameBtnSolider.X_BORN };
+        var f = new Field { NearestEnemyX = float.MaxValue, FrontSoldierX = ObjectPlayer.BORN_X };
         foreach (var go in World.FindAllWithTag(ControlTag.TAG_ENEMIES))
         {
             var e = go.GetComponent<ObjectEnemies>();

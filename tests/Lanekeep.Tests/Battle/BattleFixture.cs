@@ -36,19 +36,13 @@ public static class BattleFixture
     public static ObjectPlayer Soldier(World world, int type, float x)
     {
         ControlObject.loadPrefabsPlayer(type);
-        float y = ControlData.arrPlayerTypeMove[type] != 0 ? SceneGames.LINE_AIR : SceneGames.LINE_LAND;
-        var p = world.Instantiate(ControlObject.arrP[type], new Vector3(x, y, 0)).RequireComponent<ObjectPlayer>();
-        p.setTypeObject(type);
-        return p;
+        return ObjectPlayer.Create(type, x);
     }
 
     public static ObjectEnemies Enemy(World world, int type, float x)
     {
         ControlObject.loadPrefabsEnemies(type);
-        float y = ControlData.arrEnemiesTypeMove[type] != 0 ? SceneGames.LINE_AIR : SceneGames.LINE_LAND;
-        var e = world.Instantiate(ControlObject.arrE[type], new Vector3(x, y, 0)).RequireComponent<ObjectEnemies>();
-        e.setTypeObject(type);
-        return e;
+        return ObjectEnemies.Create(type, x);
     }
 
     /// <summary>A projectile made as the game makes it, with its template loaded first.</summary>

@@ -41,10 +41,7 @@ internal sealed class BattleUiWorld
     public ObjectEnemies Enemy(int type, float x)
     {
         ControlObject.loadPrefabsEnemies(type);
-        float y = ControlData.arrEnemiesTypeMove[type] != 0 ? SceneGames.LINE_AIR : SceneGames.LINE_LAND;
-        var e = World.Instantiate(ControlObject.arrE[type], new Vector3(x, y, 0)).GetComponent<ObjectEnemies>()!;
-        e.setTypeObject(type);
-        return e;
+        return ObjectEnemies.Create(type, x);
     }
 
     public GamesPlay Play => World.Objects.Select(o => o.GetComponent<GamesPlay>()).First(c => c != null)!;
