@@ -38,13 +38,6 @@ public sealed class Scheduler
         Add(owner, method, delay, rate);
     }
 
-    public bool IsInvoking(Component owner, string method)
-    {
-        foreach (var e in _entries)
-            if (!e.Cancelled && e.Owner == owner && e.Name == method) return true;
-        return false;
-    }
-
     /// <summary>Cancels the pending calls of <paramref name="method"/> (all methods when null) on <paramref name="owner"/>.</summary>
     public void Cancel(Component owner, string? method)
     {

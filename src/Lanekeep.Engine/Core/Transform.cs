@@ -82,7 +82,5 @@ public sealed class Transform
         Parent._children.Add(this);
     }
 
-    public int SiblingIndex => Parent?._children.IndexOf(this) ?? -1;
-
     internal void DetachChild(Transform child) => _children.Remove(child);
 }

@@ -43,8 +43,6 @@ public sealed class PreferenceStore
 
     public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
-
     public void SetInt(string key, int value) => _values[key] = value;
 
     public void Save()
@@ -110,10 +108,8 @@ public sealed class PreferenceStore
         }
     }
 
+    // a damaged file that could not be moved away is never overwritten
     private bool _readOnlyBecauseDamaged;
-
-    /// <summary>True when a damaged file could not be moved away, so saving is withheld to avoid overwriting it.</summary>
-    public bool SavingWithheld => _readOnlyBecauseDamaged;
 
     /// <summary>The user's data folder for the game: XDG_DATA_HOME (or ~/.local/share) on Linux, the app-data folder elsewhere.</summary>
     public static string DefaultDataDir()

@@ -45,12 +45,6 @@ public sealed class Resources
         throw new ResourceNotFoundException("template", path);
     }
 
-    public bool HasTemplate(string path)
-    {
-        try { LoadTemplate(path); return true; }
-        catch (ResourceNotFoundException) { return false; }
-    }
-
     /// <summary>Text of content/&lt;path&gt;.txt, or null when there is no such file.</summary>
     public string? TryLoadText(string path)
     {
@@ -92,8 +86,6 @@ public sealed class Resources
         _skeletons[path] = data;
         return data;
     }
-
-    public void RegisterSkeleton(string path, SkeletonData data) => _skeletons[path] = data;
 
     /// <summary>Reads a JSON data file under content/ (for per-template and per-scene values).</summary>
     public JsonDocument LoadJson(string relativePath)

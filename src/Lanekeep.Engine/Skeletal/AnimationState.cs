@@ -63,12 +63,6 @@ public sealed class AnimationState
         return entry;
     }
 
-    public void ClearTrack()
-    {
-        Current = null;
-        _queue.Clear();
-    }
-
     private SkeletonAnimationData Find(string name) =>
         _data.FindAnimation(name) ?? throw new KeyNotFoundException($"{_data.Name} has no animation '{name}'");
 

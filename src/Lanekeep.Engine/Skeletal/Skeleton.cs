@@ -29,12 +29,6 @@ public sealed class Skeleton
     public Color4 SlotColor(int slot) => _slotColors[slot];
     public string? SlotAttachment(int slot) => _slotAttachments[slot];
 
-    public Vector2 BonePosition(string name)
-    {
-        int i = Data.BoneIndex(name);
-        return i < 0 ? Vector2.Zero : Vector2.Transform(Vector2.Zero, _world[i]);
-    }
-
     public void SetupPose()
     {
         for (int i = 0; i < Data.Bones.Length; i++)

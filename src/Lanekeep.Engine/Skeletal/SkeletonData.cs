@@ -28,8 +28,6 @@ public sealed class SkeletonData
 
     public SkeletonAnimationData? FindAnimation(string name) => Animations.TryGetValue(name, out var a) ? a : null;
 
-    public int BoneIndex(string name) => Array.FindIndex(Bones, b => b.Name == name);
-
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static SkeletonData Parse(string json, string where)

@@ -29,9 +29,6 @@ public static class GameHost
 /// <summary>Choices from the command line that the game reads.</summary>
 public sealed class GameSettings
 {
-    /// <summary>Seconds the loading screen lasts.</summary>
-    public float LoadingSeconds { get; set; } = 2f;
-
     /// <summary>The autoplayer drives battles (and, in a campaign, the menus).</summary>
     public bool Autoplay { get; set; }
 }
