@@ -57,7 +57,15 @@ public sealed class SceneShop : Component, IUpdatable
     {
         mTimeNotify = 0;
         mTextNotify.SetNoticeVisible(false);
-        mTextCoins.Text = ControlData.mCoins.ToString(CultureInfo.InvariantCulture);
+        ShowCoins();
+    }
+
+    private int _coinsShown;
+
+    private void ShowCoins()
+    {
+        _coinsShown = ControlData.mCoins;
+        mTextCoins.Text = _coinsShown.ToString(CultureInfo.InvariantCulture);
     }
 
     public void Update()
@@ -73,8 +81,8 @@ public sealed class SceneShop : Component, IUpdatable
             ControlData.AddCoins(500);
             showNotify("You get 500 coins.");
         }
-        if (ControlData.isCoinsUpgrade)
-            mTextCoins.Text = ControlData.mCoins.ToString(CultureInfo.InvariantCulture);
+        // the header clears the change flag, and the shop has none: follow the balance itself
+        if (ControlData.mCoins != _coinsShown) ShowCoins();
     }
 
     public void showNotify(string mText)
