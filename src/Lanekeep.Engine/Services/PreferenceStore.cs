@@ -49,25 +49,8 @@ public sealed class PreferenceStore
     {
         SaveCount++;
         if (_file is null || _readOnlyBecauseDamaged) return;
-        var tmp = _file + ".tmp";
         var json = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, int>(_values, StringComparer.Ordinal), new JsonSerializerOptions { WriteIndented = true });
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(json);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, _file, overwrite: true);
-        }
-        catch (IOException e)
-        {
-            _log.Info($"could not save progress to '{_file}': {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            _log.Info($"could not save progress to '{_file}': {e.Message}");
-        }
+        if (AtomicFile.TryWrite(_file, json) is { } error) _log.Info($"could not save progress to '{_file}': {error}");
     }
 
     private void Load()
