@@ -14,14 +14,16 @@ internal static class Launcher
         PreferenceStore prefs, windowPrefs;
         try
         {
-            prefs = PreferenceStore.Open(dataDir, log);
-            windowPrefs = PreferenceStore.Open(dataDir, log, "window.json");
+            prefs = PreferenceStore.Open(dataDir, log, isKnownKey: ProgressKeys.IsKnown);
+            windowPrefs = PreferenceStore.Open(dataDir, log, "window.json", backups: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"lanekeep: cannot use the data folder '{dataDir}': {e.Message}");
             return 1;
         }
+
+        if (o.ExportProgress != null || o.ImportProgress != null) return ProgressTransfer(prefs, o);
 
         var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, AdBehaviour = o.Ads, Log = log });
         world.Audio.MasterMute = o.Mute;
@@ -39,6 +41,21 @@ internal static class Launcher
         var host = new DesktopHost(world, WindowSettings.Load(windowPrefs, o.Size));
         host.StepsPerFrame = () => BattleSpeed.StepsPerFrame;
         return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute);
+    }
+
+    /// <summary>--export-progress writes the saved progress to a file; --import-progress checks a file whole, then replaces it.</summary>
+    private static int ProgressTransfer(PreferenceStore prefs, LaunchOptions o)
+    {
+        var error = o.ExportProgress is { } to ? prefs.Export(to) : prefs.Import(o.ImportProgress!);
+        if (error != null)
+        {
+            Console.Error.WriteLine($"lanekeep: {error}");
+            return 1;
+        }
+        Console.Error.WriteLine(o.ExportProgress != null
+            ? $"progress written to '{o.ExportProgress}'"
+            : $"progress read from '{o.ImportProgress}'; the progress it replaced is kept as '{prefs.BackupPath(1)}'");
+        return 0;
     }
 
     /// <summary>The loading screen, or straight into a battle or a named scene.</summary>
