@@ -11,21 +11,31 @@ internal static class Launcher
     {
         var log = new Log(Console.Error);
         var dataDir = o.DataDir ?? PreferenceStore.DefaultDataDir();
-        PreferenceStore prefs, windowPrefs;
+        var configDir = o.ConfigDir ?? SettingsStore.DefaultConfigDir();
+        PreferenceStore prefs;
         try
         {
             prefs = PreferenceStore.Open(dataDir, log, isKnownKey: ProgressKeys.IsKnown);
-            windowPrefs = PreferenceStore.Open(dataDir, log, "window.json", backups: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"lanekeep: cannot use the data folder '{dataDir}': {e.Message}");
             return 1;
         }
-
         if (o.ExportProgress != null || o.ImportProgress != null) return ProgressTransfer(prefs, o);
+        SettingsStore settings;
+        try
+        {
+            settings = SettingsStore.Open(configDir, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"lanekeep: cannot use the config folder '{configDir}': {e.Message}");
+            return 1;
+        }
 
-        var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, AdBehaviour = o.Ads, Log = log });
+        var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, Settings = settings, AdBehaviour = o.Ads, Log = log });
+        world.Display.ImportOldWindowFile(dataDir, log);
         world.Audio.MasterMute = o.Mute;
         GameHost.Settings = new GameSettings { Autoplay = o.Autoplay };
         GameHost.Attach(world);
@@ -38,7 +48,7 @@ internal static class Launcher
         if (o.Headless) return HeadlessRuns.Run(world, o);
 
         StartScenes(world, o);
-        var host = new DesktopHost(world, WindowSettings.Load(windowPrefs, o.Size));
+        var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size));
         host.StepsPerFrame = () => BattleSpeed.StepsPerFrame;
         return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute);
     }

@@ -24,6 +24,7 @@ public static class ProgressKeys
         Numbered(Constants.TEXT_PLAYER_LEVEL, Constants.NUM_PLAYER);
         Numbered(Constants.TEXT_LEVEL_MAX, Packages);
         Numbered(Constants.TEXT_SKILL_LEVEL, Constants.NUM_SKILL);
+        Numbered(ControlData.TEXT_ENEMY_MET, Constants.NUM_ENEMIES);
         return keys;
     }
 
