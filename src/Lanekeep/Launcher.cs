@@ -34,13 +34,14 @@ internal static class Launcher
         PreferenceStore prefs;
         try
         {
-            prefs = PreferenceStore.Open(dataDir, log);
+            prefs = PreferenceStore.Open(dataDir, log, isKnownKey: ProgressKeys.IsKnown);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"lanekeep: cannot use the data folder '{dataDir}': {e.Message}");
             return ExitCodes.CannotWrite;
         }
+        if (o.ExportProgress != null || o.ImportProgress != null) return ProgressTransfer(prefs, o);
         SettingsStore settings;
         try
         {
@@ -69,6 +70,21 @@ internal static class Launcher
         var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size));
         host.StepsPerFrame = () => BattleSpeed.StepsPerFrame;
         return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute);
+    }
+
+    /// <summary>--export-progress writes the saved progress to a file; --import-progress checks a file whole, then replaces it.</summary>
+    private static int ProgressTransfer(PreferenceStore prefs, LaunchOptions o)
+    {
+        var error = o.ExportProgress is { } to ? prefs.Export(to) : prefs.Import(o.ImportProgress!);
+        if (error != null)
+        {
+            Console.Error.WriteLine($"lanekeep: {error}");
+            return 1;
+        }
+        Console.Error.WriteLine(o.ExportProgress != null
+            ? $"progress written to '{o.ExportProgress}'"
+            : $"progress read from '{o.ImportProgress}'; the progress it replaced is kept as '{prefs.BackupPath(1)}'");
+        return 0;
     }
 
     /// <summary>The loading screen, or straight into a battle or a named scene.</summary>
