@@ -79,11 +79,12 @@ internal sealed class DesktopHost
     public int Run(Stopwatch sinceStart, int? frames, string? screenshot, bool fullscreen, bool audioEnabled)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var display = _world.Display;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (display.AntiAliasing ? ConfigFlags.Msaa4xHint : 0) | (display.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        ApplyFrameCap();
         Rlgl.DisableBackfaceCulling();
         if (MouseButtonEvents.Install() is { } why)
             _world.Log.Info($"mouse clicks come from raylib's per-frame state ({why}): a click shorter than a frame may be missed");
@@ -100,6 +101,8 @@ internal sealed class DesktopHost
         {
             if (Script != null) Script(_world, drawn);
             else FeedInput();
+            _world.Screen.Focused = Script != null || Raylib.IsWindowFocused();
+            if (display.Version != _displayVersion) ApplyDisplay();
             if (_world.Input.TakeKeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter))) ToggleFullscreen();
             float dt = Raylib.GetFrameTime();
             int steps = Math.Clamp(StepsPerFrame?.Invoke() ?? 1, 1, 8);
@@ -193,6 +196,32 @@ internal sealed class DesktopHost
         pad.SetStick(Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftY));
     }
 
+    private int _displayVersion;
+
+    /// <summary>Carries out what the settings screen changed: the mode and the frame cap.</summary>
+    private void ApplyDisplay()
+    {
+        _displayVersion = _world.Display.Version;
+        if (_world.Display.Fullscreen != Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        ApplyFrameCap();
+    }
+
+    private void ApplyFrameCap()
+    {
+        var display = _world.Display;
+        if (display.VSync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(display.FrameCap);
+        }
+    }
+
     private void ToggleFullscreen()
     {
         if (!Raylib.IsWindowFullscreen())
@@ -227,36 +256,36 @@ internal sealed class DesktopHost
     }
 }
 
-/// <summary>The window's size and mode, kept in the data folder between runs.</summary>
+/// <summary>The window's size and mode, kept in the settings file between runs.</summary>
 internal sealed class WindowSettings
 {
-    private readonly PreferenceStore? _store;
+    private readonly DisplayOptions? _display;
+    private bool _fullscreen;
 
-    private WindowSettings(PreferenceStore? store) => _store = store;
+    private WindowSettings(DisplayOptions? display) => _display = display;
 
-    public int Width { get; set; } = 1280;
-    public int Height { get; set; } = 720;
-    public bool Fullscreen { get; set; }
+    public int Width { get; set; } = DisplayOptions.DefaultWidth;
+    public int Height { get; set; } = DisplayOptions.DefaultHeight;
 
-    public static WindowSettings Load(PreferenceStore? store, (int W, int H)? size)
+    /// <summary>The mode; a change is stored at once (a scripted run without settings keeps it in memory).</summary>
+    public bool Fullscreen
     {
-        var s = new WindowSettings(store);
-        if (store != null)
+        get => _display?.Fullscreen ?? _fullscreen;
+        set
         {
-            s.Width = Math.Clamp(store.GetInt("width", 1280), 640, 7680);
-            s.Height = Math.Clamp(store.GetInt("height", 720), 360, 4320);
-            s.Fullscreen = store.GetInt("fullscreen", 0) == 1;
+            if (_display != null) _display.Fullscreen = value;
+            else _fullscreen = value;
         }
+    }
+
+    /// <summary>The stored size and mode; a size given on the command line wins and starts windowed.</summary>
+    public static WindowSettings Load(DisplayOptions? display, (int W, int H)? size)
+    {
+        var s = new WindowSettings(display);
+        if (display != null) (s.Width, s.Height) = display.WindowSize;
         if (size is { } given) { s.Width = given.W; s.Height = given.H; s.Fullscreen = false; }
         return s;
     }
 
-    public void Save()
-    {
-        if (_store is null) return;
-        _store.SetInt("width", Width);
-        _store.SetInt("height", Height);
-        _store.SetInt("fullscreen", Fullscreen ? 1 : 0);
-        _store.Save();
-    }
+    public void Save() => _display?.SaveWindowSize((Width, Height));
 }
