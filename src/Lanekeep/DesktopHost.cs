@@ -62,7 +62,9 @@ internal sealed class DesktopHost
         _world.System.UrlOpener = OpenInBrowser;
 
         int drawn = 0;
-        bool reportedFirst = false;
+        bool reportedFirst = false, drawing = false;
+        try
+        {
         while (!Raylib.WindowShouldClose() && !_world.System.QuitRequested)
         {
             if (Script != null) Script(_world, drawn);
@@ -79,9 +81,11 @@ internal sealed class DesktopHost
             }
 
             Raylib.BeginDrawing();
+            drawing = true;
             _renderer.Render(_world, surface);
             surface.SetClip(null);
             Raylib.EndDrawing();
+            drawing = false;
             drawn++;
             if (!reportedFirst)
             {
@@ -90,6 +94,17 @@ internal sealed class DesktopHost
             }
             if (frames.HasValue && drawn >= frames.Value) break;
             if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
+        }
+        }
+        catch (Exception e) when (Launcher.ContentRefusal(e) is null)
+        {
+            // nothing more is saved: what was stored before the fault stays as it was
+            if (drawing) Raylib.EndDrawing();
+            var report = CrashReport.Write(e, _world.Log);
+            CrashScreen.Show(report, frames.HasValue ? 30 : null, screenshot, _world.Log);
+            audio.Dispose();
+            Raylib.CloseWindow();
+            return ExitCodes.Crash;
         }
 
         if (screenshot != null) SaveScreenshot(surface, screenshot);
@@ -221,4 +236,54 @@ internal sealed class WindowSettings
     }
 
     public void Save() => _display?.SaveWindowSize((Width, Height));
+}
+
+/// <summary>The plain screen shown after a fault: what happened and where the report is, until a key, a click or the window's close.</summary>
+internal static class CrashScreen
+{
+    public static void Show(string? report, int? frames, string? screenshot, Log log)
+    {
+        try
+        {
+            var lines = new[]
+            {
+                ("Lanekeep stopped because of an error.", 32, Color.RayWhite),
+                ("Your saved progress is kept as it was before the error.", 22, Color.LightGray),
+                (report != null ? "A report for the developers was written to:" : "The report could not be written; the error went to the terminal.", 22, Color.LightGray),
+                (report ?? "", 18, Color.Gold),
+                ("Press any key or close the window to quit.", 22, Color.LightGray),
+            };
+            for (int frame = 0; frames is null || frame < frames; frame++)
+            {
+                if (Raylib.WindowShouldClose() || (frame > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))) break;
+                Raylib.BeginDrawing();
+                Draw(lines);
+                Raylib.EndDrawing();
+            }
+            if (screenshot != null)
+            {
+                Raylib.BeginDrawing();
+                Draw(lines);
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                Raylib.ExportImage(image, Path.GetFullPath(screenshot));
+                Raylib.UnloadImage(image);
+            }
+        }
+        catch (Exception e)
+        {
+            log.Info($"the error screen could not be shown: {e.Message}");
+        }
+    }
+
+    private static void Draw((string Text, int Size, Color Color)[] lines)
+    {
+        Raylib.ClearBackground(new Color(24, 26, 32, 255));
+        int y = Raylib.GetScreenHeight() / 2 - 120;
+        foreach (var (text, size, color) in lines)
+        {
+            Raylib.DrawText(text, 40, y, size, color);
+            y += size + 24;
+        }
+    }
 }
