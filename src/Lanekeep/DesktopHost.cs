@@ -101,7 +101,7 @@ internal sealed class DesktopHost
             // nothing more is saved: what was stored before the fault stays as it was
             if (drawing) Raylib.EndDrawing();
             var report = CrashReport.Write(e, _world.Log);
-            CrashScreen.Show(report, frames.HasValue ? 30 : null, screenshot, _world.Log);
+            CrashScreen.Show(surface, report, frames.HasValue ? 30 : null, screenshot, _world.Log);
             audio.Dispose();
             Raylib.CloseWindow();
             return ExitCodes.Crash;
@@ -122,6 +122,7 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         _renderer.Render(_world, surface);
         surface.SetClip(null);
+        Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
         var full = Path.GetFullPath(path);
@@ -241,29 +242,30 @@ internal sealed class WindowSettings
 /// <summary>The plain screen shown after a fault: what happened and where the report is, until a key, a click or the window's close.</summary>
 internal static class CrashScreen
 {
-    public static void Show(string? report, int? frames, string? screenshot, Log log)
+    public static void Show(RaylibSurface surface, string? report, int? frames, string? screenshot, Log log)
     {
         try
         {
             var lines = new[]
             {
-                ("Lanekeep stopped because of an error.", 32, Color.RayWhite),
-                ("Your saved progress is kept as it was before the error.", 22, Color.LightGray),
-                (report != null ? "A report for the developers was written to:" : "The report could not be written; the error went to the terminal.", 22, Color.LightGray),
-                (report ?? "", 18, Color.Gold),
-                ("Press any key or close the window to quit.", 22, Color.LightGray),
+                ("Lanekeep stopped because of an error.", 40, Color4.White),
+                ("Your saved progress is kept as it was before the error.", 26, Grey),
+                (report != null ? "A report for the developers was written to:" : "The report could not be written; the error went to the terminal.", 26, Grey),
+                (report ?? "", 22, new Color4(1f, 0.8f, 0.3f, 1f)),
+                ("Press any key or close the window to quit.", 26, Grey),
             };
             for (int frame = 0; frames is null || frame < frames; frame++)
             {
                 if (Raylib.WindowShouldClose() || (frame > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))) break;
                 Raylib.BeginDrawing();
-                Draw(lines);
+                Draw(surface, lines);
                 Raylib.EndDrawing();
             }
             if (screenshot != null)
             {
                 Raylib.BeginDrawing();
-                Draw(lines);
+                Draw(surface, lines);
+                Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
                 var image = Raylib.LoadImageFromScreen();
                 Raylib.EndDrawing();
                 Raylib.ExportImage(image, Path.GetFullPath(screenshot));
@@ -276,13 +278,16 @@ internal static class CrashScreen
         }
     }
 
-    private static void Draw((string Text, int Size, Color Color)[] lines)
+    private static readonly Color4 Grey = new(0.8f, 0.8f, 0.8f, 1f);
+
+    private static void Draw(RaylibSurface surface, (string Text, int Size, Color4 Color)[] lines)
     {
-        Raylib.ClearBackground(new Color(24, 26, 32, 255));
-        int y = Raylib.GetScreenHeight() / 2 - 120;
+        surface.SetClip(null);
+        surface.Clear(new Color4(0.09f, 0.1f, 0.13f, 1f));
+        float y = surface.Height / 2f - 150;
         foreach (var (text, size, color) in lines)
         {
-            Raylib.DrawText(text, 40, y, size, color);
+            surface.DrawText(text, new Vector2(40, y), size, color);
             y += size + 24;
         }
     }
