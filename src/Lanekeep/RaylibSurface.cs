@@ -24,6 +24,22 @@ internal sealed class RaylibSurface : IDrawSurface, IDisposable
         if (!_ownFont) _font = Raylib.GetFontDefault();
     }
 
+    /// <summary>What was sent since the last <see cref="ResetStats"/>: triangles (a glyph or a quad counts two) and
+    /// batches (a new one starts whenever the texture, the primitive kind or the clip changes, or the batch fills).</summary>
+    public int Triangles { get; private set; }
+    public int DrawCalls { get; private set; }
+    private int _batchKey = -1, _batchVertices;
+    private const int BatchVertices = 8192 * 4;
+
+    public void ResetStats() { Triangles = 0; DrawCalls = 0; _batchKey = -1; _batchVertices = 0; }
+
+    private void Count(int key, int triangles, int vertices)
+    {
+        Triangles += triangles;
+        if (key != _batchKey || _batchVertices + vertices > BatchVertices) { DrawCalls++; _batchKey = key; _batchVertices = 0; }
+        _batchVertices += vertices;
+    }
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 
@@ -32,6 +48,7 @@ internal sealed class RaylibSurface : IDrawSurface, IDisposable
     public void DrawTriangles(ReadOnlySpan<Vector2> v, Color4 color)
     {
         var c = ToColor(color);
+        Count(0, v.Length / 3, v.Length);
         for (int i = 0; i + 2 < v.Length; i += 3)
         {
             // raylib wants counter-clockwise triangles on screen; flip the others
@@ -42,8 +59,11 @@ internal sealed class RaylibSurface : IDrawSurface, IDisposable
         }
     }
 
-    public void DrawText(string text, Vector2 topLeft, float size, Color4 color) =>
+    public void DrawText(string text, Vector2 topLeft, float size, Color4 color)
+    {
+        Count(1, text.Length * 2, text.Length * 4);
         Raylib.DrawTextEx(_font, text, topLeft, size, Spacing(size), ToColor(color));
+    }
 
     public Vector2 MeasureText(string text, float size) => Raylib.MeasureTextEx(_font, text, size, Spacing(size));
 
@@ -52,6 +72,7 @@ internal sealed class RaylibSurface : IDrawSurface, IDisposable
     public void SetClip(RectF? rect)
     {
         Raylib.EndScissorMode();
+        _batchKey = -1;
         if (rect is { } r) Raylib.BeginScissorMode((int)r.X, (int)r.Y, Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
     }
 
