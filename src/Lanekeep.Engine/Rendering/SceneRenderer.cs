@@ -22,6 +22,9 @@ public sealed class SceneRenderer
     private static readonly Comparison<(int Order, int Seq, Component Item)> ByOrder =
         (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq);
 
+    /// <summary>Pictures painted into textures so far (the same picture again after the window changed size counts again).</summary>
+    public int PicturesPainted => _atlas.Painted;
+
     public void Render(World world, IDrawSurface surface)
     {
         _world = world;

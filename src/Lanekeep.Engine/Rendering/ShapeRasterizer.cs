@@ -58,8 +58,9 @@ public sealed class ShapeRasterizer
             for (int x = x0; x <= x1; x++, at += 4)
             {
                 run += _delta[x];
-                float k = MathF.Min(1, _cover[x] + run) * alpha;
-                if (k <= 0) continue;
+                float c = _cover[x] + run;
+                if (c < 0.002f) continue;
+                float k = (c > 0.998f ? 1 : c) * alpha; // rounding of shared edges never leaves a seam
                 float keep = 1 - k;
                 image[at] = (byte)(r * k * 255 + image[at] * keep + 0.5f);
                 image[at + 1] = (byte)(g * k * 255 + image[at + 1] * keep + 0.5f);
