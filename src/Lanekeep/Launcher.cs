@@ -7,21 +7,46 @@ namespace Lanekeep;
 /// <summary>Makes the world the options describe and runs it in a window or headless.</summary>
 internal static class Launcher
 {
-    public static int Run(LaunchOptions o, Stopwatch sinceStart)
+    public static int Run(LaunchOptions o, Stopwatch sinceStart, Log? log = null)
     {
-        var log = new Log(Console.Error);
+        log ??= new Log(Console.Error);
+        try { return RunChecked(o, sinceStart, log); }
+        catch (Exception e) when (ContentRefusal(e) is { } message)
+        {
+            Console.Error.WriteLine($"lanekeep: {message}");
+            return ExitCodes.Content;
+        }
+        catch (Exception e)
+        {
+            CrashReport.Write(e, log);
+            return ExitCodes.Crash;
+        }
+    }
+
+    /// <summary>One line for a damaged or missing content file, wherever in the run it was read; null for any other fault.</summary>
+    internal static string? ContentRefusal(Exception e)
+    {
+        if (ContentException.Find(e) is { } c) return $"the game's content is damaged: {c.Message}";
+        for (var inner = e; inner != null; inner = inner.InnerException)
+            if (inner is ResourceNotFoundException missing) return $"the game's content is incomplete: {missing.Message}";
+        return null;
+    }
+
+    private static int RunChecked(LaunchOptions o, Stopwatch sinceStart, Log log)
+    {
         var dataDir = o.DataDir ?? PreferenceStore.DefaultDataDir();
         var configDir = o.ConfigDir ?? SettingsStore.DefaultConfigDir();
         PreferenceStore prefs;
         try
         {
-            prefs = PreferenceStore.Open(dataDir, log);
+            prefs = PreferenceStore.Open(dataDir, log, isKnownKey: ProgressKeys.IsKnown);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"lanekeep: cannot use the data folder '{dataDir}': {e.Message}");
-            return 1;
+            return ExitCodes.CannotWrite;
         }
+        if (o.ExportProgress != null || o.ImportProgress != null) return ProgressTransfer(prefs, o);
         SettingsStore settings;
         try
         {
@@ -38,10 +63,11 @@ internal static class Launcher
         world.Audio.MasterMute = o.Mute;
         GameHost.Settings = new GameSettings { Autoplay = o.Autoplay };
         GameHost.Attach(world);
+        FaultInjection.Arm(world);
         if (o.Scene != null && !world.Scenes.Has(o.Scene))
         {
             Console.Error.WriteLine($"lanekeep: there is no scene '{o.Scene}'; scenes: {string.Join(", ", world.Scenes.Names.Order())}");
-            return 2;
+            return ExitCodes.Usage;
         }
 
         if (o.Headless) return HeadlessRuns.Run(world, o);
@@ -50,6 +76,21 @@ internal static class Launcher
         var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size));
         host.StepsPerFrame = () => BattleSpeed.StepsPerFrame;
         return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute);
+    }
+
+    /// <summary>--export-progress writes the saved progress to a file; --import-progress checks a file whole, then replaces it.</summary>
+    private static int ProgressTransfer(PreferenceStore prefs, LaunchOptions o)
+    {
+        var error = o.ExportProgress is { } to ? prefs.Export(to) : prefs.Import(o.ImportProgress!);
+        if (error != null)
+        {
+            Console.Error.WriteLine($"lanekeep: {error}");
+            return 1;
+        }
+        Console.Error.WriteLine(o.ExportProgress != null
+            ? $"progress written to '{o.ExportProgress}'"
+            : $"progress read from '{o.ImportProgress}'; the progress it replaced is kept as '{prefs.BackupPath(1)}'");
+        return 0;
     }
 
     /// <summary>The loading screen, or straight into a battle or a named scene.</summary>

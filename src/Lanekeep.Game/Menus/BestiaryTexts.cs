@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Lanekeep.Engine;
 
 namespace Lanekeep.Game;
@@ -11,28 +10,17 @@ public sealed class BestiaryTexts
     public readonly string[] Names = new string[Constants.NUM_ENEMIES];
     public readonly string[] Stories = new string[Constants.NUM_ENEMIES];
 
-    public static BestiaryTexts Load(World world)
+    public static BestiaryTexts Load(World world) => world.Resources.ReadContent(File, r =>
     {
-        using var doc = world.Resources.LoadJson(File);
-        if (!doc.RootElement.TryGetProperty("enemies", out var list) || list.ValueKind != JsonValueKind.Array)
-            throw new FormatException($"{File}: missing the list \"enemies\"");
-        if (list.GetArrayLength() != Constants.NUM_ENEMIES)
-            throw new FormatException($"{File}: \"enemies\" holds {list.GetArrayLength()} entries, not {Constants.NUM_ENEMIES}");
+        r.OnlyKeys("enemies");
         var texts = new BestiaryTexts();
-        int e = 0;
-        foreach (var entry in list.EnumerateArray())
+        var list = r.Items("enemies", Constants.NUM_ENEMIES, Constants.NUM_ENEMIES);
+        for (int e = 0; e < list.Length; e++)
         {
-            texts.Names[e] = Field(entry, e, "name");
-            texts.Stories[e] = Field(entry, e, "story");
-            e++;
+            list[e].OnlyKeys("name", "story");
+            texts.Names[e] = list[e].String("name");
+            texts.Stories[e] = list[e].String("story");
         }
         return texts;
-    }
-
-    private static string Field(JsonElement entry, int e, string key)
-    {
-        if (entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String
-            && v.GetString() is { Length: > 0 } s) return s;
-        throw new FormatException($"{File}: enemy {e} needs a text \"{key}\"");
-    }
+    });
 }
