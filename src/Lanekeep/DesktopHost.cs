@@ -11,15 +11,47 @@ namespace Lanekeep;
 /// </summary>
 internal sealed class DesktopHost
 {
-    private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap =
+    /// <summary>raylib's key codes to the game's keys.</summary>
+    private static readonly Dictionary<KeyboardKey, Key> KeyMap = BuildKeyMap();
+
+    private static Dictionary<KeyboardKey, Key> BuildKeyMap()
     {
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F11, Key.F11),
-        (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.E, Key.E), (KeyboardKey.F, Key.F),
-        (KeyboardKey.P, Key.P), (KeyboardKey.Q, Key.Q), (KeyboardKey.S, Key.S), (KeyboardKey.W, Key.W),
-        (KeyboardKey.One, Key.D1), (KeyboardKey.Two, Key.D2), (KeyboardKey.Three, Key.D3), (KeyboardKey.Four, Key.D4), (KeyboardKey.Five, Key.D5),
+        var map = new Dictionary<KeyboardKey, Key>
+        {
+            [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.Space] = Key.Space, [KeyboardKey.Enter] = Key.Enter,
+            [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right, [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down,
+            [KeyboardKey.Tab] = Key.Tab, [KeyboardKey.Backspace] = Key.Backspace,
+            [KeyboardKey.Minus] = Key.Minus, [KeyboardKey.Equal] = Key.Equal, [KeyboardKey.LeftBracket] = Key.LeftBracket,
+            [KeyboardKey.RightBracket] = Key.RightBracket, [KeyboardKey.Semicolon] = Key.Semicolon, [KeyboardKey.Apostrophe] = Key.Apostrophe,
+            [KeyboardKey.Comma] = Key.Comma, [KeyboardKey.Period] = Key.Period, [KeyboardKey.Slash] = Key.Slash,
+            [KeyboardKey.Backslash] = Key.Backslash, [KeyboardKey.Grave] = Key.Grave,
+            [KeyboardKey.Insert] = Key.Insert, [KeyboardKey.Delete] = Key.Delete, [KeyboardKey.Home] = Key.Home, [KeyboardKey.End] = Key.End,
+            [KeyboardKey.PageUp] = Key.PageUp, [KeyboardKey.PageDown] = Key.PageDown,
+            [KeyboardKey.KpAdd] = Key.KeypadAdd, [KeyboardKey.KpSubtract] = Key.KeypadSubtract, [KeyboardKey.KpMultiply] = Key.KeypadMultiply,
+            [KeyboardKey.KpDivide] = Key.KeypadDivide, [KeyboardKey.KpEnter] = Key.KeypadEnter,
+        };
+        for (int i = 0; i < 26; i++) map[KeyboardKey.A + i] = Key.A + i;
+        for (int i = 0; i < 10; i++) map[KeyboardKey.Zero + i] = Key.D0 + i;
+        for (int i = 0; i < 10; i++) map[KeyboardKey.Kp0 + i] = Key.Keypad0 + i;
+        for (int i = 0; i < 12; i++) map[KeyboardKey.F1 + i] = Key.F1 + i;
+        return map;
+    }
+
+    private static readonly (GamepadButton Raylib, PadButton Engine)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
     };
+
+    private Action<bool>? _pointerButton;
+
+    /// <summary>The pad being read (raylib's index), -1 when none is plugged in.</summary>
+    private int _pad = -1;
 
     private readonly World _world;
     private readonly WindowSettings _settings;
@@ -56,12 +88,15 @@ internal sealed class DesktopHost
         Func<HeadlessHost, int>? driven = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var display = _world.Display;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (display.AntiAliasing ? ConfigFlags.Msaa4xHint : 0) | (display.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        ApplyFrameCap();
         Rlgl.DisableBackfaceCulling();
+        if (MouseButtonEvents.Install() is { } why)
+            _world.Log.Info($"mouse clicks come from raylib's per-frame state ({why}): a click shorter than a frame may be missed");
         if (fullscreen || _settings.Fullscreen) ToggleFullscreen();
 
         var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
@@ -110,10 +145,11 @@ internal sealed class DesktopHost
     {
         if (Script != null) Script(_world, _drawn);
         else FeedInput();
-        int due = _clock.Take(Raylib.GetFrameTime());
-        // input's one-frame flags last until a step has seen them, so a frame without a step keeps them
-        if (due > 0 && (_world.Input.KeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.KeyPressed(Key.Enter)))) ToggleFullscreen();
-        FrameClock.Run(_world, due, Speed);
+        _world.Screen.Focused = Script != null || Raylib.IsWindowFocused();
+        if (_world.Display.Version != _displayVersion) ApplyDisplay();
+        if (_world.Input.TakeKeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter))) ToggleFullscreen();
+        // presses wait in Input until a step has seen them, so a frame that is due no step keeps them
+        FrameClock.Run(_world, _clock.Take(Raylib.GetFrameTime()), Speed);
         Draw();
     }
 
@@ -171,13 +207,72 @@ internal sealed class DesktopHost
         Raylib.UnloadImage(image);
     }
 
+    /// <summary>
+    /// Once per drawn frame, what happened since the last one: raylib's pressed and released edges and its key queue
+    /// as well as what is held now, so a click or a key tap that began and ended between two frames still counts.
+    /// The edges wait in <see cref="Input"/> until a simulation step has seen them.
+    /// </summary>
     private void FeedInput()
     {
         var input = _world.Input;
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (MouseButtonEvents.Active)
+        {
+            MouseButtonEvents.Drain(_pointerButton ??= input.PointerButton);
+            input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
+        else
+            input.FeedPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         input.SetWheel(Raylib.GetMouseWheelMove());
         input.AltHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyMap.TryGetValue((KeyboardKey)code, out var tapped)) input.PressKey(tapped);
         foreach (var (rk, ek) in KeyMap) input.SetKey(ek, Raylib.IsKeyDown(rk));
+        FeedPad(input.Pad);
+    }
+
+    private void FeedPad(Gamepad pad)
+    {
+        // a pad plugged in or out while playing is picked up here
+        if (_pad < 0 || !Raylib.IsGamepadAvailable(_pad))
+        {
+            _pad = -1;
+            for (int i = 0; i < 4 && _pad < 0; i++) if (Raylib.IsGamepadAvailable(i)) _pad = i;
+        }
+        pad.SetConnected(_pad >= 0);
+        if (_pad < 0) return;
+        foreach (var (rb, eb) in PadMap)
+        {
+            if (Raylib.IsGamepadButtonPressed(_pad, rb)) pad.Press(eb);
+            pad.SetButton(eb, Raylib.IsGamepadButtonDown(_pad, rb));
+        }
+        pad.SetStick(Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftY));
+    }
+
+    private int _displayVersion;
+
+    /// <summary>Carries out what the settings screen changed: the mode and the frame cap.</summary>
+    private void ApplyDisplay()
+    {
+        _displayVersion = _world.Display.Version;
+        if (_world.Display.Fullscreen != Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        ApplyFrameCap();
+    }
+
+    private void ApplyFrameCap()
+    {
+        var display = _world.Display;
+        if (display.VSync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(display.FrameCap);
+        }
     }
 
     private void ToggleFullscreen()
@@ -214,36 +309,36 @@ internal sealed class DesktopHost
     }
 }
 
-/// <summary>The window's size and mode, kept in the data folder between runs.</summary>
+/// <summary>The window's size and mode, kept in the settings file between runs.</summary>
 internal sealed class WindowSettings
 {
-    private readonly PreferenceStore? _store;
+    private readonly DisplayOptions? _display;
+    private bool _fullscreen;
 
-    private WindowSettings(PreferenceStore? store) => _store = store;
+    private WindowSettings(DisplayOptions? display) => _display = display;
 
-    public int Width { get; set; } = 1280;
-    public int Height { get; set; } = 720;
-    public bool Fullscreen { get; set; }
+    public int Width { get; set; } = DisplayOptions.DefaultWidth;
+    public int Height { get; set; } = DisplayOptions.DefaultHeight;
 
-    public static WindowSettings Load(PreferenceStore? store, (int W, int H)? size)
+    /// <summary>The mode; a change is stored at once (a scripted run without settings keeps it in memory).</summary>
+    public bool Fullscreen
     {
-        var s = new WindowSettings(store);
-        if (store != null)
+        get => _display?.Fullscreen ?? _fullscreen;
+        set
         {
-            s.Width = Math.Clamp(store.GetInt("width", 1280), 640, 7680);
-            s.Height = Math.Clamp(store.GetInt("height", 720), 360, 4320);
-            s.Fullscreen = store.GetInt("fullscreen", 0) == 1;
+            if (_display != null) _display.Fullscreen = value;
+            else _fullscreen = value;
         }
+    }
+
+    /// <summary>The stored size and mode; a size given on the command line wins and starts windowed.</summary>
+    public static WindowSettings Load(DisplayOptions? display, (int W, int H)? size)
+    {
+        var s = new WindowSettings(display);
+        if (display != null) (s.Width, s.Height) = display.WindowSize;
         if (size is { } given) { s.Width = given.W; s.Height = given.H; s.Fullscreen = false; }
         return s;
     }
 
-    public void Save()
-    {
-        if (_store is null) return;
-        _store.SetInt("width", Width);
-        _store.SetInt("height", Height);
-        _store.SetInt("fullscreen", Fullscreen ? 1 : 0);
-        _store.Save();
-    }
+    public void Save() => _display?.SaveWindowSize((Width, Height));
 }

@@ -9,6 +9,7 @@ namespace Lanekeep;
 internal sealed record LaunchOptions
 {
     public string? DataDir { get; init; }
+    public string? ConfigDir { get; init; }
     public int Seed { get; init; } = 1;
     public AdBehaviour Ads { get; init; } = AdBehaviour.Always;
     public bool Mute { get; init; }
@@ -22,12 +23,15 @@ internal sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public bool Campaign { get; init; }
     public string? Scene { get; init; }
+    public string? ExportProgress { get; init; }
+    public string? ImportProgress { get; init; }
 }
 
 /// <summary>The command line: options, their checks, and the usage text.</summary>
 internal static class CommandLine
 {
-    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saved progress and window settings (default: the user's data folder)", HelpName = "DIR" };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saved progress (default: the user's data folder)", HelpName = "DIR" };
+    private static readonly Option<string?> ConfigDir = new("--config-dir") { Description = "Folder for settings.json, the player's options (default: the user's config folder)", HelpName = "DIR" };
     private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1, HelpName = "N" };
     private static readonly Option<string> Ads = new("--ads") { Description = "How the simulated adverts behave", DefaultValueFactory = _ => "always", HelpName = "always|never|slow|flaky" };
     private static readonly Option<bool> Mute = new("--mute") { Description = "Start without sound" };
@@ -41,6 +45,8 @@ internal static class CommandLine
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autoplayer play" };
     private static readonly Option<bool> Campaign = new("--campaign") { Description = "With --autoplay: play package 0 from level 1 upward (headless, or in the window to watch)" };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Open a scene directly after start-up, for screenshots and checks; the screen acts as in play (SceneEnd pays as after a win)", HelpName = "NAME" };
+    private static readonly Option<string?> ExportProgress = new("--export-progress") { Description = "Write the saved progress to FILE and exit", HelpName = "FILE" };
+    private static readonly Option<string?> ImportProgress = new("--import-progress") { Description = "Replace the saved progress with FILE's (checked first; the present progress becomes the newest backup) and exit", HelpName = "FILE" };
 
     public static RootCommand Build()
     {
@@ -50,7 +56,7 @@ internal static class CommandLine
         Frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames needs a count of 1 or more"); });
         MaxSeconds.Validators.Add(r => { if (r.GetValueOrDefault<float?>() is <= 0) r.AddError("--max-seconds needs a number above 0"); });
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
-        foreach (var o in new Option[] { DataDir, Seed, Ads, Mute, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene })
+        foreach (var o in new Option[] { DataDir, ConfigDir, Seed, Ads, Mute, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene, ExportProgress, ImportProgress })
             root.Options.Add(o);
         root.Validators.Add(r =>
         {
@@ -60,6 +66,8 @@ internal static class CommandLine
             if (headless && r.GetValue(Frames) is null && r.GetValue(Battle) is null && !r.GetValue(Campaign))
                 r.AddError("--headless needs --frames, --battle or --campaign, or it would never stop");
             if (r.GetValue(Campaign) && r.GetValue(Battle) != null) r.AddError("--campaign and --battle cannot be combined");
+            if (r.GetValue(ExportProgress) != null && r.GetValue(ImportProgress) != null) r.AddError("--export-progress and --import-progress cannot be combined");
+            if (r.GetValue(ExportProgress) is "" || r.GetValue(ImportProgress) is "") r.AddError("--export-progress and --import-progress need a file name");
         });
         return root;
     }
@@ -67,6 +75,7 @@ internal static class CommandLine
     public static LaunchOptions Read(ParseResult p) => new()
     {
         DataDir = p.GetValue(DataDir),
+        ConfigDir = p.GetValue(ConfigDir),
         Seed = p.GetValue(Seed),
         Ads = Enum.Parse<AdBehaviour>(p.GetValue(Ads) ?? "always", ignoreCase: true),
         Mute = p.GetValue(Mute),
@@ -80,6 +89,8 @@ internal static class CommandLine
         Autoplay = p.GetValue(Autoplay),
         Campaign = p.GetValue(Campaign),
         Scene = p.GetValue(Scene),
+        ExportProgress = p.GetValue(ExportProgress),
+        ImportProgress = p.GetValue(ImportProgress),
     };
 
     internal static (int, int)? ParseSize(string s)

@@ -44,7 +44,9 @@ public sealed class World
         Random = new GameRandom(options.Seed);
         Resources = options.Resources ?? new Resources(options.ContentRoot ?? Resources.DefaultContentRoot(), Log);
         Prefs = options.Prefs ?? PreferenceStore.InMemory(Log);
-        Audio = new AudioService(options.AudioDevice ?? new SilentAudioDevice());
+        Settings = options.Settings ?? SettingsStore.InMemory(Log);
+        Display = new DisplayOptions(Settings);
+        Audio = new AudioService(options.AudioDevice ?? new SilentAudioDevice(), Settings);
         System = new SystemServices(Log);
         Ads = new AdNetwork(options.AdBehaviour, Log, Random.Seed);
         Scenes = new SceneManager(this);
@@ -60,6 +62,11 @@ public sealed class World
     public GameRandom Random { get; }
     public Resources Resources { get; }
     public PreferenceStore Prefs { get; }
+
+    /// <summary>The player's options (settings.json), apart from saved progress.</summary>
+    public SettingsStore Settings { get; }
+
+    public DisplayOptions Display { get; }
     public AudioService Audio { get; }
     public SystemServices System { get; }
     public AdNetwork Ads { get; }
@@ -295,6 +302,7 @@ public sealed class WorldOptions
     public string? ContentRoot { get; set; }
     public Resources? Resources { get; set; }
     public PreferenceStore? Prefs { get; set; }
+    public SettingsStore? Settings { get; set; }
     public IAudioDevice? AudioDevice { get; set; }
     public AdBehaviour AdBehaviour { get; set; } = AdBehaviour.Always;
     public Log? Log { get; set; }

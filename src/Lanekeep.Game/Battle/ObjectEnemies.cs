@@ -35,6 +35,7 @@ public sealed class ObjectEnemies : ObjectUnit
     public override void Start()
     {
         timeUpdateHeal = 0;
+        ControlData.setEnemyMet(inE);
         mBlood = mBloodMax = ControlData.getEnemiesBlood(inE);
         mTypeAttack = ControlData.arrEnemiesTypeAttack[inE];
         BindSkeleton();

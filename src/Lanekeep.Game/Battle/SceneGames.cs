@@ -126,6 +126,6 @@ public sealed class SceneGames : Component, IUpdatable
     public static void bornObjectEnemies(int inE)
     {
         ObjectEnemies.Create(inE);
-        BattleStats.spawned++;
+        BattleStats.EnemySpawned();
     }
 }

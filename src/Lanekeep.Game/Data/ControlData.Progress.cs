@@ -111,15 +111,21 @@ public static partial class ControlData
     /// <summary>Overall level of the level being played: 50 x package + level number.</summary>
     private static int OverallLevel => inP * 50 + mLv;
 
-    public static int getEnemiesBlood(int inE)
+    public static int getEnemiesBlood(int inE) => getEnemiesBloodAt(inE, OverallLevel);
+
+    public static int getEnemiesDamage(int inE) => getEnemiesDamageAt(inE, OverallLevel);
+
+    /// <summary>Starting health of an enemy type at an overall level (50 x package + level number).</summary>
+    public static int getEnemiesBloodAt(int inE, int overallLevel)
     {
         int b = arrEnemiesBlood[inE];
-        return b + OverallLevel * (b / 10);
+        return b + overallLevel * (b / 10);
     }
 
-    public static int getEnemiesDamage(int inE)
+    /// <summary>Damage of one shot of an enemy type at an overall level (50 x package + level number).</summary>
+    public static int getEnemiesDamageAt(int inE, int overallLevel)
     {
         int d = arrEnemiesDamage[inE];
-        return d + OverallLevel * (d / 4);
+        return d + overallLevel * (d / 4);
     }
 }

@@ -81,7 +81,8 @@ public sealed class MapsHeader : Component, IUpdatable
     public void btnTabScene(int inTabX)
     {
         ControlAudio.mAudio!.mSoundButton();
-        if (inTabX == inTab) return;
+        // the current tab's button leads back to the tab from a screen opened within it (the bestiary, the records)
+        if (inTabX == inTab && World.Scenes.Current == TabScenes[inTab]) return;
         inTab = inTabX;
         loadTabScene();
     }

@@ -28,6 +28,7 @@ public sealed class MapsUpgrade : Component, IUpdatable
     public UiImage mIcCoins = null!;
     public UiImage mBtn = null!;
     public UiButton mBtnProcess = null!;
+    public UiButton mBtnBestiary = null!;
     public readonly GameObject[] arrCharactor = new GameObject[Constants.NUM_PLAYER];
     public MapsUnit mRoster = null!;
     public int inC = -1;
@@ -58,6 +59,9 @@ public sealed class MapsUpgrade : Component, IUpdatable
             go.SetActive(false);
             ctl.arrCharactor[c] = go;
         }
+
+        ctl.mBtnBestiary = UiFactory.Button(body, "Bestiary", new Vector2(-200, 375), new Vector2(300, 90), ctl.btnBestiary,
+            res.LoadSprite("ui/btn_brown"), label: "BESTIARY", fontSize: 40);
 
         var info = UiFactory.Image(body, "Info", new Vector2(490, -10), new Vector2(900, 880), Color4.White, res.LoadSprite("menus/info_panel"));
         info.RaycastTarget = false;
@@ -161,6 +165,13 @@ public sealed class MapsUpgrade : Component, IUpdatable
         mTextCost.Text = inCost.ToString(CultureInfo.InvariantCulture);
         mIcCoins.gameObject.SetActive(true);
         mBtn.Sprite = ControlData.mCoins < inCost ? mBtnWatchAdsLevel : mBtnUpgrade;
+    }
+
+    /// <summary>Opens the bestiary, which stands beside the heroes under the same tab.</summary>
+    public void btnBestiary()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        World.Scenes.Load("SceneBestiary");
     }
 
     public void buttonProcess()

@@ -5,14 +5,17 @@ using Lanekeep.Engine;
 namespace Lanekeep.Game;
 
 /// <summary>
-/// Tab 0: the package map (three packages, only the first open) and the level panel with its grid. Choosing a
-/// level hands the package and level to the battle through <see cref="ControlData"/>.
+/// Tab 0: the package map and the level panel with its grid. The first package is open from the start; each next
+/// one opens once all 50 levels of the one before it are won. Choosing a level hands the package and level to the
+/// battle through <see cref="ControlData"/>.
 /// </summary>
 [GameScene("SceneMaps")]
 public sealed class SceneMaps : Component, IUpdatable
 {
-    public const string NoticeLockedPackage = "You must pass 50 levels for package DUZO KINGDOM";
+    public const string NoticeLockedPackage = "You must pass 50 levels for package ";
     public const float NoticeSeconds = 2f;
+    public const string NoticeRestored = "Your progress was restored from a backup made at {0:yyyy-MM-dd HH:mm}";
+    public const float NoticeRestoredSeconds = 6f;
 
     /// <summary>The unit selected in the roster of the squad and upgrade screens.</summary>
     public static int inC;
@@ -41,7 +44,7 @@ public sealed class SceneMaps : Component, IUpdatable
         ctl.mPanelLevel = BuildLevelPanel(world, body, ctl);
         ctl.mPanelMap.SetActive(!values.OpenOnLevelPanel);
         ctl.mPanelLevel.SetActive(values.OpenOnLevelPanel);
-        ctl.mTextNotify = MenuScreen.Notice(body, new Vector2(0, -415));
+        ctl.mTextNotify = MenuScreen.Notice(body, new Vector2(0, -415), width: 1560); // room for the restored-backup line
     }
 
     private static GameObject BuildPackageMap(World world, Transform body, SceneMaps ctl)
@@ -50,9 +53,9 @@ public sealed class SceneMaps : Component, IUpdatable
         var panel = UiFactory.Element(body, "PanelMap", Vector2.Zero, new Vector2(1920, 940));
         var title = UiFactory.Text(panel.Transform, "Title", new Vector2(0, 385), new Vector2(1400, 90), "CHOOSE YOUR BATTLEGROUND", 62, Theme.Gold);
         title.Outline = true;
-        int passed = Math.Clamp(ControlData.getLevelMax(0) - 1, 0, Constants.NUM_LEVEL_MAX);
         for (int p = 0; p < 3; p++)
         {
+            bool open = isPackageOpen(p);
             int pack = p;
             var card = UiFactory.Image(panel.Transform, "Package" + p, new Vector2(-600 + 600 * p, -10), new Vector2(540, 660), Color4.White, res.LoadSprite("menus/pack_card"));
             card.RaycastTarget = false;
@@ -60,9 +63,10 @@ public sealed class SceneMaps : Component, IUpdatable
             ctl.arrBtnPackage[p] = pic;
             var name = UiFactory.Text(card.transform, "Name", new Vector2(0, -140), new Vector2(500, 70), ControlData.arrPackageName[p], 46, Theme.Ink);
             name.RaycastTarget = false;
-            string status = p == 0 ? "PASSED " + passed.ToString(CultureInfo.InvariantCulture) + "/" + Constants.NUM_LEVEL_MAX : "LOCKED";
-            UiFactory.Text(card.transform, "Status", new Vector2(0, -195), new Vector2(500, 50), status, 34, p == 0 ? Theme.ButtonGreen : Theme.Button);
-            if (p != 0)
+            int passed = Math.Clamp(ControlData.getLevelMax(p) - 1, 0, Constants.NUM_LEVEL_MAX);
+            string status = open ? "PASSED " + passed.ToString(CultureInfo.InvariantCulture) + "/" + Constants.NUM_LEVEL_MAX : "LOCKED";
+            UiFactory.Text(card.transform, "Status", new Vector2(0, -195), new Vector2(500, 50), status, 34, open ? Theme.ButtonGreen : Theme.Button);
+            if (!open)
             {
                 pic.GetComponent<UiImage>()!.Color = new Color4(0.55f, 0.55f, 0.55f);
                 var padlock = UiFactory.Image(pic.transform, "Lock", Vector2.Zero, new Vector2(120, 140), Color4.White, res.LoadSprite("menus/pack_lock"));
@@ -99,7 +103,9 @@ public sealed class SceneMaps : Component, IUpdatable
     public override void Start()
     {
         mTextNotify.SetNoticeVisible(false);
-        if (PendingNotice is { } notice)
+        if (World.Prefs.TakeRestoredBackupTime() is { } madeAt)
+            showNotify(string.Format(CultureInfo.InvariantCulture, NoticeRestored, madeAt), NoticeRestoredSeconds);
+        else if (PendingNotice is { } notice)
         {
             PendingNotice = null;
             showNotify(notice);
@@ -113,34 +119,42 @@ public sealed class SceneMaps : Component, IUpdatable
         if (timeUpdateNotify <= 0) mTextNotify.SetNoticeVisible(false);
     }
 
-    public void showNotify(string mText)
+    public void showNotify(string mText, float seconds = NoticeSeconds)
     {
-        timeUpdateNotify = NoticeSeconds;
+        timeUpdateNotify = seconds;
         mTextNotify.Text = mText;
         mTextNotify.SetNoticeVisible(true);
     }
 
+    /// <summary>A package is open when it is the first, or when the package before it is open and all its 50 levels are won.</summary>
+    public static bool isPackageOpen(int inPack) =>
+        inPack == 0 || inPack > 0 && inPack < ControlData.arrPackageName.Length
+            && isPackageOpen(inPack - 1) && ControlData.getLevelMax(inPack - 1) > Constants.NUM_LEVEL_MAX;
+
+    /// <summary>What a closed package answers: the package whose 50 levels open it.</summary>
+    public static string LockedNotice(int inPack) => NoticeLockedPackage + ControlData.arrPackageName[inPack - 1];
+
     public void btnChoosePack(int inPTmp)
     {
-        if (inPTmp != 0)
+        if (!isPackageOpen(inPTmp))
         {
-            showNotify(NoticeLockedPackage);
+            showNotify(LockedNotice(inPTmp));
             return;
         }
-        ControlData.inP = 0;
-        ControlData.mLvMax = Math.Max(1, ControlData.getLevelMax(0));
+        ControlData.inP = inPTmp;
+        ControlData.mLvMax = Math.Max(1, ControlData.getLevelMax(inPTmp));
         mPanelMap.SetActive(false);
         mPanelLevel.SetActive(true);
     }
 
     public void btnPackageIntro(int inPNew)
     {
-        if (inPNew != 0)
+        if (!isPackageOpen(inPNew))
         {
-            showNotify(NoticeLockedPackage);
+            showNotify(LockedNotice(inPNew));
             return;
         }
-        ControlData.inP = 0;
+        ControlData.inP = inPNew;
         World.Scenes.Load("SceneIntro");
     }
 

@@ -18,5 +18,6 @@ public static class BattleLaunch
         LoadProgress();
         ControlData.inP = package;
         ControlData.mLv = level;
+        ControlData.mLvMax = ControlData.getLevelMax(package);
     }
 }

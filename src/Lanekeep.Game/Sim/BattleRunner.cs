@@ -56,6 +56,7 @@ public static class BattleRunner
             Frames = world.Time.FrameCount,
             Spawned = BattleStats.spawned,
             Killed = BattleStats.killed,
+            PeakEnemies = BattleStats.peakEnemies,
             Deployed = BattleStats.deployed,
             CastlePlayer = CastleHealth(world, ControlTag.TAG_CASTLE_P),
             CastleEnemy = CastleHealth(world, ControlTag.TAG_CASTLE_E),
@@ -82,6 +83,9 @@ public sealed record BattleReport
     public long Frames { get; init; }
     public int Spawned { get; init; }
     public int Killed { get; init; }
+
+    /// <summary>The most enemies alive at one moment.</summary>
+    public int PeakEnemies { get; init; }
     public int Deployed { get; init; }
     public int? CastlePlayer { get; init; }
     public int? CastleEnemy { get; init; }
@@ -97,6 +101,7 @@ public sealed record BattleReport
         w.WriteNumber("frames", Frames);
         w.WriteNumber("spawned", Spawned);
         w.WriteNumber("killed", Killed);
+        w.WriteNumber("peak_enemies", PeakEnemies);
         w.WriteNumber("deployed", Deployed);
         if (CastlePlayer is { } p) w.WriteNumber("castlePlayer", p);
         if (CastleEnemy is { } e) w.WriteNumber("castleEnemy", e);

@@ -84,6 +84,7 @@ public static class CampaignRunner
             Level = level, Replay = replay, Seconds = seconds,
             Outcome = ControlData.inStatus == Constants.GAMES_WIN ? "win" : ControlData.inStatus == Constants.GAMES_LOSE ? "lose" : "timeout",
             Deploys = play?.numDeploy ?? 0, EnergyUpgrades = play?.numEnergyUpgrade ?? 0, Skills = play?.numSkill ?? 0,
+            Spawned = BattleStats.spawned, PeakEnemies = BattleStats.peakEnemies,
         };
         if (result.Outcome == "win") result.Reward = ClaimReward(world, host, menus);
         else if (result.Outcome == "lose") host.RunUntil(() => world.Scenes.Current != "SceneGames", (int)(AfterFall / host.Step));
@@ -117,6 +118,7 @@ public static class CampaignRunner
         public float Seconds;
         public int Reward;
         public int Deploys, EnergyUpgrades, Skills;
+        public int Spawned, PeakEnemies;
 
         public string ToJson(int coins) => JsonLine.Object(w =>
         {
@@ -124,6 +126,8 @@ public static class CampaignRunner
             w.WriteNumber("level", Level);
             w.WriteString("result", Outcome);
             w.WriteNumber("seconds", MathF.Round(Seconds, 2));
+            w.WriteNumber("spawned", Spawned);
+            w.WriteNumber("peak_enemies", PeakEnemies);
             w.WriteBoolean("replay", Replay);
             w.WriteNumber("reward", Reward);
             w.WriteNumber("coins", coins);

@@ -22,6 +22,7 @@ public sealed class HeadlessBattleTests
         Assert.Equal(3, r.GetProperty("seed").GetInt32());
         Assert.InRange(r.GetProperty("seconds").GetDouble(), 10, 600);
         Assert.True(r.GetProperty("spawned").GetInt32() >= 3);
+        Assert.InRange(r.GetProperty("peak_enemies").GetInt32(), 1, r.GetProperty("spawned").GetInt32());
         Assert.True(r.GetProperty("killed").GetInt32() >= 1);
         Assert.True(r.GetProperty("deployed").GetInt32() >= 1);
         Assert.True(r.GetProperty("castleEnemy").GetInt32() <= 0);

@@ -79,6 +79,21 @@ public sealed class SpawnerTests
     }
 
     [Fact]
+    public void The_peak_counts_the_most_enemies_alive_at_once_not_all_that_came()
+    {
+        var world = BattleFixture.Scene(out var host, "F,1000,1,1,0,");
+        host.RunSeconds(3.5f); // four enemies, one a second from the first frame
+        Assert.Equal(4, BattleStats.peakEnemies);
+        foreach (var o in world.FindAllWithTag(ControlTag.TAG_ENEMIES).Take(3).ToList())
+            o.RequireComponent<ObjectEnemies>().subBlood(100000);
+        host.RunSeconds(2f); // two more come while one of the four lives
+        Assert.Equal(6, BattleStats.spawned);
+        Assert.Equal(4, BattleStats.peakEnemies);
+        host.RunSeconds(2f); // a fifth alive at once sets a new peak
+        Assert.Equal(5, BattleStats.peakEnemies);
+    }
+
+    [Fact]
     public void The_spawner_stands_still_once_the_status_leaves_play()
     {
         var world = BattleFixture.Scene(out var host, "L,0,0,0,");

@@ -16,6 +16,8 @@ public class CommandLineTests
     [InlineData("--headless")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "x.png")]
     [InlineData("--campaign")]
+    [InlineData("--export-progress", "a.json", "--import-progress", "b.json")]
+    [InlineData("--import-progress", "")]
     public void Unknown_options_and_bad_values_are_refused(params string[] args)
     {
         Assert.NotEmpty(CommandLine.Build().Parse(args).Errors);
@@ -24,7 +26,7 @@ public class CommandLineTests
     [Fact]
     public void Good_options_are_read()
     {
-        var p = CommandLine.Build().Parse(new[] { "--seed", "42", "--ads", "flaky", "--size", "1024x768", "--battle", "0:7", "--headless", "--max-seconds", "90" });
+        var p = CommandLine.Build().Parse(new[] { "--seed", "42", "--ads", "flaky", "--size", "1024x768", "--battle", "0:7", "--headless", "--max-seconds", "90", "--config-dir", "cfg" });
         Assert.Empty(p.Errors);
         var o = CommandLine.Read(p);
         Assert.Equal(42, o.Seed);
@@ -32,5 +34,34 @@ public class CommandLineTests
         Assert.Equal((1024, 768), o.Size);
         Assert.Equal((0, 7), o.Battle);
         Assert.Equal(90f, o.MaxSeconds);
+        Assert.Equal("cfg", o.ConfigDir);
+    }
+
+    [Fact]
+    public void Progress_goes_out_and_comes_back_in_through_the_command_line_and_a_bad_file_is_refused()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lanekeep-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = PreferenceStore.Open(Path.Combine(dir, "a"), new Log());
+            store.SetInt("aaa", 777);
+            store.SetInt("stray", 1);
+            store.Save();
+            var file = Path.Combine(dir, "out.json");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            Assert.Equal(0, Launcher.Run(new LaunchOptions { DataDir = Path.Combine(dir, "a"), ExportProgress = file }, clock));
+            Assert.DoesNotContain("stray", File.ReadAllText(file)); // only what the game knows travels
+
+            Assert.Equal(0, Launcher.Run(new LaunchOptions { DataDir = Path.Combine(dir, "b"), ImportProgress = file }, clock));
+            Assert.Equal(777, PreferenceStore.Open(Path.Combine(dir, "b"), new Log()).GetInt("aaa", 1));
+
+            File.WriteAllText(file, "{ \"aaa\": 5");
+            Assert.Equal(1, Launcher.Run(new LaunchOptions { DataDir = Path.Combine(dir, "b"), ImportProgress = file }, clock));
+            Assert.Equal(777, PreferenceStore.Open(Path.Combine(dir, "b"), new Log()).GetInt("aaa", 1));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -7,10 +7,11 @@ namespace Lanekeep.Tests.Menus;
 [Collection(GameStateCollection.Name)]
 public sealed class MapsScreenTests
 {
-    private static (MenuKit Kit, SceneMaps Map) Open(int levelMax = 1)
+    private static (MenuKit Kit, SceneMaps Map) Open(int levelMax = 1, int levelMax1 = 1)
     {
         var kit = new MenuKit();
         if (levelMax != 1) kit.World.Prefs.SetInt(Constants.TEXT_LEVEL_MAX + 0, levelMax);
+        if (levelMax1 != 1) kit.World.Prefs.SetInt(Constants.TEXT_LEVEL_MAX + 1, levelMax1);
         kit.Launch();
         return (kit, kit.Find<SceneMaps>());
     }
@@ -38,7 +39,8 @@ public sealed class MapsScreenTests
         var (kit, map) = Open();
         kit.Tap(intro ? map.arrBtnIntro[package] : map.arrBtnPackage[package]);
         Assert.True(map.mTextNotify.NoticeVisible());
-        Assert.Equal("You must pass 50 levels for package DUZO KINGDOM", map.mTextNotify.Text);
+        Assert.Equal(package == 1 ? "You must pass 50 levels for package DUZO KINGDOM" : "You must pass 50 levels for package DEAD SEA",
+            map.mTextNotify.Text);
         Assert.True(map.mPanelMap.ActiveSelf);
         Assert.Equal(0, ControlData.inP);
 
@@ -121,6 +123,91 @@ public sealed class MapsScreenTests
         Assert.Equal("50", grid[49].mTextLevel.Text);
         var marker = map.mPanelLevel.GetComponent<MapsLevel>()!.mEffect.GetComponent<UiElement>()!;
         Assert.Equal(new Vector2(540, -220), marker.AnchoredPosition);
+    }
+
+    private static string CardStatus(SceneMaps map, int package) =>
+        map.mPanelMap.FindChild("Package" + package)!.FindChild("Status")!.GetComponent<UiText>()!.Text;
+
+    private static bool CardLocked(SceneMaps map, int package) =>
+        map.mPanelMap.FindChild("Package" + package)!.FindChild("Choose")!.FindChild("Lock") != null;
+
+    [Theory]
+    // stored level maximum of packages 0 and 1 -> which of packages 1 and 2 open
+    [InlineData(1, 1, false, false)]   // a fresh save
+    [InlineData(50, 1, false, false)]  // 49 levels won: level 50 still to win
+    [InlineData(51, 1, true, false)]   // all 50 won: the second package opens, the third waits for it
+    [InlineData(51, 51, true, true)]   // the second package won through: the third opens
+    [InlineData(1, 51, false, false)]  // the third follows the second, which the first has not opened
+    public void A_package_opens_once_every_level_of_the_one_before_is_won(int max0, int max1, bool open1, bool open2)
+    {
+        var (kit, map) = Open(max0, max1);
+        Assert.False(CardLocked(map, 0));
+        Assert.Equal(open1, !CardLocked(map, 1));
+        Assert.Equal(open2, !CardLocked(map, 2));
+        Assert.Equal(open1 ? "PASSED " + (max1 - 1) + "/50" : "LOCKED", CardStatus(map, 1));
+        Assert.Equal(open2 ? "PASSED 0/50" : "LOCKED", CardStatus(map, 2));
+
+        foreach (var (package, open) in new[] { (2, open2), (1, open1) })
+        {
+            kit.Tap(map.arrBtnPackage[package]);
+            Assert.Equal(open, map.mPanelLevel.ActiveSelf);
+            if (!open)
+            {
+                Assert.True(map.mTextNotify.NoticeVisible());
+                Assert.Equal("You must pass 50 levels for package " + ControlData.arrPackageName[package - 1], map.mTextNotify.Text);
+                continue;
+            }
+            kit.Host.RunFrames(2);
+            Assert.Equal(package, ControlData.inP);
+            int max = kit.World.Prefs.GetInt(Constants.TEXT_LEVEL_MAX + package, 1);
+            Assert.Equal(max, ControlData.mLvMax);
+            var grid = Grid(kit);
+            Assert.Equal(ControlData.arrPackageName[package], map.mPanelLevel.GetComponent<MapsLevel>()!.mNamePackage.Text);
+            Assert.Equal(max > 50 ? "maps/m_ic_lv0" : "maps/m_ic_lv1", grid[Math.Min(max, 50) - 1].mImage.Sprite!.Path);
+            if (max <= 50) Assert.All(grid.Skip(max), u => Assert.Equal("maps/m_ic_lv2", u.mImage.Sprite!.Path));
+            kit.Tap(map.mBtnBack);
+        }
+    }
+
+    [Fact]
+    public void Winning_the_fiftieth_level_opens_the_next_package_whose_grid_starts_at_level_1_and_whose_story_reads()
+    {
+        var (kit, map) = Open(levelMax: 50);
+        kit.Tap(map.arrBtnPackage[0]);
+        kit.Host.RunFrames(2);
+        kit.Tap(Grid(kit)[49]);
+        Assert.Equal("SceneGames", kit.Scene);
+        // the battle is won; the result screen stores the level maximum and the claim goes back to the map
+        kit.World.Scenes.LoadNow("SceneEnd");
+        kit.Host.RunFrames(2);
+        Assert.Equal(51, kit.World.Prefs.GetInt(Constants.TEXT_LEVEL_MAX + 0, 1));
+        kit.Tap(kit.Find<SceneEnd>().mBtnClaim);
+        if (kit.World.Ads.IsShowing) kit.WatchVideoToTheEnd();
+        kit.Host.RunUntil(() => kit.Scene == "SceneMaps", 60);
+        kit.Host.RunFrames(2);
+        map = kit.Find<SceneMaps>();
+        if (map.mPanelLevel.ActiveSelf) kit.Tap(map.mBtnBack);
+
+        kit.Tap(map.arrBtnPackage[1]);
+        kit.Host.RunFrames(2);
+        Assert.Equal(1, ControlData.inP);
+        Assert.Equal(1, ControlData.mLvMax);
+        var grid = Grid(kit);
+        Assert.Equal("maps/m_ic_lv1", grid[0].mImage.Sprite!.Path);
+        Assert.Equal("maps/m_ic_lv2", grid[1].mImage.Sprite!.Path);
+        Assert.Equal(new Vector2(-540, 180), map.mPanelLevel.GetComponent<MapsLevel>()!.mEffect.GetComponent<UiElement>()!.AnchoredPosition);
+        kit.Tap(grid[0]);
+        Assert.Equal("SceneGames", kit.Scene);
+        Assert.Equal((1, 1), (ControlData.inP, ControlData.mLv));
+
+        kit.World.Scenes.LoadNow("SceneMaps");
+        kit.Host.RunFrames(2);
+        map = kit.Find<SceneMaps>();
+        kit.Tap(map.arrBtnIntro[1]);
+        kit.Host.RunFrames(2);
+        Assert.Equal("SceneIntro", kit.Scene);
+        Assert.Equal("DEAD SEA", kit.Find<SceneIntro>().mTextTitle.Text);
+        Assert.Equal(StoryTexts.Package(kit.World, 1), kit.Find<SceneIntro>().mTextLoad);
     }
 
     [Fact]
