@@ -116,6 +116,16 @@ internal sealed class DesktopHost
         catch (Stopped)
         {
         }
+        catch (Exception e) when (Launcher.ContentRefusal(e) is null)
+        {
+            // nothing more is saved: what was stored before the fault stays as it was
+            if (_drawing) Raylib.EndDrawing();
+            var report = CrashReport.Write(e, _world.Log);
+            CrashScreen.Show(surface, report, frames.HasValue ? 30 : null, screenshot, _world.Log);
+            audio.Dispose();
+            Raylib.CloseWindow();
+            return ExitCodes.Crash;
+        }
 
         if (screenshot != null) SaveScreenshot(surface, screenshot);
         _settings.Save();
@@ -133,6 +143,7 @@ internal sealed class DesktopHost
     private Stopwatch _sinceStart = null!;
     private int? _frames;
     private int _drawn;
+    private bool _drawing;
     private int _owed;
     private HeadlessHost? _driven;
 
@@ -176,9 +187,11 @@ internal sealed class DesktopHost
     private void Draw()
     {
         Raylib.BeginDrawing();
+        _drawing = true;
         _renderer.Render(_world, _surface);
         _surface.SetClip(null);
         Raylib.EndDrawing();
+        _drawing = false;
         if (_drawn++ == 0) _world.Log.Info($"first frame drawn {_sinceStart.ElapsedMilliseconds} ms after start");
         if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
     }
@@ -194,6 +207,7 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         _renderer.Render(_world, surface);
         surface.SetClip(null);
+        Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
         var full = Path.GetFullPath(path);
@@ -341,4 +355,58 @@ internal sealed class WindowSettings
     }
 
     public void Save() => _display?.SaveWindowSize((Width, Height));
+}
+
+/// <summary>The plain screen shown after a fault: what happened and where the report is, until a key, a click or the window's close.</summary>
+internal static class CrashScreen
+{
+    public static void Show(RaylibSurface surface, string? report, int? frames, string? screenshot, Log log)
+    {
+        try
+        {
+            var lines = new[]
+            {
+                ("Lanekeep stopped because of an error.", 40, Color4.White),
+                ("Your saved progress is kept as it was before the error.", 26, Grey),
+                (report != null ? "A report for the developers was written to:" : "The report could not be written; the error went to the terminal.", 26, Grey),
+                (report ?? "", 22, new Color4(1f, 0.8f, 0.3f, 1f)),
+                ("Press any key or close the window to quit.", 26, Grey),
+            };
+            for (int frame = 0; frames is null || frame < frames; frame++)
+            {
+                if (Raylib.WindowShouldClose() || (frame > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))) break;
+                Raylib.BeginDrawing();
+                Draw(surface, lines);
+                Raylib.EndDrawing();
+            }
+            if (screenshot != null)
+            {
+                Raylib.BeginDrawing();
+                Draw(surface, lines);
+                Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                Raylib.ExportImage(image, Path.GetFullPath(screenshot));
+                Raylib.UnloadImage(image);
+            }
+        }
+        catch (Exception e)
+        {
+            log.Info($"the error screen could not be shown: {e.Message}");
+        }
+    }
+
+    private static readonly Color4 Grey = new(0.8f, 0.8f, 0.8f, 1f);
+
+    private static void Draw(RaylibSurface surface, (string Text, int Size, Color4 Color)[] lines)
+    {
+        surface.SetClip(null);
+        surface.Clear(new Color4(0.09f, 0.1f, 0.13f, 1f));
+        float y = surface.Height / 2f - 150;
+        foreach (var (text, size, color) in lines)
+        {
+            surface.DrawText(text, new Vector2(40, y), size, color);
+            y += size + 24;
+        }
+    }
 }
