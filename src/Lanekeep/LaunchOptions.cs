@@ -22,6 +22,7 @@ internal sealed record LaunchOptions
     public float? MaxSeconds { get; init; }
     public bool Autoplay { get; init; }
     public bool Campaign { get; init; }
+    public string? Replay { get; init; }
     public string? Scene { get; init; }
     public string? ExportProgress { get; init; }
     public string? ImportProgress { get; init; }
@@ -43,6 +44,7 @@ internal static class CommandLine
     private static readonly Option<string?> Battle = new("--battle") { Description = "Open a battle directly: package and level, for example 0:7", HelpName = "P:L" };
     private static readonly Option<float?> MaxSeconds = new("--max-seconds") { Description = "End a battle as a timeout after N seconds of battle time", HelpName = "N" };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autoplayer play" };
+    private static readonly Option<string?> Replay = new("--replay") { Description = "Play a recorded battle again (in the window; with --headless, print its report line)", HelpName = "FILE" };
     private static readonly Option<bool> Campaign = new("--campaign") { Description = "With --autoplay: play package 0 from level 1 upward (headless, or in the window to watch)" };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Open a scene directly after start-up, for screenshots and checks; the screen acts as in play (SceneEnd pays as after a win)", HelpName = "NAME" };
     private static readonly Option<string?> ExportProgress = new("--export-progress") { Description = "Write the saved progress to FILE and exit", HelpName = "FILE" };
@@ -56,15 +58,17 @@ internal static class CommandLine
         Frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames needs a count of 1 or more"); });
         MaxSeconds.Validators.Add(r => { if (r.GetValueOrDefault<float?>() is <= 0) r.AddError("--max-seconds needs a number above 0"); });
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
-        foreach (var o in new Option[] { DataDir, ConfigDir, Seed, Ads, Mute, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene, ExportProgress, ImportProgress })
+        foreach (var o in new Option[] { DataDir, ConfigDir, Seed, Ads, Mute, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Replay, Scene, ExportProgress, ImportProgress })
             root.Options.Add(o);
         root.Validators.Add(r =>
         {
             bool headless = r.GetValue(Headless);
             if (headless && r.GetValue(Screenshot) != null) r.AddError("--screenshot needs a window; leave out --headless");
             if (r.GetValue(Campaign) && !r.GetValue(Autoplay)) r.AddError("--campaign runs only with --autoplay");
-            if (headless && r.GetValue(Frames) is null && r.GetValue(Battle) is null && !r.GetValue(Campaign))
-                r.AddError("--headless needs --frames, --battle or --campaign, or it would never stop");
+            if (r.GetValue(Replay) != null && (r.GetValue(Battle) != null || r.GetValue(Campaign) || r.GetValue(Scene) != null))
+                r.AddError("--replay plays the battle it recorded; it cannot be combined with --battle, --campaign or --scene");
+            if (headless && r.GetValue(Frames) is null && r.GetValue(Battle) is null && !r.GetValue(Campaign) && r.GetValue(Replay) is null)
+                r.AddError("--headless needs --frames, --battle, --campaign or --replay, or it would never stop");
             if (r.GetValue(Campaign) && r.GetValue(Battle) != null) r.AddError("--campaign and --battle cannot be combined");
             if (r.GetValue(ExportProgress) != null && r.GetValue(ImportProgress) != null) r.AddError("--export-progress and --import-progress cannot be combined");
             if (r.GetValue(ExportProgress) is "" || r.GetValue(ImportProgress) is "") r.AddError("--export-progress and --import-progress need a file name");
@@ -88,6 +92,7 @@ internal static class CommandLine
         MaxSeconds = p.GetValue(MaxSeconds),
         Autoplay = p.GetValue(Autoplay),
         Campaign = p.GetValue(Campaign),
+        Replay = p.GetValue(Replay),
         Scene = p.GetValue(Scene),
         ExportProgress = p.GetValue(ExportProgress),
         ImportProgress = p.GetValue(ImportProgress),

@@ -70,7 +70,15 @@ public sealed class ObjectCastle : Component
 
     public void sendGameover() => World.FindWithTag(ControlTag.TAG_UI)?.GetComponent<ObjectGameUi>()?.setGameOver(!isPlayer);
 
-    public void sendSceneRewards() => World.Scenes.Load("SceneEnd");
+    public void sendSceneRewards()
+    {
+        if (BattleReplay.IsPlaying) BattleReplay.Leave(World);
+        else World.Scenes.Load("SceneEnd");
+    }
 
-    public void sendSceneMenu() => World.Scenes.Load("SceneMaps");
+    public void sendSceneMenu()
+    {
+        if (BattleReplay.IsPlaying) BattleReplay.Leave(World);
+        else World.Scenes.Load("SceneMaps");
+    }
 }

@@ -53,7 +53,10 @@ public sealed class BattleAutoplayer : Component, IUpdatable
         timeBattle += World.Time.DeltaTime;
         if (timeThink > 0) return;
         timeThink = THINK_INTERVAL;
-        Think();
+        // its presses are its own: a replay of the battle runs the autoplayer again rather than repeating them
+        BattleReplay.source = ReplaySource.Autoplayer;
+        try { Think(); }
+        finally { BattleReplay.source = ReplaySource.Pointer; }
     }
 
     private void Think()
