@@ -113,6 +113,7 @@ internal sealed class DesktopHost
                 _world.Step(dt);
                 if (_world.Ads.IsShowing) break; // an advert counts real time, never the battle speed
             }
+            audio.UpdateMusic(_world.Audio.Music);
 
             Raylib.BeginDrawing();
             drawing = true;

@@ -10,6 +10,7 @@ internal sealed record LaunchOptions
 {
     public string? DataDir { get; init; }
     public string? ConfigDir { get; init; }
+    public string? ExportAudio { get; init; }
     public int Seed { get; init; } = 1;
     public AdBehaviour Ads { get; init; } = AdBehaviour.Always;
     public bool Mute { get; init; }
@@ -31,6 +32,7 @@ internal sealed record LaunchOptions
 internal static class CommandLine
 {
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saved progress (default: the user's data folder)", HelpName = "DIR" };
+    private static readonly Option<string?> ExportAudio = new("--export-audio") { Description = "Write every sound clip and both music themes as WAV files into DIR, then exit", HelpName = "DIR" };
     private static readonly Option<string?> ConfigDir = new("--config-dir") { Description = "Folder for settings.json, the player's options (default: the user's config folder)", HelpName = "DIR" };
     private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1, HelpName = "N" };
     private static readonly Option<string> Ads = new("--ads") { Description = "How the simulated adverts behave", DefaultValueFactory = _ => "always", HelpName = "always|never|slow|flaky" };
@@ -56,7 +58,7 @@ internal static class CommandLine
         Frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames needs a count of 1 or more"); });
         MaxSeconds.Validators.Add(r => { if (r.GetValueOrDefault<float?>() is <= 0) r.AddError("--max-seconds needs a number above 0"); });
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
-        foreach (var o in new Option[] { DataDir, ConfigDir, Seed, Ads, Mute, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene, ExportProgress, ImportProgress })
+        foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene, ExportProgress, ImportProgress })
             root.Options.Add(o);
         root.Validators.Add(r =>
         {
@@ -76,6 +78,7 @@ internal static class CommandLine
     {
         DataDir = p.GetValue(DataDir),
         ConfigDir = p.GetValue(ConfigDir),
+        ExportAudio = p.GetValue(ExportAudio),
         Seed = p.GetValue(Seed),
         Ads = Enum.Parse<AdBehaviour>(p.GetValue(Ads) ?? "always", ignoreCase: true),
         Mute = p.GetValue(Mute),

@@ -26,7 +26,7 @@ public class CommandLineTests
     [Fact]
     public void Good_options_are_read()
     {
-        var p = CommandLine.Build().Parse(new[] { "--seed", "42", "--ads", "flaky", "--size", "1024x768", "--battle", "0:7", "--headless", "--max-seconds", "90", "--config-dir", "cfg" });
+        var p = CommandLine.Build().Parse(new[] { "--seed", "42", "--ads", "flaky", "--size", "1024x768", "--battle", "0:7", "--headless", "--max-seconds", "90", "--config-dir", "cfg", "--export-audio", "wav" });
         Assert.Empty(p.Errors);
         var o = CommandLine.Read(p);
         Assert.Equal(42, o.Seed);
@@ -35,6 +35,7 @@ public class CommandLineTests
         Assert.Equal((0, 7), o.Battle);
         Assert.Equal(90f, o.MaxSeconds);
         Assert.Equal("cfg", o.ConfigDir);
+        Assert.Equal("wav", o.ExportAudio);
     }
 
     [Fact]
