@@ -56,6 +56,7 @@ internal sealed class DesktopHost
     private readonly World _world;
     private readonly WindowSettings _settings;
     private readonly SceneRenderer _renderer = new();
+    private readonly FrameOverlay _overlay = new();
 
     public DesktopHost(World world, WindowSettings settings)
     {
@@ -80,8 +81,10 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = _world.Display;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (display.AntiAliasing ? ConfigFlags.Msaa4xHint : 0) | (display.VSync ? ConfigFlags.VSyncHint : 0));
+        bool msaa = ChooseAntiAliasing(display);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (display.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
+        NoteRenderer(display, msaa);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameCap();
@@ -105,20 +108,30 @@ internal sealed class DesktopHost
             else FeedInput();
             _world.Screen.Focused = Script != null || Raylib.IsWindowFocused();
             if (display.Version != _displayVersion) ApplyDisplay();
+            if (_world.Input.TakeKeyPressed(Key.F3)) _overlay.Visible = !_overlay.Visible;
             if (_world.Input.TakeKeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter))) ToggleFullscreen();
             float dt = Raylib.GetFrameTime();
             int steps = Math.Clamp(StepsPerFrame?.Invoke() ?? 1, 1, 8);
+            long logicStart = Stopwatch.GetTimestamp();
             for (int i = 0; i < steps; i++)
             {
                 _world.Step(dt);
                 if (_world.Ads.IsShowing) break; // an advert counts real time, never the battle speed
             }
 
+            long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             drawing = true;
+            surface.ResetStats();
             _renderer.Render(_world, surface);
             surface.SetClip(null);
+            int drawCalls = surface.DrawCalls, triangles = surface.Triangles;
+            _overlay.Draw(surface);
+            Rlgl.DrawRenderBatchActive();
+            long drawEnd = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            _overlay.Record(dt, Stopwatch.GetElapsedTime(logicStart, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds,
+                _world.Objects.Count, drawCalls, triangles, _renderer.PicturesPainted);
             drawing = false;
             drawn++;
             if (!reportedFirst)
@@ -156,6 +169,7 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         _renderer.Render(_world, surface);
         surface.SetClip(null);
+        _overlay.Draw(surface);
         Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -213,6 +227,29 @@ internal sealed class DesktopHost
     }
 
     private int _displayVersion;
+
+    /// <summary>Anti-aliasing for this run (the command line's --msaa); null follows the setting.</summary>
+    public bool? MsaaOverride { get; set; }
+
+    /// <summary>
+    /// Anti-aliasing is fixed when the window is made, before its renderer can be asked: the default follows what the
+    /// last window was drawn by (off on a software renderer, and off until the first window has told).
+    /// </summary>
+    private bool ChooseAntiAliasing(DisplayOptions display)
+    {
+        display.AntiAliasingDefault = display.SoftwareRenderer == false;
+        return MsaaOverride ?? display.AntiAliasing;
+    }
+
+    private void NoteRenderer(DisplayOptions display, bool msaa)
+    {
+        string renderer = GlInfo.Renderer();
+        if (renderer.Length == 0) return;
+        bool software = GlInfo.IsSoftware(renderer);
+        display.SoftwareRenderer = software;
+        display.AntiAliasingDefault = !software;
+        _world.Log.Info($"drawn by {renderer}{(software ? " (software)" : "")}; anti-aliasing {(msaa ? "on" : "off")}");
+    }
 
     /// <summary>Carries out what the settings screen changed: the mode and the frame cap.</summary>
     private void ApplyDisplay()

@@ -75,6 +75,7 @@ internal static class Launcher
         StartScenes(world, o);
         var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size));
         host.StepsPerFrame = () => BattleSpeed.StepsPerFrame;
+        host.MsaaOverride = o.Msaa;
         return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute);
     }
 
