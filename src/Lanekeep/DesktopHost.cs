@@ -11,15 +11,47 @@ namespace Lanekeep;
 /// </summary>
 internal sealed class DesktopHost
 {
-    private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap =
+    /// <summary>raylib's key codes to the game's keys.</summary>
+    private static readonly Dictionary<KeyboardKey, Key> KeyMap = BuildKeyMap();
+
+    private static Dictionary<KeyboardKey, Key> BuildKeyMap()
     {
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F11, Key.F11),
-        (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.E, Key.E), (KeyboardKey.F, Key.F),
-        (KeyboardKey.P, Key.P), (KeyboardKey.Q, Key.Q), (KeyboardKey.S, Key.S), (KeyboardKey.W, Key.W),
-        (KeyboardKey.One, Key.D1), (KeyboardKey.Two, Key.D2), (KeyboardKey.Three, Key.D3), (KeyboardKey.Four, Key.D4), (KeyboardKey.Five, Key.D5),
+        var map = new Dictionary<KeyboardKey, Key>
+        {
+            [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.Space] = Key.Space, [KeyboardKey.Enter] = Key.Enter,
+            [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right, [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down,
+            [KeyboardKey.Tab] = Key.Tab, [KeyboardKey.Backspace] = Key.Backspace,
+            [KeyboardKey.Minus] = Key.Minus, [KeyboardKey.Equal] = Key.Equal, [KeyboardKey.LeftBracket] = Key.LeftBracket,
+            [KeyboardKey.RightBracket] = Key.RightBracket, [KeyboardKey.Semicolon] = Key.Semicolon, [KeyboardKey.Apostrophe] = Key.Apostrophe,
+            [KeyboardKey.Comma] = Key.Comma, [KeyboardKey.Period] = Key.Period, [KeyboardKey.Slash] = Key.Slash,
+            [KeyboardKey.Backslash] = Key.Backslash, [KeyboardKey.Grave] = Key.Grave,
+            [KeyboardKey.Insert] = Key.Insert, [KeyboardKey.Delete] = Key.Delete, [KeyboardKey.Home] = Key.Home, [KeyboardKey.End] = Key.End,
+            [KeyboardKey.PageUp] = Key.PageUp, [KeyboardKey.PageDown] = Key.PageDown,
+            [KeyboardKey.KpAdd] = Key.KeypadAdd, [KeyboardKey.KpSubtract] = Key.KeypadSubtract, [KeyboardKey.KpMultiply] = Key.KeypadMultiply,
+            [KeyboardKey.KpDivide] = Key.KeypadDivide, [KeyboardKey.KpEnter] = Key.KeypadEnter,
+        };
+        for (int i = 0; i < 26; i++) map[KeyboardKey.A + i] = Key.A + i;
+        for (int i = 0; i < 10; i++) map[KeyboardKey.Zero + i] = Key.D0 + i;
+        for (int i = 0; i < 10; i++) map[KeyboardKey.Kp0 + i] = Key.Keypad0 + i;
+        for (int i = 0; i < 12; i++) map[KeyboardKey.F1 + i] = Key.F1 + i;
+        return map;
+    }
+
+    private static readonly (GamepadButton Raylib, PadButton Engine)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
     };
+
+    private Action<bool>? _pointerButton;
+
+    /// <summary>The pad being read (raylib's index), -1 when none is plugged in.</summary>
+    private int _pad = -1;
 
     private readonly World _world;
     private readonly WindowSettings _settings;
@@ -54,6 +86,8 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameCap();
         Rlgl.DisableBackfaceCulling();
+        if (MouseButtonEvents.Install() is { } why)
+            _world.Log.Info($"mouse clicks come from raylib's per-frame state ({why}): a click shorter than a frame may be missed");
         if (fullscreen || _settings.Fullscreen) ToggleFullscreen();
 
         var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
@@ -62,14 +96,16 @@ internal sealed class DesktopHost
         _world.System.UrlOpener = OpenInBrowser;
 
         int drawn = 0;
-        bool reportedFirst = false;
+        bool reportedFirst = false, drawing = false;
+        try
+        {
         while (!Raylib.WindowShouldClose() && !_world.System.QuitRequested)
         {
             if (Script != null) Script(_world, drawn);
             else FeedInput();
             _world.Screen.Focused = Script != null || Raylib.IsWindowFocused();
             if (display.Version != _displayVersion) ApplyDisplay();
-            if (_world.Input.KeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.KeyPressed(Key.Enter))) ToggleFullscreen();
+            if (_world.Input.TakeKeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter))) ToggleFullscreen();
             float dt = Raylib.GetFrameTime();
             int steps = Math.Clamp(StepsPerFrame?.Invoke() ?? 1, 1, 8);
             for (int i = 0; i < steps; i++)
@@ -79,9 +115,11 @@ internal sealed class DesktopHost
             }
 
             Raylib.BeginDrawing();
+            drawing = true;
             _renderer.Render(_world, surface);
             surface.SetClip(null);
             Raylib.EndDrawing();
+            drawing = false;
             drawn++;
             if (!reportedFirst)
             {
@@ -90,6 +128,17 @@ internal sealed class DesktopHost
             }
             if (frames.HasValue && drawn >= frames.Value) break;
             if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
+        }
+        }
+        catch (Exception e) when (Launcher.ContentRefusal(e) is null)
+        {
+            // nothing more is saved: what was stored before the fault stays as it was
+            if (drawing) Raylib.EndDrawing();
+            var report = CrashReport.Write(e, _world.Log);
+            CrashScreen.Show(surface, report, frames.HasValue ? 30 : null, screenshot, _world.Log);
+            audio.Dispose();
+            Raylib.CloseWindow();
+            return ExitCodes.Crash;
         }
 
         _settings.Save();
@@ -113,6 +162,7 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         _renderer.Render(_world, surface);
         surface.SetClip(null);
+        Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
         var png = EncodePng(image);
@@ -155,13 +205,46 @@ internal sealed class DesktopHost
         return bytes;
     }
 
+    /// <summary>
+    /// Once per drawn frame, what happened since the last one: raylib's pressed and released edges and its key queue
+    /// as well as what is held now, so a click or a key tap that began and ended between two frames still counts.
+    /// The edges wait in <see cref="Input"/> until a simulation step has seen them.
+    /// </summary>
     private void FeedInput()
     {
         var input = _world.Input;
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (MouseButtonEvents.Active)
+        {
+            MouseButtonEvents.Drain(_pointerButton ??= input.PointerButton);
+            input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
+        else
+            input.FeedPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         input.SetWheel(Raylib.GetMouseWheelMove());
         input.AltHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyMap.TryGetValue((KeyboardKey)code, out var tapped)) input.PressKey(tapped);
         foreach (var (rk, ek) in KeyMap) input.SetKey(ek, Raylib.IsKeyDown(rk));
+        FeedPad(input.Pad);
+    }
+
+    private void FeedPad(Gamepad pad)
+    {
+        // a pad plugged in or out while playing is picked up here
+        if (_pad < 0 || !Raylib.IsGamepadAvailable(_pad))
+        {
+            _pad = -1;
+            for (int i = 0; i < 4 && _pad < 0; i++) if (Raylib.IsGamepadAvailable(i)) _pad = i;
+        }
+        pad.SetConnected(_pad >= 0);
+        if (_pad < 0) return;
+        foreach (var (rb, eb) in PadMap)
+        {
+            if (Raylib.IsGamepadButtonPressed(_pad, rb)) pad.Press(eb);
+            pad.SetButton(eb, Raylib.IsGamepadButtonDown(_pad, rb));
+        }
+        pad.SetStick(Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftY));
     }
 
     private int _displayVersion;
@@ -256,4 +339,58 @@ internal sealed class WindowSettings
     }
 
     public void Save() => _display?.SaveWindowSize((Width, Height));
+}
+
+/// <summary>The plain screen shown after a fault: what happened and where the report is, until a key, a click or the window's close.</summary>
+internal static class CrashScreen
+{
+    public static void Show(RaylibSurface surface, string? report, int? frames, string? screenshot, Log log)
+    {
+        try
+        {
+            var lines = new[]
+            {
+                ("Lanekeep stopped because of an error.", 40, Color4.White),
+                ("Your saved progress is kept as it was before the error.", 26, Grey),
+                (report != null ? "A report for the developers was written to:" : "The report could not be written; the error went to the terminal.", 26, Grey),
+                (report ?? "", 22, new Color4(1f, 0.8f, 0.3f, 1f)),
+                ("Press any key or close the window to quit.", 26, Grey),
+            };
+            for (int frame = 0; frames is null || frame < frames; frame++)
+            {
+                if (Raylib.WindowShouldClose() || (frame > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))) break;
+                Raylib.BeginDrawing();
+                Draw(surface, lines);
+                Raylib.EndDrawing();
+            }
+            if (screenshot != null)
+            {
+                Raylib.BeginDrawing();
+                Draw(surface, lines);
+                Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                Raylib.ExportImage(image, Path.GetFullPath(screenshot));
+                Raylib.UnloadImage(image);
+            }
+        }
+        catch (Exception e)
+        {
+            log.Info($"the error screen could not be shown: {e.Message}");
+        }
+    }
+
+    private static readonly Color4 Grey = new(0.8f, 0.8f, 0.8f, 1f);
+
+    private static void Draw(RaylibSurface surface, (string Text, int Size, Color4 Color)[] lines)
+    {
+        surface.SetClip(null);
+        surface.Clear(new Color4(0.09f, 0.1f, 0.13f, 1f));
+        float y = surface.Height / 2f - 150;
+        foreach (var (text, size, color) in lines)
+        {
+            surface.DrawText(text, new Vector2(40, y), size, color);
+            y += size + 24;
+        }
+    }
 }

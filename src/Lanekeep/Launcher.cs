@@ -7,13 +7,19 @@ namespace Lanekeep;
 /// <summary>Makes the world the options describe and runs it in a window or headless.</summary>
 internal static class Launcher
 {
-    public static int Run(LaunchOptions o, Stopwatch sinceStart)
+    public static int Run(LaunchOptions o, Stopwatch sinceStart, Log? log = null)
     {
-        try { return RunChecked(o, sinceStart); }
+        log ??= new Log(Console.Error);
+        try { return RunChecked(o, sinceStart, log); }
         catch (Exception e) when (ContentRefusal(e) is { } message)
         {
             Console.Error.WriteLine($"lanekeep: {message}");
             return ExitCodes.Content;
+        }
+        catch (Exception e)
+        {
+            CrashReport.Write(e, log);
+            return ExitCodes.Crash;
         }
     }
 
@@ -26,9 +32,8 @@ internal static class Launcher
         return null;
     }
 
-    private static int RunChecked(LaunchOptions o, Stopwatch sinceStart)
+    private static int RunChecked(LaunchOptions o, Stopwatch sinceStart, Log log)
     {
-        var log = new Log(Console.Error);
         var dataDir = o.DataDir ?? PreferenceStore.DefaultDataDir();
         var configDir = o.ConfigDir ?? SettingsStore.DefaultConfigDir();
         PreferenceStore prefs;
@@ -50,7 +55,7 @@ internal static class Launcher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"lanekeep: cannot use the config folder '{configDir}': {e.Message}");
-            return 1;
+            return ExitCodes.CannotWrite;
         }
 
         var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, Settings = settings, AdBehaviour = o.Ads, Log = log });
@@ -58,6 +63,7 @@ internal static class Launcher
         world.Audio.MasterMute = o.Mute;
         GameHost.Settings = new GameSettings { Autoplay = o.Autoplay };
         GameHost.Attach(world);
+        FaultInjection.Arm(world);
         if (o.Scene != null && !world.Scenes.Has(o.Scene))
         {
             Console.Error.WriteLine($"lanekeep: there is no scene '{o.Scene}'; scenes: {string.Join(", ", world.Scenes.Names.Order())}");
