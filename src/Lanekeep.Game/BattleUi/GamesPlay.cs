@@ -65,8 +65,15 @@ public sealed class GamesPlay : Component, IUpdatable
 
     public override void OnDestroy() => BattleSpeed.BattleEnds();
 
+    private bool _wasFocused = true;
+
     public void Update()
     {
+        // switching away from the window pauses the battle as the pause button would
+        bool focused = World.Screen.Focused;
+        if (_wasFocused && !focused && ControlSettings.PauseOnFocusLoss && !IsPaused) btnPause();
+        _wasFocused = focused;
+
         timeUpdate -= World.Time.DeltaTime;
         if (timeUpdate >= 0) return;
         timeUpdate += Constants.ENERGY_TIME;
