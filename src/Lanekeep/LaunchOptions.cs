@@ -45,7 +45,7 @@ internal static class CommandLine
         ParseBattle, "PACKAGE:LEVEL with package 0-2 and level 1-50, for example 0:7");
     private static readonly Option<float?> MaxSeconds = OptionKinds.Seconds("--max-seconds", "End a battle as a timeout after N seconds of battle time");
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autoplayer play" };
-    private static readonly Option<bool> Campaign = new("--campaign") { Description = "With --headless --autoplay: play package 0 from level 1 upward" };
+    private static readonly Option<bool> Campaign = new("--campaign") { Description = "With --autoplay: play package 0 from level 1 upward (headless, or in the window to watch)" };
     private static readonly Option<string?> Scene = OptionKinds.Text("--scene", "Open a scene directly after start-up, for screenshots and checks; the screen acts as in play (SceneEnd pays as after a win)", "NAME");
     private static readonly Option<string?> ExportProgress = OptionKinds.OutputFile("--export-progress", "Write the saved progress to FILE and exit");
     private static readonly Option<string?> ImportProgress = OptionKinds.InputFile("--import-progress", "Replace the saved progress with FILE's (checked first; the present progress becomes the newest backup) and exit");
@@ -69,7 +69,7 @@ internal static class CommandLine
         if (no.Count > 0) return no;
         bool headless = p.GetValue(Headless);
         if (headless && p.GetValue(Screenshot) != null) no.Add("--screenshot needs a window; leave out --headless");
-        if (p.GetValue(Campaign) && !(headless && p.GetValue(Autoplay))) no.Add("--campaign runs only with --headless --autoplay");
+        if (p.GetValue(Campaign) && !p.GetValue(Autoplay)) no.Add("--campaign runs only with --autoplay");
         if (headless && p.GetValue(Frames) is null && p.GetValue(Battle) is null && !p.GetValue(Campaign))
             no.Add("--headless needs --frames, --battle or --campaign, or it would never stop");
         if (p.GetValue(Campaign) && p.GetValue(Battle) != null) no.Add("--campaign and --battle cannot be combined");
