@@ -19,7 +19,10 @@ public sealed class MapsHeader : Component, IUpdatable
     public UiImage[] arrImgTab = new UiImage[4];
     public UiImage mImgAudio = null!;
     public UiButton[] arrTabButtons = new UiButton[4];
-    public UiButton mBtnAudio = null!, mBtnSettings = null!, mBtnShop = null!, mBtnExit = null!;
+    public UiButton mBtnAudio = null!, mBtnSettings = null!, mBtnShop = null!, mBtnExit = null!, mBtnRecords = null!;
+
+    /// <summary>The tab shown lit: the current tab, or -1 on a screen of its own (the records).</summary>
+    public int mHighlightTab = inTab;
 
     public static MapsHeader Build(World world, Transform canvas)
     {
@@ -43,6 +46,7 @@ public sealed class MapsHeader : Component, IUpdatable
             header.arrTextTab[t].Outline = true;
         }
 
+        header.mBtnRecords = UiFactory.Button(bar.transform, "Records", new Vector2(-516, 0), new Vector2(88, 88), header.btnRecords, res.LoadSprite("badges/button"));
         header.mBtnAudio = UiFactory.Button(bar.transform, "Sound", new Vector2(530, 0), new Vector2(88, 88), header.btnAudio, res.LoadSprite("maps/m_btn_on"));
         header.mImgAudio = header.mBtnAudio.GetComponent<UiImage>()!;
         header.mBtnSettings = UiFactory.Button(bar.transform, "Settings", new Vector2(630, 0), new Vector2(88, 88), header.btnSettings, res.LoadSprite("ui/btn_settings"));
@@ -56,7 +60,7 @@ public sealed class MapsHeader : Component, IUpdatable
         World.Time.TimeScale = 1f;
         for (int t = 0; t < 4; t++)
         {
-            if (t == inTab)
+            if (t == mHighlightTab)
             {
                 arrTextTab[t].Color = Color4.White;
                 arrImgTab[t].Color = Theme.TabHighlight;
@@ -98,6 +102,13 @@ public sealed class MapsHeader : Component, IUpdatable
     {
         ControlAudio.mAudio!.mSoundButton();
         World.Scenes.Load("SceneExit");
+    }
+
+    /// <summary>Opens the records and achievements; every tab button leads back.</summary>
+    public void btnRecords()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        World.Scenes.Load("SceneRecords");
     }
 
     /// <summary>Opens the settings screen; its back button returns to the current tab.</summary>
