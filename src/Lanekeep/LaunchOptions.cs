@@ -13,6 +13,8 @@ internal sealed record LaunchOptions
     public int Seed { get; init; } = 1;
     public AdBehaviour Ads { get; init; } = AdBehaviour.Always;
     public bool Mute { get; init; }
+    /// <summary>Anti-aliasing for this run (--msaa on|off); null keeps the setting.</summary>
+    public bool? Msaa { get; init; }
     public bool Fullscreen { get; init; }
     public (int W, int H)? Size { get; init; }
     public bool Headless { get; init; }
@@ -35,6 +37,7 @@ internal static class CommandLine
     private static readonly Option<int> Seed = OptionKinds.Integer("--seed", "Seed of the game's random numbers", 1);
     private static readonly Option<string> Ads = new("--ads") { Description = "How the simulated adverts behave", DefaultValueFactory = _ => "always", HelpName = "always|never|slow|flaky" };
     private static readonly Option<bool> Mute = new("--mute") { Description = "Start without sound" };
+    private static readonly Option<string?> Msaa = new("--msaa") { Description = "Anti-aliasing for this run, over the setting (default: off on a software renderer, on otherwise)", HelpName = "on|off" };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)" };
     private static readonly Option<(int W, int H)?> Size = OptionKinds.Parsed("--size", "Window size, for example 1280x720", "WxH", ParseSize,
         "WIDTHxHEIGHT, for example 1280x720 (at least 640x360)");
@@ -53,8 +56,9 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         Ads.AcceptOnlyFromAmong("always", "never", "slow", "flaky");
+        Msaa.AcceptOnlyFromAmong("on", "off");
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
-        foreach (var o in new Option[] { DataDir, ConfigDir, Seed, Ads, Mute, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene, ExportProgress, ImportProgress })
+        foreach (var o in new Option[] { DataDir, ConfigDir, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene, ExportProgress, ImportProgress })
             root.Options.Add(o);
         return root;
     }
@@ -97,6 +101,7 @@ internal static class CommandLine
         Seed = p.GetValue(Seed),
         Ads = Enum.Parse<AdBehaviour>(p.GetValue(Ads) ?? "always", ignoreCase: true),
         Mute = p.GetValue(Mute),
+        Msaa = p.GetValue(Msaa) is { } aa ? aa == "on" : null,
         Fullscreen = p.GetValue(Fullscreen),
         Size = p.GetValue(Size),
         Headless = p.GetValue(Headless),
