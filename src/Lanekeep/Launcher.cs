@@ -7,13 +7,19 @@ namespace Lanekeep;
 /// <summary>Makes the world the options describe and runs it in a window or headless.</summary>
 internal static class Launcher
 {
-    public static int Run(LaunchOptions o, Stopwatch sinceStart)
+    public static int Run(LaunchOptions o, Stopwatch sinceStart, Log? log = null)
     {
-        try { return RunChecked(o, sinceStart); }
+        log ??= new Log(Console.Error);
+        try { return RunChecked(o, sinceStart, log); }
         catch (Exception e) when (ContentRefusal(e) is { } message)
         {
             Console.Error.WriteLine($"lanekeep: {message}");
             return ExitCodes.Content;
+        }
+        catch (Exception e)
+        {
+            CrashReport.Write(e, log);
+            return ExitCodes.Crash;
         }
     }
 
@@ -26,9 +32,8 @@ internal static class Launcher
         return null;
     }
 
-    private static int RunChecked(LaunchOptions o, Stopwatch sinceStart)
+    private static int RunChecked(LaunchOptions o, Stopwatch sinceStart, Log log)
     {
-        var log = new Log(Console.Error);
         var dataDir = o.DataDir ?? PreferenceStore.DefaultDataDir();
         var configDir = o.ConfigDir ?? SettingsStore.DefaultConfigDir();
         PreferenceStore prefs;
@@ -58,6 +63,7 @@ internal static class Launcher
         world.Audio.MasterMute = o.Mute;
         GameHost.Settings = new GameSettings { Autoplay = o.Autoplay };
         GameHost.Attach(world);
+        FaultInjection.Arm(world);
         if (o.Scene != null && !world.Scenes.Has(o.Scene))
         {
             Console.Error.WriteLine($"lanekeep: there is no scene '{o.Scene}'; scenes: {string.Join(", ", world.Scenes.Names.Order())}");
@@ -66,10 +72,25 @@ internal static class Launcher
 
         if (o.Headless) return HeadlessRuns.Run(world, o);
 
-        StartScenes(world, o);
-        var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size));
-        host.StepsPerFrame = () => BattleSpeed.StepsPerFrame;
-        return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute);
+        var driven = AutoplayRun(world, o, Console.Out);
+        if (driven is null) StartScenes(world, o);
+        var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size))
+        {
+            StepsPerFrame = () => BattleSpeed.StepsPerFrame,
+            CycleSpeed = BattleSpeed.Cycle,
+        };
+        return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute, driven);
+    }
+
+    /// <summary>
+    /// An autoplayed battle or campaign shown in the window: the same run as headless, stepped by the window's clock,
+    /// printing the same JSON lines; null when the options ask for neither.
+    /// </summary>
+    internal static Func<HeadlessHost, int>? AutoplayRun(World world, LaunchOptions o, TextWriter output)
+    {
+        if (o.Campaign) return host => CampaignRunner.Run(world, o.Seed, o.MaxSeconds, output, new CampaignSpending(), host: host);
+        if (o.Autoplay && o.Battle is { } b) return host => BattleRunner.Run(world, b.Package, b.Level, o.Seed, o.MaxSeconds, true, output, host);
+        return null;
     }
 
     /// <summary>--export-progress writes the saved progress to a file; --import-progress checks a file whole, then replaces it.</summary>
