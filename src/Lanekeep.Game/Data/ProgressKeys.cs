@@ -25,6 +25,8 @@ public static class ProgressKeys
         Numbered(Constants.TEXT_LEVEL_MAX, Packages);
         Numbered(Constants.TEXT_SKILL_LEVEL, Constants.NUM_SKILL);
         Numbered(ControlData.TEXT_ENEMY_MET, Constants.NUM_ENEMIES);
+        keys.UnionWith(ControlRecords.Keys());
+        foreach (var a in ControlAchievements.All) keys.Add(ControlAchievements.KEY_PREFIX + a.Id);
         return keys;
     }
 
