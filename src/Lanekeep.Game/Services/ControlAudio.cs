@@ -53,7 +53,8 @@ public sealed class ControlAudio : Component, IUpdatable
     {
         if (mAudio != null && mAudio != this && !mAudio.gameObject.IsDestroyed) return;
         mAudio = this;
-        inAudio = World.Prefs.GetInt(audioText, 1);
+        // started muted (--mute): the toggle shows off, and the stored setting stays as it was
+        inAudio = World.Audio.MasterMute ? 0 : World.Prefs.GetInt(audioText, 1);
         source.Mute = inAudio != 1;
         var music = World.Audio.Music;
         music.Muted = inAudio != 1;
@@ -137,6 +138,7 @@ public sealed class ControlAudio : Component, IUpdatable
         {
             inAudio = 1;
             source.Mute = false;
+            World.Audio.MasterMute = false; // the player asked for sound: a start without it ends here
         }
         World.Audio.Music.Muted = inAudio != 1;
         World.Prefs.SetInt(audioText, inAudio);
