@@ -91,8 +91,8 @@ public sealed class ObjectCamera : Component, IUpdatable
         if (isShaking) return;
         isShaking = true;
         mCameraPos = mCamera.transform.Position;
-        InvokeRepeating(nameof(StartCameraShaking), 0, SHAKE_STEP);
-        Invoke(nameof(StopCameraShaking), shakeTime);
+        InvokeRepeating(StartCameraShaking, 0, SHAKE_STEP);
+        Invoke(StopCameraShaking, shakeTime);
     }
 
     public void StartCameraShaking()
@@ -107,7 +107,7 @@ public sealed class ObjectCamera : Component, IUpdatable
     public void StopCameraShaking()
     {
         isShaking = false;
-        CancelInvoke(nameof(StartCameraShaking));
+        CancelInvoke(StartCameraShaking);
         mCamera.transform.Position = mCameraPos;
     }
 }
