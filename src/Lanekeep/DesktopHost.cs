@@ -83,6 +83,7 @@ internal sealed class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (display.AntiAliasing ? ConfigFlags.Msaa4xHint : 0) | (display.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
         Raylib.SetWindowMinSize(640, 360);
+        SetIcon(Path.Combine(_world.Resources.ContentRoot, "icon.png"));
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameCap();
         Rlgl.DisableBackfaceCulling();
@@ -148,6 +149,15 @@ internal sealed class DesktopHost
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>The window's icon, drawn by tools/art/icon.py; a missing file leaves the desktop's default.</summary>
+    private void SetIcon(string path)
+    {
+        if (!File.Exists(path)) { _world.Log.Info($"no window icon at '{path}'"); return; }
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private void SaveScreenshot(RaylibSurface surface, string path)
