@@ -63,8 +63,11 @@ internal sealed class DesktopHost
         _settings = settings;
     }
 
-    /// <summary>Extra simulation steps per drawn frame (battle speed); read each frame.</summary>
+    /// <summary>Simulation steps per real step (battle speed); read each frame.</summary>
     public Func<int>? StepsPerFrame { get; set; }
+
+    /// <summary>What the speed key does while a run drives the window (see <see cref="Run"/>'s <c>driven</c>).</summary>
+    public Action? CycleSpeed { get; set; }
 
     /// <summary>
     /// A scripted run (window tests): called before each frame with the frame number; while set, the real mouse is
@@ -75,8 +78,14 @@ internal sealed class DesktopHost
     /// <summary>Where the final screenshot was written, when one was asked for and written.</summary>
     public string? ScreenshotWritten { get; private set; }
 
-    /// <summary>Runs until the window closes, the game quits, or <paramref name="frames"/> frames have been drawn.</summary>
-    public int Run(Stopwatch sinceStart, int? frames, string? screenshot, bool fullscreen, bool audioEnabled)
+    /// <summary>
+    /// Runs until the window closes, the game quits, or <paramref name="frames"/> frames have been drawn. With
+    /// <paramref name="driven"/>, a run that steps the world itself (the autoplayer's battle or campaign) goes first,
+    /// shown as it goes at real time (times the battle speed); the window then carries on as usual. Its result is the
+    /// program's exit code.
+    /// </summary>
+    public int Run(Stopwatch sinceStart, int? frames, string? screenshot, bool fullscreen, bool audioEnabled,
+        Func<HeadlessHost, int>? driven = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = _world.Display;
@@ -95,46 +104,23 @@ internal sealed class DesktopHost
         var audio = new RaylibAudio(audioEnabled);
         if (audio.Available) _world.Audio.Device = audio;
         _world.System.UrlOpener = OpenInBrowser;
+        _surface = surface;
+        _sinceStart = sinceStart;
+        _frames = frames;
 
-        int drawn = 0;
-        bool reportedFirst = false, drawing = false;
+        int code = 0;
         try
         {
-        while (!Raylib.WindowShouldClose() && !_world.System.QuitRequested)
-        {
-            if (Script != null) Script(_world, drawn);
-            else FeedInput();
-            _world.Screen.Focused = Script != null || Raylib.IsWindowFocused();
-            if (display.Version != _displayVersion) ApplyDisplay();
-            if (_world.Input.TakeKeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter))) ToggleFullscreen();
-            float dt = Raylib.GetFrameTime();
-            int steps = Math.Clamp(StepsPerFrame?.Invoke() ?? 1, 1, 8);
-            for (int i = 0; i < steps; i++)
-            {
-                _world.Step(dt);
-                if (_world.Ads.IsShowing) break; // an advert counts real time, never the battle speed
-            }
-
-            Raylib.BeginDrawing();
-            drawing = true;
-            _renderer.Render(_world, surface);
-            surface.SetClip(null);
-            Raylib.EndDrawing();
-            drawing = false;
-            drawn++;
-            if (!reportedFirst)
-            {
-                reportedFirst = true;
-                _world.Log.Info($"first frame drawn {sinceStart.ElapsedMilliseconds} ms after start");
-            }
-            if (frames.HasValue && drawn >= frames.Value) break;
-            if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
+            if (driven != null) code = driven(_driven = new HeadlessHost(_world) { Paced = Pace });
+            while (!Stopping) LoopFrame();
         }
+        catch (Stopped)
+        {
         }
         catch (Exception e) when (Launcher.ContentRefusal(e) is null)
         {
             // nothing more is saved: what was stored before the fault stays as it was
-            if (drawing) Raylib.EndDrawing();
+            if (_drawing) Raylib.EndDrawing();
             var report = CrashReport.Write(e, _world.Log);
             CrashScreen.Show(surface, report, frames.HasValue ? 30 : null, screenshot, _world.Log);
             audio.Dispose();
@@ -148,7 +134,72 @@ internal sealed class DesktopHost
         surface.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return code;
+    }
+
+    // ---- the frame loop: one clock (FrameClock), drawing once per frame ----
+
+    private readonly FrameClock _clock = new();
+    private RaylibSurface _surface = null!;
+    private Stopwatch _sinceStart = null!;
+    private int? _frames;
+    private int _drawn;
+    private bool _drawing;
+    private int _owed;
+    private HeadlessHost? _driven;
+
+    private bool Stopping => Raylib.WindowShouldClose() || _world.System.QuitRequested || _drawn >= _frames;
+
+    private int Speed => StepsPerFrame?.Invoke() ?? 1;
+
+    /// <summary>One frame of the window's own loop: input, the fixed steps real time has made due, drawing.</summary>
+    private void LoopFrame()
+    {
+        if (Script != null) Script(_world, _drawn);
+        else FeedInput();
+        _world.Screen.Focused = Script != null || Raylib.IsWindowFocused();
+        if (_world.Display.Version != _displayVersion) ApplyDisplay();
+        if (_world.Input.TakeKeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter))) ToggleFullscreen();
+        // presses wait in Input until a step has seen them, so a frame that is due no step keeps them
+        FrameClock.Run(_world, _clock.Take(Raylib.GetFrameTime()), Speed);
+        Draw();
+    }
+
+    /// <summary>
+    /// After each step of a driven run: once the steps real time made due are done, draw and wait for the next
+    /// frame. The run plays by itself; of the keys only fullscreen and the battle speed count.
+    /// </summary>
+    private void Pace()
+    {
+        if (--_owed > 0) return;
+        while (_owed <= 0)
+        {
+            Draw();
+            if (Stopping) throw new Stopped();
+            Script?.Invoke(_world, _drawn);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F)) CycleSpeed?.Invoke();
+            int speed = Math.Clamp(Speed, 1, FrameClock.MaxSpeed);
+            _driven!.Speed = speed;
+            _owed += _clock.Take(Raylib.GetFrameTime()) * speed;
+        }
+    }
+
+    private void Draw()
+    {
+        Raylib.BeginDrawing();
+        _drawing = true;
+        _renderer.Render(_world, _surface);
+        _surface.SetClip(null);
+        Raylib.EndDrawing();
+        _drawing = false;
+        if (_drawn++ == 0) _world.Log.Info($"first frame drawn {_sinceStart.ElapsedMilliseconds} ms after start");
+        if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
+    }
+
+    /// <summary>Unwinds a driven run when the window closes or the frame limit is reached.</summary>
+    private sealed class Stopped : Exception
+    {
     }
 
     /// <summary>The window's icon, drawn by tools/art/icon.py; a missing file leaves the desktop's default.</summary>

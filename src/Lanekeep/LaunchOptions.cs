@@ -43,7 +43,7 @@ internal static class CommandLine
     private static readonly Option<string?> Battle = new("--battle") { Description = "Open a battle directly: package and level, for example 0:7", HelpName = "P:L" };
     private static readonly Option<float?> MaxSeconds = new("--max-seconds") { Description = "End a battle as a timeout after N seconds of battle time", HelpName = "N" };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autoplayer play" };
-    private static readonly Option<bool> Campaign = new("--campaign") { Description = "With --headless --autoplay: play package 0 from level 1 upward" };
+    private static readonly Option<bool> Campaign = new("--campaign") { Description = "With --autoplay: play package 0 from level 1 upward (headless, or in the window to watch)" };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Open a scene directly after start-up, for screenshots and checks; the screen acts as in play (SceneEnd pays as after a win)", HelpName = "NAME" };
     private static readonly Option<string?> ExportProgress = new("--export-progress") { Description = "Write the saved progress to FILE and exit", HelpName = "FILE" };
     private static readonly Option<string?> ImportProgress = new("--import-progress") { Description = "Replace the saved progress with FILE's (checked first; the present progress becomes the newest backup) and exit", HelpName = "FILE" };
@@ -62,7 +62,7 @@ internal static class CommandLine
         {
             bool headless = r.GetValue(Headless);
             if (headless && r.GetValue(Screenshot) != null) r.AddError("--screenshot needs a window; leave out --headless");
-            if (r.GetValue(Campaign) && !(headless && r.GetValue(Autoplay))) r.AddError("--campaign runs only with --headless --autoplay");
+            if (r.GetValue(Campaign) && !r.GetValue(Autoplay)) r.AddError("--campaign runs only with --autoplay");
             if (headless && r.GetValue(Frames) is null && r.GetValue(Battle) is null && !r.GetValue(Campaign))
                 r.AddError("--headless needs --frames, --battle or --campaign, or it would never stop");
             if (r.GetValue(Campaign) && r.GetValue(Battle) != null) r.AddError("--campaign and --battle cannot be combined");

@@ -72,10 +72,25 @@ internal static class Launcher
 
         if (o.Headless) return HeadlessRuns.Run(world, o);
 
-        StartScenes(world, o);
-        var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size));
-        host.StepsPerFrame = () => BattleSpeed.StepsPerFrame;
-        return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute);
+        var driven = AutoplayRun(world, o, Console.Out);
+        if (driven is null) StartScenes(world, o);
+        var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size))
+        {
+            StepsPerFrame = () => BattleSpeed.StepsPerFrame,
+            CycleSpeed = BattleSpeed.Cycle,
+        };
+        return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute, driven);
+    }
+
+    /// <summary>
+    /// An autoplayed battle or campaign shown in the window: the same run as headless, stepped by the window's clock,
+    /// printing the same JSON lines; null when the options ask for neither.
+    /// </summary>
+    internal static Func<HeadlessHost, int>? AutoplayRun(World world, LaunchOptions o, TextWriter output)
+    {
+        if (o.Campaign) return host => CampaignRunner.Run(world, o.Seed, o.MaxSeconds, output, new CampaignSpending(), host: host);
+        if (o.Autoplay && o.Battle is { } b) return host => BattleRunner.Run(world, b.Package, b.Level, o.Seed, o.MaxSeconds, true, output, host);
+        return null;
     }
 
     /// <summary>--export-progress writes the saved progress to a file; --import-progress checks a file whole, then replaces it.</summary>

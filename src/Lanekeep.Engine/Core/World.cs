@@ -200,18 +200,22 @@ public sealed class World
         foreach (var child in go.Transform.Children) Destroy(child.GameObject);
     }
 
-    /// <summary>Runs one frame with <paramref name="rawDelta"/> seconds of real time.</summary>
-    public void Step(float rawDelta)
+    /// <summary>
+    /// Runs one frame of <paramref name="rawDelta"/> seconds that stands for <paramref name="realDelta"/> seconds of
+    /// real time (the same unless a faster battle runs several steps per real step; see <see cref="FrameClock"/>).
+    /// </summary>
+    public void Step(float rawDelta, float? realDelta = null)
     {
+        float real = realDelta ?? rawDelta;
         if (Ads.IsShowing)
         {
-            // the advert covers the window: the game's clock and objects wait
-            Ads.UpdateOverlay(this, MathF.Min(MathF.Max(0, rawDelta), Time.MaxDelta));
+            // the advert covers the window: the game's clock and objects wait; its countdown keeps real time
+            Ads.UpdateOverlay(this, MathF.Min(MathF.Max(0, real), Time.MaxDelta));
             Input.EndFrame();
             return;
         }
-        Time.Advance(rawDelta);
-        Ads.Update(Time.UnscaledDeltaTime);
+        Time.Advance(rawDelta, real);
+        Ads.Update(Time.RealDeltaTime);
         RunStarts();
         Ui.HandlePointer();
         RunUpdates();

@@ -44,6 +44,7 @@ public sealed class ObjectCastle : Component
         if (mBlood > 0) return;
 
         ControlData.inStatus = isPlayer ? Constants.GAMES_LOSE : Constants.GAMES_WIN;
+        ControlRecords.battleEnded(ControlData.inStatus);
         var soldiers = World.FindAllWithTag(ControlTag.TAG_PLAYER);
         for (int i = 0; i < soldiers.Count; i++)
         {

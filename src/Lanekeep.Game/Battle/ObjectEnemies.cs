@@ -84,7 +84,7 @@ public sealed class ObjectEnemies : ObjectUnit
             ControlGames.setHitsData(false, pos + new Vector3(0, 1, 0));
             if (mBlood <= 0)
             {
-                BattleStats.killed++;
+                BattleStats.EnemyKilled(inE);
                 runAnimationDead();
             }
             else ControlGames.setBloodData((float)mBlood / mBloodMax, pos - new Vector3(0, 0.5f, 0));

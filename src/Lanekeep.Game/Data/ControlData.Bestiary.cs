@@ -14,6 +14,14 @@ public static partial class ControlData
         Write(TEXT_ENEMY_MET + inE, 1);
     }
 
-    /// <summary>The overall level (50 x package + level number) the bestiary shows enemies at: the furthest level open in package 0.</summary>
-    public static int BestiaryLevel => Math.Clamp(getLevelMax(0), 1, Constants.NUM_LEVEL_MAX);
+    /// <summary>The furthest level the player has open: its package, and its level number (1..50).</summary>
+    public static (int Package, int Level) FurthestLevel
+    {
+        get
+        {
+            int p = 0;
+            while (p + 1 < ControlData.arrPackageName.Length && SceneMaps.isPackageOpen(p + 1)) p++;
+            return (p, Math.Clamp(getLevelMax(p), 1, Constants.NUM_LEVEL_MAX));
+        }
+    }
 }

@@ -35,6 +35,7 @@ public static partial class ControlData
     {
         mCoins += mAdd;
         isCoinsUpgrade = true;
+        ControlRecords.CoinsChanged(mAdd);
         SaveCoins();
     }
 
@@ -43,7 +44,11 @@ public static partial class ControlData
     public static int getSlot(int inSlot) =>
         ReadChecked(Constants.TEXT_SLOT + inSlot, arrSlotDefault[inSlot], Constants.SLOT_LOCK, Constants.NUM_PLAYER - 1);
 
-    public static void setSlot(int inSlot, int inVal) => Write(Constants.TEXT_SLOT + inSlot, inVal);
+    public static void setSlot(int inSlot, int inVal)
+    {
+        Write(Constants.TEXT_SLOT + inSlot, inVal);
+        ControlAchievements.Check();
+    }
 
     /// <summary>Puts a unit type into a slot unless the slot is locked or the unit already stands in a slot.</summary>
     public static bool isSlotSave(int inSlot, int inVal)
@@ -58,7 +63,11 @@ public static partial class ControlData
     public static int getPlayerLevel(int inP) =>
         ReadChecked(Constants.TEXT_PLAYER_LEVEL + inP, arrPlayerLock[inP] == 0 ? 1 : 0, 0, int.MaxValue);
 
-    public static void setPlayerLevel(int inP, int inL) => Write(Constants.TEXT_PLAYER_LEVEL + inP, inL);
+    public static void setPlayerLevel(int inP, int inL)
+    {
+        Write(Constants.TEXT_PLAYER_LEVEL + inP, inL);
+        ControlAchievements.Check();
+    }
 
     public static void mLoadPlayerData()
     {
@@ -76,6 +85,7 @@ public static partial class ControlData
     {
         mLvMax = inLevel;
         Write(Constants.TEXT_LEVEL_MAX + inPack, inLevel);
+        ControlAchievements.Check();
     }
 
     public static int getLevelMax(int inPack) =>
@@ -83,7 +93,11 @@ public static partial class ControlData
 
     public static int getSkillLevel(int inS) => ReadChecked(Constants.TEXT_SKILL_LEVEL + inS, 1, 0, int.MaxValue);
 
-    public static void setSkillLevel(int inS, int inLevel) => Write(Constants.TEXT_SKILL_LEVEL + inS, inLevel);
+    public static void setSkillLevel(int inS, int inLevel)
+    {
+        Write(Constants.TEXT_SKILL_LEVEL + inS, inLevel);
+        ControlAchievements.Check();
+    }
 
     public static void getSkillUsing() => inSkill = ReadChecked(Constants.TEXT_SKILL_USER, 0, 0, Constants.NUM_SKILL - 1);
 

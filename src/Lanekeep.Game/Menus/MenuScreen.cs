@@ -14,6 +14,7 @@ public static class MenuScreen
         cam.AddComponent(new Camera { Background = new Color4(0.12f, 0.1f, 0.08f) });
         ControlAudio.Create(world);
         ControlAds.Ensure(world);
+        AchievementToast.Ensure(world);
         var canvas = UiFactory.Canvas(world, "Canvas");
         var bg = UiFactory.Image(canvas.Transform, "Background", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight),
             Color4.White, world.Resources.LoadSprite(backgroundSprite));

@@ -148,8 +148,9 @@ public sealed class SceneBestiary : Component, IUpdatable
         bool air = ControlData.arrEnemiesTypeMove[inE] != 0;
         mTextRegion.Text = air ? "AIR" : "LAND";
         mIcRegion.Sprite = World.Resources.LoadSprite(air ? "maps/m_ic_air" : "maps/m_ic_land");
-        int level = ControlData.BestiaryLevel;
-        mTextLevelNote.Text = "Strength at level " + Theme.TwoDigits(level) + " of " + ControlData.arrPackageName[0];
+        var (package, levelNumber) = ControlData.FurthestLevel;
+        int level = package * Constants.NUM_LEVEL_MAX + levelNumber;
+        mTextLevelNote.Text = "Strength at level " + Theme.TwoDigits(levelNumber) + " of " + ControlData.arrPackageName[package];
         if (!ControlData.isEnemyMet(inE))
         {
             mTextName.Text = Unknown;

@@ -86,7 +86,8 @@ public sealed class ControlAds : Component, IUpdatable
 
     public void Update()
     {
-        float dt = World.Time.DeltaTime;
+        // cool-downs keep real time: neither a pause nor a faster battle changes them
+        float dt = World.Time.RealDeltaTime;
         timeUpdateAdsFull -= dt;
         timeUpdateAdsRewards -= dt;
     }

@@ -23,11 +23,13 @@ public static class CampaignRunner
     public static int Run(World world, int seed, float? maxSeconds, TextWriter output) =>
         Run(world, seed, maxSeconds, output, new CampaignSpending());
 
-    public static int Run(World world, int seed, float? maxSeconds, TextWriter output, CampaignSpending spending, int maxBattles = MAX_BATTLES)
+    /// <summary>Plays the campaign; <paramref name="host"/> is the window's when one shows it.</summary>
+    public static int Run(World world, int seed, float? maxSeconds, TextWriter output, CampaignSpending spending, int maxBattles = MAX_BATTLES,
+        HeadlessHost? host = null)
     {
         BattleAutoplay.Enabled = true;
         world.Random.Reseed(seed);
-        var host = new HeadlessHost(world);
+        host ??= new HeadlessHost(world);
         BattleLaunch.LoadProgress();
         var totals = new Totals { Seed = seed };
         var menus = new MenuHands(world, host);
