@@ -36,6 +36,8 @@ public static class GameContent
         ("SceneLoad", SceneLoad.Build),
         ("SceneMaps", SceneMaps.Build),
         ("SceneOrder", MapsOrder.Build),
+        ("SceneRecords", SceneRecords.Build),
+        ("SceneSettings", SceneSettings.Build),
         ("SceneShop", SceneShop.Build),
         ("SceneSkill", SceneSkill.Build),
         ("SceneUpgrade", MapsUpgrade.Build),

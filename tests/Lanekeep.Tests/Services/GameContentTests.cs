@@ -28,3 +28,18 @@ public class GameContentTests
         Assert.Equal(providers.OrderBy(t => t.FullName), listed.OrderBy(t => t.FullName));
     }
 }
+
+[Collection(GameStateCollection.Name)]
+public class ProgressKeyTests
+{
+    [Fact]
+    public void Every_key_a_campaign_stores_is_one_the_progress_file_keeps()
+    {
+        // keys missing from the list would be dropped at the next start: a campaign with its purchases, records,
+        // achievements and bestiary writes them all
+        var world = TestWorld.Game(seed: 4);
+        CampaignRunner.Run(world, 4, null, TextWriter.Null, new CampaignSpending(), maxBattles: 4);
+        Assert.NotEmpty(world.Prefs.Values);
+        Assert.All(world.Prefs.Values.Keys, k => Assert.True(ProgressKeys.IsKnown(k), $"'{k}' is not in ProgressKeys"));
+    }
+}
