@@ -70,6 +70,20 @@ public static class ControlRecords
 
     public static string LevelKey(string prefix, int inPack, int level) => prefix + inPack + "_" + level;
 
+    /// <summary>Every key the records may store.</summary>
+    public static IEnumerable<string> Keys()
+    {
+        foreach (var k in new[] { KEY_BATTLES, KEY_WINS, KEY_LOSSES, KEY_SKILLS, KEY_COINS_EARNED, KEY_COINS_SPENT, KEY_SECONDS }) yield return k;
+        for (int e = 0; e < Constants.NUM_ENEMIES; e++) yield return KEY_KILLED + e;
+        for (int u = 0; u < Constants.NUM_PLAYER; u++) yield return KEY_DEPLOYED + u;
+        for (int p = 0; p < ControlData.arrPackageName.Length; p++)
+            for (int l = 1; l <= Constants.NUM_LEVEL_MAX; l++)
+            {
+                yield return LevelKey(KEY_FASTEST, p, l);
+                yield return LevelKey(KEY_KEPT, p, l);
+            }
+    }
+
     // a counter stops at the largest integer rather than wrapping round to a negative record
     private static int Sum(int a, int b) => (int)Math.Min((long)a + b, int.MaxValue);
 

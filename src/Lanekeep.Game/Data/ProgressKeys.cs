@@ -25,18 +25,7 @@ public static class ProgressKeys
         Numbered(Constants.TEXT_LEVEL_MAX, Packages);
         Numbered(Constants.TEXT_SKILL_LEVEL, Constants.NUM_SKILL);
         Numbered(ControlData.TEXT_ENEMY_MET, Constants.NUM_ENEMIES);
-        keys.UnionWith([
-            ControlRecords.KEY_BATTLES, ControlRecords.KEY_WINS, ControlRecords.KEY_LOSSES, ControlRecords.KEY_SKILLS, ControlRecords.KEY_COINS_EARNED,
-            ControlRecords.KEY_COINS_SPENT, ControlRecords.KEY_SECONDS,
-        ]);
-        Numbered(ControlRecords.KEY_KILLED, Constants.NUM_ENEMIES);
-        Numbered(ControlRecords.KEY_DEPLOYED, Constants.NUM_PLAYER);
-        for (int p = 0; p < Packages; p++)
-            for (int level = 1; level <= Constants.NUM_LEVEL_MAX; level++)
-            {
-                keys.Add(ControlRecords.LevelKey(ControlRecords.KEY_FASTEST, p, level));
-                keys.Add(ControlRecords.LevelKey(ControlRecords.KEY_KEPT, p, level));
-            }
+        keys.UnionWith(ControlRecords.Keys());
         foreach (var a in ControlAchievements.All) keys.Add(ControlAchievements.KEY_PREFIX + a.Id);
         return keys;
     }

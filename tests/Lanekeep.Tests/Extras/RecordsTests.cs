@@ -128,6 +128,30 @@ public sealed class RecordsTests
     }
 
     [Fact]
+    public void Records_and_achievements_survive_a_restart_of_the_progress_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("lanekeep-records-").FullName;
+        try
+        {
+            var log = new Log(TextWriter.Null);
+            TestWorld.Game(prefs: PreferenceStore.Open(dir, log, isKnownKey: ProgressKeys.IsKnown));
+            BattleLaunch.LoadProgress();
+            ControlData.AddCoins(500);
+            ControlData.setPlayerLevel(0, 10);
+            string lastLevel = ControlRecords.LevelKey(ControlRecords.KEY_FASTEST, 2, Constants.NUM_LEVEL_MAX);
+            GameHost.World.Prefs.SetInt(lastLevel, 61_000);
+            GameHost.World.Prefs.Save();
+
+            // the file is read again as at the next start, where keys the game does not know are dropped
+            var again = PreferenceStore.Open(dir, log, isKnownKey: ProgressKeys.IsKnown);
+            Assert.Equal(500, again.GetInt(ControlRecords.KEY_COINS_EARNED, 0));
+            Assert.True(again.GetInt(ControlAchievements.KEY_PREFIX + "veteran", 0) > 0);
+            Assert.Equal(61_000, again.GetInt(lastLevel, 0));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void A_passed_level_shows_its_records_under_its_number()
     {
         var kit = new MenuKit();
