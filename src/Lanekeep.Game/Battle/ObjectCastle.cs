@@ -27,7 +27,7 @@ public sealed class ObjectCastle : Component
     public override void Start()
     {
         ControlGames.isShaking = false;
-        mBlood = mBloodMax = (ControlData.inP * 50 + ControlData.mLv) * 300 + 300;
+        mBlood = mBloodMax = ControlData.CastleHealth(ControlData.OverallLevel(ControlData.inP, ControlData.mLv));
         ani = gameObject.GetComponentInChildren<SkeletonAnimation>()
             ?? throw new InvalidOperationException($"castle '{gameObject.Name}' has no skeleton");
     }
