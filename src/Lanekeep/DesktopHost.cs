@@ -56,6 +56,8 @@ internal sealed class DesktopHost
     private readonly World _world;
     private readonly WindowSettings _settings;
     private readonly SceneRenderer _renderer = new();
+    private readonly FrameOverlay _overlay = new();
+    private long _drawnAt = Stopwatch.GetTimestamp();
 
     public DesktopHost(World world, WindowSettings settings)
     {
@@ -89,8 +91,10 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = _world.Display;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (display.AntiAliasing ? ConfigFlags.Msaa4xHint : 0) | (display.VSync ? ConfigFlags.VSyncHint : 0));
+        bool msaa = ChooseAntiAliasing(display);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (display.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
+        NoteRenderer(display, msaa);
         Raylib.SetWindowMinSize(640, 360);
         SetIcon(Path.Combine(_world.Resources.ContentRoot, "icon.png"));
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -159,6 +163,7 @@ internal sealed class DesktopHost
         else FeedInput();
         _world.Screen.Focused = Script != null || Raylib.IsWindowFocused();
         if (_world.Display.Version != _displayVersion) ApplyDisplay();
+        if (_world.Input.TakeKeyPressed(Key.F3)) _overlay.Visible = !_overlay.Visible;
         if (_world.Input.TakeKeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter))) ToggleFullscreen();
         // presses wait in Input until a step has seen them, so a frame that is due no step keeps them
         FrameClock.Run(_world, _clock.Take(Raylib.GetFrameTime()), Speed);
@@ -178,6 +183,7 @@ internal sealed class DesktopHost
             if (Stopping) throw new Stopped();
             Script?.Invoke(_world, _drawn);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
             if (Raylib.IsKeyPressed(KeyboardKey.F)) CycleSpeed?.Invoke();
             int speed = Math.Clamp(Speed, 1, FrameClock.MaxSpeed);
             _driven!.Speed = speed;
@@ -187,12 +193,22 @@ internal sealed class DesktopHost
 
     private void Draw()
     {
+        // logic: everything since the last frame was shown (input and the steps); drawing: up to the driver's flush
+        long drawStart = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _drawing = true;
+        _surface.ResetStats();
         _renderer.Render(_world, _surface);
         _surface.SetClip(null);
+        int drawCalls = _surface.DrawCalls, triangles = _surface.Triangles;
+        _overlay.Draw(_surface);
+        Rlgl.DrawRenderBatchActive();
+        long drawEnd = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         _drawing = false;
+        _overlay.Record(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(_drawnAt, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds,
+            _world.Objects.Count, drawCalls, triangles, _renderer.PicturesPainted);
+        _drawnAt = Stopwatch.GetTimestamp();
         if (_drawn++ == 0) _world.Log.Info($"first frame drawn {_sinceStart.ElapsedMilliseconds} ms after start");
         if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
     }
@@ -217,6 +233,7 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         _renderer.Render(_world, surface);
         surface.SetClip(null);
+        _overlay.Draw(surface);
         Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -274,6 +291,29 @@ internal sealed class DesktopHost
     }
 
     private int _displayVersion;
+
+    /// <summary>Anti-aliasing for this run (the command line's --msaa); null follows the setting.</summary>
+    public bool? MsaaOverride { get; set; }
+
+    /// <summary>
+    /// Anti-aliasing is fixed when the window is made, before its renderer can be asked: the default follows what the
+    /// last window was drawn by (off on a software renderer, and off until the first window has told).
+    /// </summary>
+    private bool ChooseAntiAliasing(DisplayOptions display)
+    {
+        display.AntiAliasingDefault = display.SoftwareRenderer == false;
+        return MsaaOverride ?? display.AntiAliasing;
+    }
+
+    private void NoteRenderer(DisplayOptions display, bool msaa)
+    {
+        string renderer = GlInfo.Renderer();
+        if (renderer.Length == 0) return;
+        bool software = GlInfo.IsSoftware(renderer);
+        display.SoftwareRenderer = software;
+        display.AntiAliasingDefault = !software;
+        _world.Log.Info($"drawn by {renderer}{(software ? " (software)" : "")}; anti-aliasing {(msaa ? "on" : "off")}");
+    }
 
     /// <summary>Carries out what the settings screen changed: the mode and the frame cap.</summary>
     private void ApplyDisplay()

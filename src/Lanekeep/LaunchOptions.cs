@@ -13,6 +13,8 @@ internal sealed record LaunchOptions
     public int Seed { get; init; } = 1;
     public AdBehaviour Ads { get; init; } = AdBehaviour.Always;
     public bool Mute { get; init; }
+    /// <summary>Anti-aliasing for this run (--msaa on|off); null keeps the setting.</summary>
+    public bool? Msaa { get; init; }
     public bool Fullscreen { get; init; }
     public (int W, int H)? Size { get; init; }
     public bool Headless { get; init; }
@@ -35,6 +37,7 @@ internal static class CommandLine
     private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1, HelpName = "N" };
     private static readonly Option<string> Ads = new("--ads") { Description = "How the simulated adverts behave", DefaultValueFactory = _ => "always", HelpName = "always|never|slow|flaky" };
     private static readonly Option<bool> Mute = new("--mute") { Description = "Start without sound" };
+    private static readonly Option<string?> Msaa = new("--msaa") { Description = "Anti-aliasing for this run, over the setting (default: off on a software renderer, on otherwise)", HelpName = "on|off" };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)" };
     private static readonly Option<string?> Size = new("--size") { Description = "Window size, for example 1280x720", HelpName = "WxH" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window at a fixed time step" };
@@ -51,12 +54,13 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         Ads.AcceptOnlyFromAmong("always", "never", "slow", "flaky");
+        Msaa.AcceptOnlyFromAmong("on", "off");
         Size.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && ParseSize(s) is null) r.AddError($"--size takes WIDTHxHEIGHT, for example 1280x720 (at least 640x360), not '{s}'"); });
         Battle.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && ParseBattle(s) is null) r.AddError($"--battle takes PACKAGE:LEVEL with package 0-2 and level 1-50, for example 0:7, not '{s}'"); });
         Frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames needs a count of 1 or more"); });
         MaxSeconds.Validators.Add(r => { if (r.GetValueOrDefault<float?>() is <= 0) r.AddError("--max-seconds needs a number above 0"); });
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
-        foreach (var o in new Option[] { DataDir, ConfigDir, Seed, Ads, Mute, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene, ExportProgress, ImportProgress })
+        foreach (var o in new Option[] { DataDir, ConfigDir, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene, ExportProgress, ImportProgress })
             root.Options.Add(o);
         root.Validators.Add(r =>
         {
@@ -79,6 +83,7 @@ internal static class CommandLine
         Seed = p.GetValue(Seed),
         Ads = Enum.Parse<AdBehaviour>(p.GetValue(Ads) ?? "always", ignoreCase: true),
         Mute = p.GetValue(Mute),
+        Msaa = p.GetValue(Msaa) is { } aa ? aa == "on" : null,
         Fullscreen = p.GetValue(Fullscreen),
         Size = p.GetValue(Size) is { } s ? ParseSize(s) : null,
         Headless = p.GetValue(Headless),

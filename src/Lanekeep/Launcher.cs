@@ -78,6 +78,7 @@ internal static class Launcher
         {
             StepsPerFrame = () => BattleSpeed.StepsPerFrame,
             CycleSpeed = BattleSpeed.Cycle,
+            MsaaOverride = o.Msaa,
         };
         return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute, driven);
     }

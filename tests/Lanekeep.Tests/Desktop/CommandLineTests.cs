@@ -18,6 +18,7 @@ public class CommandLineTests
     [InlineData("--campaign")]
     [InlineData("--export-progress", "a.json", "--import-progress", "b.json")]
     [InlineData("--import-progress", "")]
+    [InlineData("--msaa", "4x")]
     public void Unknown_options_and_bad_values_are_refused(params string[] args)
     {
         Assert.NotEmpty(CommandLine.Build().Parse(args).Errors);
@@ -35,7 +36,19 @@ public class CommandLineTests
         Assert.Equal((0, 7), o.Battle);
         Assert.Equal(90f, o.MaxSeconds);
         Assert.Equal("cfg", o.ConfigDir);
+        Assert.Null(o.Msaa);
+        Assert.True(CommandLine.Read(CommandLine.Build().Parse(new[] { "--msaa", "on" })).Msaa);
+        Assert.False(CommandLine.Read(CommandLine.Build().Parse(new[] { "--msaa", "off" })).Msaa);
     }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.7, DRM 3.49)", false)]
+    public void Software_renderers_are_told_from_graphics_cards(string renderer, bool software) =>
+        Assert.Equal(software, GlInfo.IsSoftware(renderer));
 
     [Fact]
     public void Progress_goes_out_and_comes_back_in_through_the_command_line_and_a_bad_file_is_refused()
