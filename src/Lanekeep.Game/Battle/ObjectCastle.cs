@@ -66,9 +66,9 @@ public sealed class ObjectCastle : Component
         if (World.MainCamera is { } cam) cam.transform.Position = mCameraOnFall;
         ControlGames.isShaking = true;
         ani.State.AddAnimation("die", false, 0);
-        World.Audio.Music.Play(null); // the music makes way for the banner's sting
-        Invoke(nameof(sendGameover), TIME_BANNER);
-        Invoke(isPlayer ? nameof(sendSceneMenu) : nameof(sendSceneRewards), TIME_SCENE);
+        World.Audio.Music.Play(null); // the music makes way for the banner\'s sting
+        Invoke(sendGameover, TIME_BANNER);
+        Invoke(isPlayer ? sendSceneMenu : sendSceneRewards, TIME_SCENE);
     }
 
     public void sendGameover()
