@@ -56,6 +56,8 @@ internal sealed class DesktopHost
     private readonly World _world;
     private readonly WindowSettings _settings;
     private readonly SceneRenderer _renderer = new();
+    private readonly FrameOverlay _overlay = new();
+    private long _drawnAt = Stopwatch.GetTimestamp();
 
     public DesktopHost(World world, WindowSettings settings)
     {
@@ -89,9 +91,12 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = _world.Display;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (display.AntiAliasing ? ConfigFlags.Msaa4xHint : 0) | (display.VSync ? ConfigFlags.VSyncHint : 0));
+        bool msaa = ChooseAntiAliasing(display);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (display.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
+        NoteRenderer(display, msaa);
         Raylib.SetWindowMinSize(640, 360);
+        SetIcon(Path.Combine(_world.Resources.ContentRoot, "icon.png"));
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameCap();
         Rlgl.DisableBackfaceCulling();
@@ -104,10 +109,11 @@ internal sealed class DesktopHost
         if (audio.Available) _world.Audio.Device = audio;
         _world.System.UrlOpener = OpenInBrowser;
         _surface = surface;
+        _audio = audio;
         _sinceStart = sinceStart;
         _frames = frames;
 
-        int code = 0;
+        int code = ExitCodes.Ok;
         try
         {
             if (driven != null) code = driven(_driven = new HeadlessHost(_world) { Paced = Pace });
@@ -127,8 +133,12 @@ internal sealed class DesktopHost
             return ExitCodes.Crash;
         }
 
-        if (screenshot != null) SaveScreenshot(surface, screenshot);
         _settings.Save();
+        if (screenshot != null && SaveScreenshot(surface, screenshot) is { } failure)
+        {
+            Console.Error.WriteLine($"lanekeep: {failure}");
+            code = ExitCodes.CannotWrite;
+        }
         // fonts and sounds go before the window and its GL context do
         surface.Dispose();
         audio.Dispose();
@@ -140,6 +150,7 @@ internal sealed class DesktopHost
 
     private readonly FrameClock _clock = new();
     private RaylibSurface _surface = null!;
+    private RaylibAudio _audio = null!;
     private Stopwatch _sinceStart = null!;
     private int? _frames;
     private int _drawn;
@@ -157,7 +168,10 @@ internal sealed class DesktopHost
         if (Script != null) Script(_world, _drawn);
         else FeedInput();
         _world.Screen.Focused = Script != null || Raylib.IsWindowFocused();
+        _world.Screen.Width = Raylib.GetScreenWidth(); // the steps see this frame's shape, the first one too
+        _world.Screen.Height = Raylib.GetScreenHeight();
         if (_world.Display.Version != _displayVersion) ApplyDisplay();
+        if (_world.Input.TakeKeyPressed(Key.F3)) _overlay.Visible = !_overlay.Visible;
         if (_world.Input.TakeKeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter))) ToggleFullscreen();
         // presses wait in Input until a step has seen them, so a frame that is due no step keeps them
         FrameClock.Run(_world, _clock.Take(Raylib.GetFrameTime()), Speed);
@@ -177,6 +191,7 @@ internal sealed class DesktopHost
             if (Stopping) throw new Stopped();
             Script?.Invoke(_world, _drawn);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
             if (Raylib.IsKeyPressed(KeyboardKey.F)) CycleSpeed?.Invoke();
             int speed = Math.Clamp(Speed, 1, FrameClock.MaxSpeed);
             _driven!.Speed = speed;
@@ -186,12 +201,23 @@ internal sealed class DesktopHost
 
     private void Draw()
     {
+        // logic: everything since the last frame was shown (input and the steps); drawing: up to the driver's flush
+        _audio.UpdateMusic(_world.Audio.Music);
+        long drawStart = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _drawing = true;
+        _surface.ResetStats();
         _renderer.Render(_world, _surface);
         _surface.SetClip(null);
+        int drawCalls = _surface.DrawCalls, triangles = _surface.Triangles;
+        _overlay.Draw(_surface);
+        Rlgl.DrawRenderBatchActive();
+        long drawEnd = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         _drawing = false;
+        _overlay.Record(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(_drawnAt, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds,
+            _world.Objects.Count, drawCalls, triangles, _renderer.PicturesPainted);
+        _drawnAt = Stopwatch.GetTimestamp();
         if (_drawn++ == 0) _world.Log.Info($"first frame drawn {_sinceStart.ElapsedMilliseconds} ms after start");
         if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
     }
@@ -201,24 +227,64 @@ internal sealed class DesktopHost
     {
     }
 
-    private void SaveScreenshot(RaylibSurface surface, string path)
+    /// <summary>The window's icon, drawn by tools/art/icon.py; a missing file leaves the desktop's default.</summary>
+    private void SetIcon(string path)
+    {
+        if (!File.Exists(path)) { _world.Log.Info($"no window icon at '{path}'"); return; }
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>Writes the last frame as a PNG file; null when it is written, else why it is not.</summary>
+    private string? SaveScreenshot(RaylibSurface surface, string path)
     {
         // draw the last frame once more into the back buffer, then read it back
         Raylib.BeginDrawing();
         _renderer.Render(_world, surface);
         surface.SetClip(null);
+        _overlay.Draw(surface);
         Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        if (!Raylib.ExportImage(image, full)) _world.Log.Info($"could not write the screenshot to '{full}'");
-        else
-        {
-            ScreenshotWritten = full;
-            _world.Log.Info($"screenshot written to '{full}'");
-        }
+        var png = EncodePng(image);
         Raylib.UnloadImage(image);
+        var full = Path.GetFullPath(path);
+        if (png is null) return $"could not encode the screenshot for '{full}'";
+        // a new file is written whole to a temporary name first, so a full disk leaves no half-written PNG behind;
+        // an existing path is written in place, as it may be a device or a pipe (never renamed over)
+        bool fresh = !File.Exists(full);
+        var target = fresh ? full + ".part" : full;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using (var f = new FileStream(target, FileMode.Create, FileAccess.Write))
+            {
+                f.Write(png);
+                f.Flush(flushToDisk: true);
+            }
+            if (fresh) File.Move(target, full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (fresh)
+                try { File.Delete(target); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* the reason below is the one that matters */ }
+            return $"could not write the screenshot to '{full}': {e.Message}";
+        }
+        ScreenshotWritten = full;
+        _world.Log.Info($"screenshot written to '{full}'");
+        return null;
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null || size <= 0) return null;
+        var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+        Raylib.MemFree(data);
+        return bytes;
     }
 
     /// <summary>
@@ -264,6 +330,29 @@ internal sealed class DesktopHost
     }
 
     private int _displayVersion;
+
+    /// <summary>Anti-aliasing for this run (the command line's --msaa); null follows the setting.</summary>
+    public bool? MsaaOverride { get; set; }
+
+    /// <summary>
+    /// Anti-aliasing is fixed when the window is made, before its renderer can be asked: the default follows what the
+    /// last window was drawn by (off on a software renderer, and off until the first window has told).
+    /// </summary>
+    private bool ChooseAntiAliasing(DisplayOptions display)
+    {
+        display.AntiAliasingDefault = display.SoftwareRenderer == false;
+        return MsaaOverride ?? display.AntiAliasing;
+    }
+
+    private void NoteRenderer(DisplayOptions display, bool msaa)
+    {
+        string renderer = GlInfo.Renderer();
+        if (renderer.Length == 0) return;
+        bool software = GlInfo.IsSoftware(renderer);
+        display.SoftwareRenderer = software;
+        display.AntiAliasingDefault = !software;
+        _world.Log.Info($"drawn by {renderer}{(software ? " (software)" : "")}; anti-aliasing {(msaa ? "on" : "off")}");
+    }
 
     /// <summary>Carries out what the settings screen changed: the mode and the frame cap.</summary>
     private void ApplyDisplay()

@@ -11,6 +11,7 @@ public sealed class DisplayOptions
     public const string KeyAntiAliasing = "anti_aliasing";
     public const string KeyWidth = "window_width";
     public const string KeyHeight = "window_height";
+    public const string KeySoftwareRenderer = "software_renderer";
 
     /// <summary>Frames per second the game may draw; 0 means the display's own refresh, with vsync.</summary>
     public static readonly int[] FrameCaps = { 30, 60, 120, 0 };
@@ -28,6 +29,22 @@ public sealed class DisplayOptions
 
     /// <summary>Anti-aliasing when the player has not chosen: the backend sets it (off on a software renderer).</summary>
     public bool AntiAliasingDefault { get; set; } = true;
+
+    /// <summary>
+    /// Whether the last window was drawn by a software renderer, as the backend found out (null before the first
+    /// window). Anti-aliasing is chosen when a window is made, before its renderer can be asked, so the backend
+    /// bases the default on what it found the time before.
+    /// </summary>
+    public bool? SoftwareRenderer
+    {
+        get => _store.Has(KeySoftwareRenderer) ? _store.GetBool(KeySoftwareRenderer, false) : null;
+        set
+        {
+            if (value == SoftwareRenderer) return;
+            if (value is { } v) _store.SetBool(KeySoftwareRenderer, v); else _store.Remove(KeySoftwareRenderer);
+            _store.Save();
+        }
+    }
 
     public bool Fullscreen
     {

@@ -132,12 +132,21 @@ public static partial class ControlData
 
     public static void setAdsCount(int mValue) => Write(Constants.TEXT_COUNT_ADS, mValue);
 
-    /// <summary>Overall level of the level being played: 50 x package + level number.</summary>
-    private static int OverallLevel => inP * 50 + mLv;
+    /// <summary>
+    /// The overall level of a level: 50 x package + level number. The castles, the first-win reward and the enemies
+    /// grow with it.
+    /// </summary>
+    public static int OverallLevel(int package, int level) => package * Constants.NUM_LEVEL_MAX + level;
 
-    public static int getEnemiesBlood(int inE) => getEnemiesBloodAt(inE, OverallLevel);
+    /// <summary>Starting health of both castles at an overall level.</summary>
+    public static int CastleHealth(int overallLevel) => overallLevel * 300 + 300;
 
-    public static int getEnemiesDamage(int inE) => getEnemiesDamageAt(inE, OverallLevel);
+    /// <summary>What winning a level for the first time pays (a replay pays a fifth): it counts the level after it.</summary>
+    public static int FirstWinReward(int package, int level) => OverallLevel(package, level + 1) * 150 + 200;
+
+    public static int getEnemiesBlood(int inE) => getEnemiesBloodAt(inE, OverallLevel(inP, mLv));
+
+    public static int getEnemiesDamage(int inE) => getEnemiesDamageAt(inE, OverallLevel(inP, mLv));
 
     /// <summary>Starting health of an enemy type at an overall level (50 x package + level number).</summary>
     public static int getEnemiesBloodAt(int inE, int overallLevel)

@@ -103,7 +103,7 @@ public sealed class MapsUpgrade : Component, IUpdatable
         if (ControlAds.isRewardsAds)
         {
             ControlAds.isRewardsAds = false;
-            if (inC >= 9 && inC <= 11) ControlData.setAdsCount(ControlData.getAdsCount() + 1);
+            if (ControlData.IsUnlockedByVideos(inC)) ControlData.setAdsCount(ControlData.getAdsCount() + 1);
             else
             {
                 ControlData.setPlayerLevel(inC, ControlData.getPlayerLevel(inC) + 1);
@@ -123,14 +123,12 @@ public sealed class MapsUpgrade : Component, IUpdatable
         mLoadChange();
     }
 
-    private static bool IsVideoUnit(int c) => c >= 9 && c <= 11;
-
     public void mLoadChange()
     {
         int level = ControlData.getPlayerLevel(inC);
         mTextInfo.Text = StoryTexts.Unit(World, inC);
         mTextName.Text = ControlData.arrPlayerName[inC];
-        mTextDamageDes.Text = inC == 3 ? "Heal" : "Damage";
+        mTextDamageDes.Text = Kinds.Soldiers[inC].Damage < 0 ? "Heal" : "Damage";
         bool air = ControlData.arrPlayerTypeMove[inC] != 0;
         mTextRegion.Text = air ? "AIR" : "LAND";
         mIcRegion.Sprite = World.Resources.LoadSprite(air ? "maps/m_ic_air" : "maps/m_ic_land");
@@ -141,8 +139,8 @@ public sealed class MapsUpgrade : Component, IUpdatable
         if (level <= 0)
         {
             mTextLevel.Text = "00";
-            inCost = ControlData.arrPlayerLock[inC];
-            if (IsVideoUnit(inC))
+            inCost = ControlData.UnitPrice(inC);
+            if (ControlData.IsUnlockedByVideos(inC))
             {
                 int count = ControlData.getAdsCount();
                 mTextTabBuy.Text = "Unlock with video ads.";
@@ -160,7 +158,7 @@ public sealed class MapsUpgrade : Component, IUpdatable
             return;
         }
         mTextLevel.Text = Theme.TwoDigits(level);
-        inCost = ControlData.getCostUpgrade(inC, level);
+        inCost = ControlData.UnitPrice(inC);
         mTextTabBuy.Text = "Next Level";
         mTextCost.Text = inCost.ToString(CultureInfo.InvariantCulture);
         mIcCoins.gameObject.SetActive(true);
@@ -176,35 +174,20 @@ public sealed class MapsUpgrade : Component, IUpdatable
 
     public void buttonProcess()
     {
-        int level = ControlData.getPlayerLevel(inC);
-        if (level == 0 && IsVideoUnit(inC))
+        switch (ControlData.BuyUnitStep(inC))
         {
-            int count = ControlData.getAdsCount();
-            if (count < inCost)
-            {
+            case PurchaseOutcome.NeedsVideo:
                 ControlAds.mAds!.showRewardAdsVideo();
                 return;
-            }
-            ControlData.setAdsCount(count - inCost);
-            ControlAudio.mAudio!.mSoundUpgrade();
-            ControlData.isUpgradeUnit = true;
-            level = 1;
-        }
-        else
-        {
-            if (ControlData.mCoins < inCost)
-            {
+            case PurchaseOutcome.TooFewCoins:
+                // a rewarded video pays for the next level instead
                 ControlAudio.mAudio!.mSoundButton();
                 ControlAds.mAds!.showRewardAdsVideo();
                 return;
-            }
-            ControlAudio.mAudio!.mSoundUpgrade();
-            ControlData.isUpgradeUnit = true;
-            ControlData.AddCoins(-inCost);
-            level += 1;
+            case PurchaseOutcome.Bought:
+                ControlAudio.mAudio!.mSoundUpgrade();
+                mLoadChange();
+                return;
         }
-        ControlData.setPlayerLevel(inC, level);
-        ControlData.mLoadPlayerData();
-        mLoadChange();
     }
 }

@@ -65,7 +65,7 @@ public static class CampaignRunner
     }
 
     /// <summary>What winning level <paramref name="level"/> of package 0 for the first time pays.</summary>
-    public static int FirstWinReward(int level) => (level + 1) * 150 + 200;
+    public static int FirstWinReward(int level) => ControlData.FirstWinReward(0, level);
 
     private static BattleResult PlayBattle(World world, HeadlessHost host, MenuHands menus, int level, float limit)
     {
