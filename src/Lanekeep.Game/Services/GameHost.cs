@@ -24,6 +24,7 @@ public static class GameHost
         _world = world;
         world.AddService(new AdNetwork(world, ads));
         GameContent.Register(world);
+        world.Audio.Music.Library = MusicBank.IfReady;
     }
 
     /// <summary>The settings the program was started with that the game itself reads.</summary>
