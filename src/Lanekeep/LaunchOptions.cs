@@ -21,6 +21,7 @@ internal sealed record LaunchOptions
     public float? MaxSeconds { get; init; }
     public bool Autoplay { get; init; }
     public bool Campaign { get; init; }
+    public bool NeverSpend { get; init; }
     public string? Scene { get; init; }
 }
 
@@ -39,7 +40,8 @@ internal static class CommandLine
     private static readonly Option<string?> Battle = new("--battle") { Description = "Open a battle directly: package and level, for example 0:7", HelpName = "P:L" };
     private static readonly Option<float?> MaxSeconds = new("--max-seconds") { Description = "End a battle as a timeout after N seconds of battle time", HelpName = "N" };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autoplayer play" };
-    private static readonly Option<bool> Campaign = new("--campaign") { Description = "With --headless --autoplay: play package 0 from level 1 upward" };
+    private static readonly Option<bool> Campaign = new("--campaign") { Description = "With --headless --autoplay: play the campaign from level 1 of package 0 on, package after package" };
+    private static readonly Option<bool> NeverSpend = new("--never-spend") { Description = "With --campaign: the autoplayer never spends a coin" };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Open a scene directly after start-up, for screenshots and checks; the screen acts as in play (SceneEnd pays as after a win)", HelpName = "NAME" };
 
     public static RootCommand Build()
@@ -50,7 +52,7 @@ internal static class CommandLine
         Frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames needs a count of 1 or more"); });
         MaxSeconds.Validators.Add(r => { if (r.GetValueOrDefault<float?>() is <= 0) r.AddError("--max-seconds needs a number above 0"); });
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
-        foreach (var o in new Option[] { DataDir, Seed, Ads, Mute, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene })
+        foreach (var o in new Option[] { DataDir, Seed, Ads, Mute, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, NeverSpend, Scene })
             root.Options.Add(o);
         root.Validators.Add(r =>
         {
@@ -60,6 +62,7 @@ internal static class CommandLine
             if (headless && r.GetValue(Frames) is null && r.GetValue(Battle) is null && !r.GetValue(Campaign))
                 r.AddError("--headless needs --frames, --battle or --campaign, or it would never stop");
             if (r.GetValue(Campaign) && r.GetValue(Battle) != null) r.AddError("--campaign and --battle cannot be combined");
+            if (r.GetValue(NeverSpend) && !r.GetValue(Campaign)) r.AddError("--never-spend runs only with --campaign");
         });
         return root;
     }
@@ -79,6 +82,7 @@ internal static class CommandLine
         MaxSeconds = p.GetValue(MaxSeconds),
         Autoplay = p.GetValue(Autoplay),
         Campaign = p.GetValue(Campaign),
+        NeverSpend = p.GetValue(NeverSpend),
         Scene = p.GetValue(Scene),
     };
 

@@ -66,7 +66,7 @@ internal static class HeadlessRuns
     public static int Run(World world, LaunchOptions o)
     {
         var host = new HeadlessHost(world);
-        if (o.Campaign) return CampaignRunner.Run(world, o.Seed, o.MaxSeconds, Console.Out);
+        if (o.Campaign) return CampaignRunner.Run(world, o.Seed, o.MaxSeconds, Console.Out, new CampaignSpending { Spends = !o.NeverSpend });
         if (o.Battle is { } b) return BattleRunner.Run(world, b.Package, b.Level, o.Seed, o.MaxSeconds, o.Autoplay, Console.Out);
         Launcher.StartScenes(world, o);
         host.RunFrames(o.Frames ?? 1);

@@ -63,10 +63,12 @@ public class AutoplayTests
         Assert.True(auto.numDeploy > deployed);
     }
 
-    [Fact]
-    public void A_short_campaign_plays_the_levels_in_order_pays_the_result_screen_and_reports_each_battle()
+    [Theory]
+    [InlineData(AdBehaviour.Always, 2)] // the result screen's video doubles every reward
+    [InlineData(AdBehaviour.Never, 1)]
+    public void A_short_campaign_plays_the_levels_in_order_pays_the_result_screen_and_reports_each_battle(AdBehaviour ads, int ratio)
     {
-        var world = TestWorld.Game(seed: 3);
+        var world = TestWorld.Game(seed: 3, ads: ads);
         var output = new StringWriter();
         int code = CampaignRunner.Run(world, 3, null, output, new CampaignSpending { Spends = false }, maxBattles: 3);
         Assert.Equal(0, code);
@@ -79,8 +81,8 @@ public class AutoplayTests
             Assert.Equal(i + 1, r.GetProperty("level").GetInt32());
             Assert.Equal("win", r.GetProperty("result").GetString());
             Assert.InRange(r.GetProperty("seconds").GetDouble(), 30, 180);
-            coins += (i + 2) * 150 + 200; // the result screen's first-win reward
-            Assert.Equal(CampaignRunner.FirstWinReward(i + 1), r.GetProperty("reward").GetInt32());
+            coins += ratio * ((i + 2) * 150 + 200); // the result screen's first-win reward
+            Assert.Equal(ratio * CampaignRunner.FirstWinReward(0, i + 1), r.GetProperty("reward").GetInt32());
             Assert.Equal(coins, r.GetProperty("coins").GetInt32());
         }
         var sum = lines[3];
@@ -92,6 +94,24 @@ public class AutoplayTests
         Assert.Equal(4, world.Prefs.GetInt(Constants.TEXT_LEVEL_MAX + 0, 1));
         Assert.Equal(coins, world.Prefs.GetInt(Constants.TEXT_COINS, 1));
         Assert.Equal("SceneMaps", world.Scenes.Current);
+    }
+
+    [Fact]
+    public void With_the_first_package_won_the_campaign_goes_on_in_the_second_and_counts_the_levels_of_both()
+    {
+        var prefs = PreferenceStore.InMemory(new Log());
+        prefs.SetInt(Constants.TEXT_LEVEL_MAX + 0, 51);
+        prefs.SetInt(Constants.TEXT_LEVEL_MAX + 1, 3);
+        for (int u = 0; u < 3; u++) prefs.SetInt(Constants.TEXT_PLAYER_LEVEL + u, 80);
+        var world = TestWorld.Game(seed: 2, prefs: prefs);
+        var output = new StringWriter();
+        CampaignRunner.Run(world, 2, null, output, new CampaignSpending { Spends = false }, maxBattles: 2);
+        var lines = output.ToString().Trim().Split('\n').Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.All(lines.Take(2), r => Assert.Equal(1, r.GetProperty("package").GetInt32()));
+        Assert.Equal(new[] { 3, 4 }, lines.Take(2).Select(r => r.GetProperty("level").GetInt32()));
+        Assert.All(lines.Take(2), r => Assert.Equal("win", r.GetProperty("result").GetString()));
+        Assert.Equal(50 + 4, lines[2].GetProperty("levels_won").GetInt32());
+        Assert.Equal(5, world.Prefs.GetInt(Constants.TEXT_LEVEL_MAX + 1, 1));
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public class CommandLineTests
     [InlineData("--headless")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "x.png")]
     [InlineData("--campaign")]
+    [InlineData("--headless", "--battle", "0:3", "--autoplay", "--never-spend")]
     public void Unknown_options_and_bad_values_are_refused(params string[] args)
     {
         Assert.NotEmpty(CommandLine.Build().Parse(args).Errors);
@@ -32,5 +33,7 @@ public class CommandLineTests
         Assert.Equal((1024, 768), o.Size);
         Assert.Equal((0, 7), o.Battle);
         Assert.Equal(90f, o.MaxSeconds);
+        Assert.False(o.NeverSpend);
+        Assert.True(CommandLine.Read(CommandLine.Build().Parse(new[] { "--headless", "--campaign", "--autoplay", "--never-spend" })).NeverSpend);
     }
 }
