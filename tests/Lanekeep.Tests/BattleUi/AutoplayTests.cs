@@ -37,7 +37,7 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void The_autoplayer_casts_a_ready_skill_only_with_an_enemy_on_the_field_and_never_presses_while_paused()
+    public void The_autoplayer_keeps_a_ready_skill_for_a_crowd_casts_a_kept_one_in_the_end_and_never_presses_while_paused()
     {
         var b = BattleUiWorld.Open(p => p.SetInt(Constants.TEXT_SKILL_USER, 3));
         var castle = b.World.FindWithTag(ControlTag.TAG_CASTLE_E)!.GetComponent<ObjectCastle>()!;
@@ -48,8 +48,15 @@ public class AutoplayTests
         var auto = BattleAutoplay.Current!;
         Assert.Equal(0, auto.numSkill);
 
+        var lone = b.Enemy(1, 12);
+        b.Frames(1); // its first frame sets its health
+        lone.mBlood = lone.mBloodMax = 1_000_000;
+        b.Seconds(2f);
+        Assert.Equal(0, auto.numSkill); // one enemy is not worth the salvo
+
         b.PauseAndCloseAdvert();
-        b.Enemy(0, 12);
+        b.Enemy(0, 10);
+        b.Enemy(0, 14);
         int deployed = auto.numDeploy;
         ControlData.inEnergy = 1000;
         b.Seconds(2f);
@@ -58,9 +65,17 @@ public class AutoplayTests
 
         b.Pause.btnContinue();
         b.Seconds(0.5f);
-        Assert.Equal(1, auto.numSkill);
+        Assert.Equal(1, auto.numSkill); // three in the salvo's reach
         Assert.True(ControlData.timeSkill > 0);
         Assert.True(auto.numDeploy > deployed);
+
+        // recharged, with only the lone enemy left: kept for a while, then cast rather than wasted
+        foreach (var e in b.Enemies().Select(o => o.GetComponent<ObjectEnemies>()!).Where(e => e != lone)) e.subBlood(1_000_000);
+        Assert.True(b.Host.RunUntil(() => b.Skill.IsReady, 70 * 60));
+        b.Seconds(BattleAutoplayer.SKILL_PATIENCE / 2);
+        Assert.Equal(1, auto.numSkill);
+        b.Seconds(BattleAutoplayer.SKILL_PATIENCE / 2 + 1);
+        Assert.Equal(2, auto.numSkill);
     }
 
     [Theory]
@@ -102,7 +117,10 @@ public class AutoplayTests
         var prefs = PreferenceStore.InMemory(new Log());
         prefs.SetInt(Constants.TEXT_LEVEL_MAX + 0, 51);
         prefs.SetInt(Constants.TEXT_LEVEL_MAX + 1, 3);
-        for (int u = 0; u < 3; u++) prefs.SetInt(Constants.TEXT_PLAYER_LEVEL + u, 80);
+        // a squad well above what the levels ask, fliers included
+        foreach (int u in new[] { 0, 1, 2, 5, 6 }) prefs.SetInt(Constants.TEXT_PLAYER_LEVEL + u, 80);
+        prefs.SetInt(Constants.TEXT_SLOT + 3, 5);
+        prefs.SetInt(Constants.TEXT_SLOT + 4, 6);
         var world = TestWorld.Game(seed: 2, prefs: prefs);
         var output = new StringWriter();
         CampaignRunner.Run(world, 2, null, output, new CampaignSpending { Spends = false }, maxBattles: 2);
