@@ -11,19 +11,53 @@ namespace Lanekeep;
 /// </summary>
 internal sealed class DesktopHost
 {
-    private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap =
+    /// <summary>raylib's key codes to the game's keys.</summary>
+    private static readonly Dictionary<KeyboardKey, Key> KeyMap = BuildKeyMap();
+
+    private static Dictionary<KeyboardKey, Key> BuildKeyMap()
     {
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F11, Key.F11),
-        (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.E, Key.E), (KeyboardKey.F, Key.F),
-        (KeyboardKey.P, Key.P), (KeyboardKey.Q, Key.Q), (KeyboardKey.S, Key.S), (KeyboardKey.W, Key.W),
-        (KeyboardKey.One, Key.D1), (KeyboardKey.Two, Key.D2), (KeyboardKey.Three, Key.D3), (KeyboardKey.Four, Key.D4), (KeyboardKey.Five, Key.D5),
+        var map = new Dictionary<KeyboardKey, Key>
+        {
+            [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.Space] = Key.Space, [KeyboardKey.Enter] = Key.Enter,
+            [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right, [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down,
+            [KeyboardKey.Tab] = Key.Tab, [KeyboardKey.Backspace] = Key.Backspace,
+            [KeyboardKey.Minus] = Key.Minus, [KeyboardKey.Equal] = Key.Equal, [KeyboardKey.LeftBracket] = Key.LeftBracket,
+            [KeyboardKey.RightBracket] = Key.RightBracket, [KeyboardKey.Semicolon] = Key.Semicolon, [KeyboardKey.Apostrophe] = Key.Apostrophe,
+            [KeyboardKey.Comma] = Key.Comma, [KeyboardKey.Period] = Key.Period, [KeyboardKey.Slash] = Key.Slash,
+            [KeyboardKey.Backslash] = Key.Backslash, [KeyboardKey.Grave] = Key.Grave,
+            [KeyboardKey.Insert] = Key.Insert, [KeyboardKey.Delete] = Key.Delete, [KeyboardKey.Home] = Key.Home, [KeyboardKey.End] = Key.End,
+            [KeyboardKey.PageUp] = Key.PageUp, [KeyboardKey.PageDown] = Key.PageDown,
+            [KeyboardKey.KpAdd] = Key.KeypadAdd, [KeyboardKey.KpSubtract] = Key.KeypadSubtract, [KeyboardKey.KpMultiply] = Key.KeypadMultiply,
+            [KeyboardKey.KpDivide] = Key.KeypadDivide, [KeyboardKey.KpEnter] = Key.KeypadEnter,
+        };
+        for (int i = 0; i < 26; i++) map[KeyboardKey.A + i] = Key.A + i;
+        for (int i = 0; i < 10; i++) map[KeyboardKey.Zero + i] = Key.D0 + i;
+        for (int i = 0; i < 10; i++) map[KeyboardKey.Kp0 + i] = Key.Keypad0 + i;
+        for (int i = 0; i < 12; i++) map[KeyboardKey.F1 + i] = Key.F1 + i;
+        return map;
+    }
+
+    private static readonly (GamepadButton Raylib, PadButton Engine)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
     };
+
+    private Action<bool>? _pointerButton;
+
+    /// <summary>The pad being read (raylib's index), -1 when none is plugged in.</summary>
+    private int _pad = -1;
 
     private readonly World _world;
     private readonly WindowSettings _settings;
     private readonly SceneRenderer _renderer = new();
+    private readonly FrameOverlay _overlay = new();
+    private long _drawnAt = Stopwatch.GetTimestamp();
 
     public DesktopHost(World world, WindowSettings settings)
     {
@@ -31,8 +65,11 @@ internal sealed class DesktopHost
         _settings = settings;
     }
 
-    /// <summary>Extra simulation steps per drawn frame (battle speed); read each frame.</summary>
+    /// <summary>Simulation steps per real step (battle speed); read each frame.</summary>
     public Func<int>? StepsPerFrame { get; set; }
+
+    /// <summary>What the speed key does while a run drives the window (see <see cref="Run"/>'s <c>driven</c>).</summary>
+    public Action? CycleSpeed { get; set; }
 
     /// <summary>
     /// A scripted run (window tests): called before each frame with the frame number; while set, the real mouse is
@@ -43,50 +80,55 @@ internal sealed class DesktopHost
     /// <summary>Where the final screenshot was written, when one was asked for and written.</summary>
     public string? ScreenshotWritten { get; private set; }
 
-    /// <summary>Runs until the window closes, the game quits, or <paramref name="frames"/> frames have been drawn.</summary>
-    public int Run(Stopwatch sinceStart, int? frames, string? screenshot, bool fullscreen, bool audioEnabled)
+    /// <summary>
+    /// Runs until the window closes, the game quits, or <paramref name="frames"/> frames have been drawn. With
+    /// <paramref name="driven"/>, a run that steps the world itself (the autoplayer's battle or campaign) goes first,
+    /// shown as it goes at real time (times the battle speed); the window then carries on as usual. Its result is the
+    /// program's exit code.
+    /// </summary>
+    public int Run(Stopwatch sinceStart, int? frames, string? screenshot, bool fullscreen, bool audioEnabled,
+        Func<HeadlessHost, int>? driven = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var display = _world.Display;
+        bool msaa = ChooseAntiAliasing(display);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (display.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
+        NoteRenderer(display, msaa);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        ApplyFrameCap();
         Rlgl.DisableBackfaceCulling();
+        if (MouseButtonEvents.Install() is { } why)
+            _world.Log.Info($"mouse clicks come from raylib's per-frame state ({why}): a click shorter than a frame may be missed");
         if (fullscreen || _settings.Fullscreen) ToggleFullscreen();
 
         var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
         var audio = new RaylibAudio(audioEnabled);
         if (audio.Available) _world.Audio.Device = audio;
         _world.System.UrlOpener = OpenInBrowser;
+        _surface = surface;
+        _sinceStart = sinceStart;
+        _frames = frames;
 
-        int drawn = 0;
-        bool reportedFirst = false;
-        while (!Raylib.WindowShouldClose() && !_world.System.QuitRequested)
+        int code = 0;
+        try
         {
-            if (Script != null) Script(_world, drawn);
-            else FeedInput();
-            if (_world.Input.KeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.KeyPressed(Key.Enter))) ToggleFullscreen();
-            float dt = Raylib.GetFrameTime();
-            int steps = Math.Clamp(StepsPerFrame?.Invoke() ?? 1, 1, 8);
-            for (int i = 0; i < steps; i++)
-            {
-                _world.Step(dt);
-                if (_world.Ads.IsShowing) break; // an advert counts real time, never the battle speed
-            }
-
-            Raylib.BeginDrawing();
-            _renderer.Render(_world, surface);
-            surface.SetClip(null);
-            Raylib.EndDrawing();
-            drawn++;
-            if (!reportedFirst)
-            {
-                reportedFirst = true;
-                _world.Log.Info($"first frame drawn {sinceStart.ElapsedMilliseconds} ms after start");
-            }
-            if (frames.HasValue && drawn >= frames.Value) break;
-            if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
+            if (driven != null) code = driven(_driven = new HeadlessHost(_world) { Paced = Pace });
+            while (!Stopping) LoopFrame();
+        }
+        catch (Stopped)
+        {
+        }
+        catch (Exception e) when (Launcher.ContentRefusal(e) is null)
+        {
+            // nothing more is saved: what was stored before the fault stays as it was
+            if (_drawing) Raylib.EndDrawing();
+            var report = CrashReport.Write(e, _world.Log);
+            CrashScreen.Show(surface, report, frames.HasValue ? 30 : null, screenshot, _world.Log);
+            audio.Dispose();
+            Raylib.CloseWindow();
+            return ExitCodes.Crash;
         }
 
         if (screenshot != null) SaveScreenshot(surface, screenshot);
@@ -95,7 +137,84 @@ internal sealed class DesktopHost
         surface.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return code;
+    }
+
+    // ---- the frame loop: one clock (FrameClock), drawing once per frame ----
+
+    private readonly FrameClock _clock = new();
+    private RaylibSurface _surface = null!;
+    private Stopwatch _sinceStart = null!;
+    private int? _frames;
+    private int _drawn;
+    private bool _drawing;
+    private int _owed;
+    private HeadlessHost? _driven;
+
+    private bool Stopping => Raylib.WindowShouldClose() || _world.System.QuitRequested || _drawn >= _frames;
+
+    private int Speed => StepsPerFrame?.Invoke() ?? 1;
+
+    /// <summary>One frame of the window's own loop: input, the fixed steps real time has made due, drawing.</summary>
+    private void LoopFrame()
+    {
+        if (Script != null) Script(_world, _drawn);
+        else FeedInput();
+        _world.Screen.Focused = Script != null || Raylib.IsWindowFocused();
+        if (_world.Display.Version != _displayVersion) ApplyDisplay();
+        if (_world.Input.TakeKeyPressed(Key.F3)) _overlay.Visible = !_overlay.Visible;
+        if (_world.Input.TakeKeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter))) ToggleFullscreen();
+        // presses wait in Input until a step has seen them, so a frame that is due no step keeps them
+        FrameClock.Run(_world, _clock.Take(Raylib.GetFrameTime()), Speed);
+        Draw();
+    }
+
+    /// <summary>
+    /// After each step of a driven run: once the steps real time made due are done, draw and wait for the next
+    /// frame. The run plays by itself; of the keys only fullscreen and the battle speed count.
+    /// </summary>
+    private void Pace()
+    {
+        if (--_owed > 0) return;
+        while (_owed <= 0)
+        {
+            Draw();
+            if (Stopping) throw new Stopped();
+            Script?.Invoke(_world, _drawn);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+            if (Raylib.IsKeyPressed(KeyboardKey.F)) CycleSpeed?.Invoke();
+            int speed = Math.Clamp(Speed, 1, FrameClock.MaxSpeed);
+            _driven!.Speed = speed;
+            _owed += _clock.Take(Raylib.GetFrameTime()) * speed;
+        }
+    }
+
+    private void Draw()
+    {
+        // logic: everything since the last frame was shown (input and the steps); drawing: up to the driver's flush
+        long drawStart = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        _drawing = true;
+        _surface.ResetStats();
+        _renderer.Render(_world, _surface);
+        _surface.SetClip(null);
+        int drawCalls = _surface.DrawCalls, triangles = _surface.Triangles;
+        _overlay.Draw(_surface);
+        Rlgl.DrawRenderBatchActive();
+        long drawEnd = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        _drawing = false;
+        _overlay.Record(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(_drawnAt, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds,
+            _world.Objects.Count, drawCalls, triangles, _renderer.PicturesPainted);
+        _drawnAt = Stopwatch.GetTimestamp();
+        if (_drawn++ == 0) _world.Log.Info($"first frame drawn {_sinceStart.ElapsedMilliseconds} ms after start");
+        if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
+    }
+
+    /// <summary>Unwinds a driven run when the window closes or the frame limit is reached.</summary>
+    private sealed class Stopped : Exception
+    {
     }
 
     private void SaveScreenshot(RaylibSurface surface, string path)
@@ -104,6 +223,8 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         _renderer.Render(_world, surface);
         surface.SetClip(null);
+        _overlay.Draw(surface);
+        Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
         var full = Path.GetFullPath(path);
@@ -117,13 +238,95 @@ internal sealed class DesktopHost
         Raylib.UnloadImage(image);
     }
 
+    /// <summary>
+    /// Once per drawn frame, what happened since the last one: raylib's pressed and released edges and its key queue
+    /// as well as what is held now, so a click or a key tap that began and ended between two frames still counts.
+    /// The edges wait in <see cref="Input"/> until a simulation step has seen them.
+    /// </summary>
     private void FeedInput()
     {
         var input = _world.Input;
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (MouseButtonEvents.Active)
+        {
+            MouseButtonEvents.Drain(_pointerButton ??= input.PointerButton);
+            input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
+        else
+            input.FeedPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         input.SetWheel(Raylib.GetMouseWheelMove());
         input.AltHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyMap.TryGetValue((KeyboardKey)code, out var tapped)) input.PressKey(tapped);
         foreach (var (rk, ek) in KeyMap) input.SetKey(ek, Raylib.IsKeyDown(rk));
+        FeedPad(input.Pad);
+    }
+
+    private void FeedPad(Gamepad pad)
+    {
+        // a pad plugged in or out while playing is picked up here
+        if (_pad < 0 || !Raylib.IsGamepadAvailable(_pad))
+        {
+            _pad = -1;
+            for (int i = 0; i < 4 && _pad < 0; i++) if (Raylib.IsGamepadAvailable(i)) _pad = i;
+        }
+        pad.SetConnected(_pad >= 0);
+        if (_pad < 0) return;
+        foreach (var (rb, eb) in PadMap)
+        {
+            if (Raylib.IsGamepadButtonPressed(_pad, rb)) pad.Press(eb);
+            pad.SetButton(eb, Raylib.IsGamepadButtonDown(_pad, rb));
+        }
+        pad.SetStick(Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftY));
+    }
+
+    private int _displayVersion;
+
+    /// <summary>Anti-aliasing for this run (the command line's --msaa); null follows the setting.</summary>
+    public bool? MsaaOverride { get; set; }
+
+    /// <summary>
+    /// Anti-aliasing is fixed when the window is made, before its renderer can be asked: the default follows what the
+    /// last window was drawn by (off on a software renderer, and off until the first window has told).
+    /// </summary>
+    private bool ChooseAntiAliasing(DisplayOptions display)
+    {
+        display.AntiAliasingDefault = display.SoftwareRenderer == false;
+        return MsaaOverride ?? display.AntiAliasing;
+    }
+
+    private void NoteRenderer(DisplayOptions display, bool msaa)
+    {
+        string renderer = GlInfo.Renderer();
+        if (renderer.Length == 0) return;
+        bool software = GlInfo.IsSoftware(renderer);
+        display.SoftwareRenderer = software;
+        display.AntiAliasingDefault = !software;
+        _world.Log.Info($"drawn by {renderer}{(software ? " (software)" : "")}; anti-aliasing {(msaa ? "on" : "off")}");
+    }
+
+    /// <summary>Carries out what the settings screen changed: the mode and the frame cap.</summary>
+    private void ApplyDisplay()
+    {
+        _displayVersion = _world.Display.Version;
+        if (_world.Display.Fullscreen != Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        ApplyFrameCap();
+    }
+
+    private void ApplyFrameCap()
+    {
+        var display = _world.Display;
+        if (display.VSync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(display.FrameCap);
+        }
     }
 
     private void ToggleFullscreen()
@@ -160,36 +363,90 @@ internal sealed class DesktopHost
     }
 }
 
-/// <summary>The window's size and mode, kept in the data folder between runs.</summary>
+/// <summary>The window's size and mode, kept in the settings file between runs.</summary>
 internal sealed class WindowSettings
 {
-    private readonly PreferenceStore? _store;
+    private readonly DisplayOptions? _display;
+    private bool _fullscreen;
 
-    private WindowSettings(PreferenceStore? store) => _store = store;
+    private WindowSettings(DisplayOptions? display) => _display = display;
 
-    public int Width { get; set; } = 1280;
-    public int Height { get; set; } = 720;
-    public bool Fullscreen { get; set; }
+    public int Width { get; set; } = DisplayOptions.DefaultWidth;
+    public int Height { get; set; } = DisplayOptions.DefaultHeight;
 
-    public static WindowSettings Load(PreferenceStore? store, (int W, int H)? size)
+    /// <summary>The mode; a change is stored at once (a scripted run without settings keeps it in memory).</summary>
+    public bool Fullscreen
     {
-        var s = new WindowSettings(store);
-        if (store != null)
+        get => _display?.Fullscreen ?? _fullscreen;
+        set
         {
-            s.Width = Math.Clamp(store.GetInt("width", 1280), 640, 7680);
-            s.Height = Math.Clamp(store.GetInt("height", 720), 360, 4320);
-            s.Fullscreen = store.GetInt("fullscreen", 0) == 1;
+            if (_display != null) _display.Fullscreen = value;
+            else _fullscreen = value;
         }
+    }
+
+    /// <summary>The stored size and mode; a size given on the command line wins and starts windowed.</summary>
+    public static WindowSettings Load(DisplayOptions? display, (int W, int H)? size)
+    {
+        var s = new WindowSettings(display);
+        if (display != null) (s.Width, s.Height) = display.WindowSize;
         if (size is { } given) { s.Width = given.W; s.Height = given.H; s.Fullscreen = false; }
         return s;
     }
 
-    public void Save()
+    public void Save() => _display?.SaveWindowSize((Width, Height));
+}
+
+/// <summary>The plain screen shown after a fault: what happened and where the report is, until a key, a click or the window's close.</summary>
+internal static class CrashScreen
+{
+    public static void Show(RaylibSurface surface, string? report, int? frames, string? screenshot, Log log)
     {
-        if (_store is null) return;
-        _store.SetInt("width", Width);
-        _store.SetInt("height", Height);
-        _store.SetInt("fullscreen", Fullscreen ? 1 : 0);
-        _store.Save();
+        try
+        {
+            var lines = new[]
+            {
+                ("Lanekeep stopped because of an error.", 40, Color4.White),
+                ("Your saved progress is kept as it was before the error.", 26, Grey),
+                (report != null ? "A report for the developers was written to:" : "The report could not be written; the error went to the terminal.", 26, Grey),
+                (report ?? "", 22, new Color4(1f, 0.8f, 0.3f, 1f)),
+                ("Press any key or close the window to quit.", 26, Grey),
+            };
+            for (int frame = 0; frames is null || frame < frames; frame++)
+            {
+                if (Raylib.WindowShouldClose() || (frame > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))) break;
+                Raylib.BeginDrawing();
+                Draw(surface, lines);
+                Raylib.EndDrawing();
+            }
+            if (screenshot != null)
+            {
+                Raylib.BeginDrawing();
+                Draw(surface, lines);
+                Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                Raylib.ExportImage(image, Path.GetFullPath(screenshot));
+                Raylib.UnloadImage(image);
+            }
+        }
+        catch (Exception e)
+        {
+            log.Info($"the error screen could not be shown: {e.Message}");
+        }
+    }
+
+    private static readonly Color4 Grey = new(0.8f, 0.8f, 0.8f, 1f);
+
+    private static void Draw(RaylibSurface surface, (string Text, int Size, Color4 Color)[] lines)
+    {
+        surface.SetClip(null);
+        surface.Clear(new Color4(0.09f, 0.1f, 0.13f, 1f));
+        float y = surface.Height / 2f - 150;
+        foreach (var (text, size, color) in lines)
+        {
+            surface.DrawText(text, new Vector2(40, y), size, color);
+            y += size + 24;
+        }
     }
 }

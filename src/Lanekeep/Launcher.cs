@@ -7,38 +7,106 @@ namespace Lanekeep;
 /// <summary>Makes the world the options describe and runs it in a window or headless.</summary>
 internal static class Launcher
 {
-    public static int Run(LaunchOptions o, Stopwatch sinceStart)
+    public static int Run(LaunchOptions o, Stopwatch sinceStart, Log? log = null)
     {
-        var log = new Log(Console.Error);
+        log ??= new Log(Console.Error);
+        try { return RunChecked(o, sinceStart, log); }
+        catch (Exception e) when (ContentRefusal(e) is { } message)
+        {
+            Console.Error.WriteLine($"lanekeep: {message}");
+            return ExitCodes.Content;
+        }
+        catch (Exception e)
+        {
+            CrashReport.Write(e, log);
+            return ExitCodes.Crash;
+        }
+    }
+
+    /// <summary>One line for a damaged or missing content file, wherever in the run it was read; null for any other fault.</summary>
+    internal static string? ContentRefusal(Exception e)
+    {
+        if (ContentException.Find(e) is { } c) return $"the game's content is damaged: {c.Message}";
+        for (var inner = e; inner != null; inner = inner.InnerException)
+            if (inner is ResourceNotFoundException missing) return $"the game's content is incomplete: {missing.Message}";
+        return null;
+    }
+
+    private static int RunChecked(LaunchOptions o, Stopwatch sinceStart, Log log)
+    {
         var dataDir = o.DataDir ?? PreferenceStore.DefaultDataDir();
-        PreferenceStore prefs, windowPrefs;
+        var configDir = o.ConfigDir ?? SettingsStore.DefaultConfigDir();
+        PreferenceStore prefs;
         try
         {
-            prefs = PreferenceStore.Open(dataDir, log);
-            windowPrefs = PreferenceStore.Open(dataDir, log, "window.json");
+            prefs = PreferenceStore.Open(dataDir, log, isKnownKey: ProgressKeys.IsKnown);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"lanekeep: cannot use the data folder '{dataDir}': {e.Message}");
+            return ExitCodes.CannotWrite;
+        }
+        if (o.ExportProgress != null || o.ImportProgress != null) return ProgressTransfer(prefs, o);
+        SettingsStore settings;
+        try
+        {
+            settings = SettingsStore.Open(configDir, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"lanekeep: cannot use the config folder '{configDir}': {e.Message}");
             return 1;
         }
 
-        var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, AdBehaviour = o.Ads, Log = log });
+        var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, Settings = settings, AdBehaviour = o.Ads, Log = log });
+        world.Display.ImportOldWindowFile(dataDir, log);
         world.Audio.MasterMute = o.Mute;
         GameHost.Settings = new GameSettings { Autoplay = o.Autoplay };
         GameHost.Attach(world);
+        FaultInjection.Arm(world);
         if (o.Scene != null && !world.Scenes.Has(o.Scene))
         {
             Console.Error.WriteLine($"lanekeep: there is no scene '{o.Scene}'; scenes: {string.Join(", ", world.Scenes.Names.Order())}");
-            return 2;
+            return ExitCodes.Usage;
         }
 
         if (o.Headless) return HeadlessRuns.Run(world, o);
 
-        StartScenes(world, o);
-        var host = new DesktopHost(world, WindowSettings.Load(windowPrefs, o.Size));
-        host.StepsPerFrame = () => BattleSpeed.StepsPerFrame;
-        return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute);
+        var driven = AutoplayRun(world, o, Console.Out);
+        if (driven is null) StartScenes(world, o);
+        var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size))
+        {
+            StepsPerFrame = () => BattleSpeed.StepsPerFrame,
+            CycleSpeed = BattleSpeed.Cycle,
+            MsaaOverride = o.Msaa,
+        };
+        return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute, driven);
+    }
+
+    /// <summary>
+    /// An autoplayed battle or campaign shown in the window: the same run as headless, stepped by the window's clock,
+    /// printing the same JSON lines; null when the options ask for neither.
+    /// </summary>
+    internal static Func<HeadlessHost, int>? AutoplayRun(World world, LaunchOptions o, TextWriter output)
+    {
+        if (o.Campaign) return host => CampaignRunner.Run(world, o.Seed, o.MaxSeconds, output, new CampaignSpending { Spends = !o.NeverSpend }, host: host);
+        if (o.Autoplay && o.Battle is { } b) return host => BattleRunner.Run(world, b.Package, b.Level, o.Seed, o.MaxSeconds, true, output, host);
+        return null;
+    }
+
+    /// <summary>--export-progress writes the saved progress to a file; --import-progress checks a file whole, then replaces it.</summary>
+    private static int ProgressTransfer(PreferenceStore prefs, LaunchOptions o)
+    {
+        var error = o.ExportProgress is { } to ? prefs.Export(to) : prefs.Import(o.ImportProgress!);
+        if (error != null)
+        {
+            Console.Error.WriteLine($"lanekeep: {error}");
+            return 1;
+        }
+        Console.Error.WriteLine(o.ExportProgress != null
+            ? $"progress written to '{o.ExportProgress}'"
+            : $"progress read from '{o.ImportProgress}'; the progress it replaced is kept as '{prefs.BackupPath(1)}'");
+        return 0;
     }
 
     /// <summary>The loading screen, or straight into a battle or a named scene.</summary>

@@ -9,8 +9,18 @@ if (parse.Errors.Count > 0)
     foreach (var error in parse.Errors) Console.Error.WriteLine($"lanekeep: {error.Message}");
     Console.Error.WriteLine();
     root.Parse("--help").Invoke(new System.CommandLine.InvocationConfiguration { Output = Console.Error });
-    return 2;
+    return ExitCodes.Usage;
 }
 if (parse.Action != null && parse.Tokens.Any(t => t.Value is "--help" or "-h" or "-?" or "--version"))
     return parse.Invoke();
-return Launcher.Run(CommandLine.Read(parse), sinceStart);
+
+var logDir = LogFiles.DefaultDir();
+CrashReport.Dir = logDir;
+var log = new Lanekeep.Engine.Log(Console.Error, LogFiles.Open(logDir));
+// a fault on another thread: the same report and exit code as on the main one
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+{
+    if (e.ExceptionObject is Exception ex) CrashReport.Write(ex, log);
+    Environment.Exit(ExitCodes.Crash);
+};
+return Launcher.Run(CommandLine.Read(parse), sinceStart, log);

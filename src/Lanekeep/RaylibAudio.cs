@@ -19,7 +19,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public bool Available { get; }
 
-    public void Play(AudioClip clip)
+    public void Play(AudioClip clip, float volume)
     {
         if (!Available) return;
         if (!_sounds.TryGetValue(clip, out var s))
@@ -31,6 +31,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             s = (main, aliases, 0);
         }
         // a few voices per clip, so the same sound overlaps itself
+        Raylib.SetSoundVolume(s.Aliases[s.Next], volume);
         Raylib.PlaySound(s.Aliases[s.Next]);
         _sounds[clip] = (s.Main, s.Aliases, (s.Next + 1) % Voices);
     }

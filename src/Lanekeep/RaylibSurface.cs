@@ -4,9 +4,10 @@ using Raylib_cs;
 
 namespace Lanekeep;
 
-/// <summary>Draws the engine's triangles and text through raylib.</summary>
-internal sealed class RaylibSurface : IDrawSurface, IDisposable
+/// <summary>Draws the engine's triangles, text and textured quads through raylib.</summary>
+internal sealed class RaylibSurface : ITextureSurface, IDisposable
 {
+    private readonly Dictionary<int, Texture2D> _textures = new();
     private const int FontBaseSize = 64;
     private Font _font;
     private readonly bool _ownFont;
@@ -24,6 +25,24 @@ internal sealed class RaylibSurface : IDrawSurface, IDisposable
         if (!_ownFont) _font = Raylib.GetFontDefault();
     }
 
+    /// <summary>What was sent since the last <see cref="ResetStats"/>: triangles (a glyph or a quad counts two) and
+    /// batches (a new one starts whenever the texture, the primitive kind or the clip changes, or the batch fills).</summary>
+    public int Triangles { get; private set; }
+    public int DrawCalls { get; private set; }
+    /// <summary>Window pixels the textured quads covered (overdraw, in pixels).</summary>
+    public double QuadPixels { get; private set; }
+    private int _batchKey = -1, _batchVertices;
+    private const int BatchVertices = 8192 * 4;
+
+    public void ResetStats() { Triangles = 0; DrawCalls = 0; QuadPixels = 0; _batchKey = -1; _batchVertices = 0; }
+
+    private void Count(int key, int triangles, int vertices)
+    {
+        Triangles += triangles;
+        if (key != _batchKey || _batchVertices + vertices > BatchVertices) { DrawCalls++; _batchKey = key; _batchVertices = 0; }
+        _batchVertices += vertices;
+    }
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 
@@ -32,6 +51,7 @@ internal sealed class RaylibSurface : IDrawSurface, IDisposable
     public void DrawTriangles(ReadOnlySpan<Vector2> v, Color4 color)
     {
         var c = ToColor(color);
+        Count(0, v.Length / 3, v.Length);
         for (int i = 0; i + 2 < v.Length; i += 3)
         {
             // raylib wants counter-clockwise triangles on screen; flip the others
@@ -42,8 +62,11 @@ internal sealed class RaylibSurface : IDrawSurface, IDisposable
         }
     }
 
-    public void DrawText(string text, Vector2 topLeft, float size, Color4 color) =>
+    public void DrawText(string text, Vector2 topLeft, float size, Color4 color)
+    {
+        Count(1, text.Length * 2, text.Length * 4);
         Raylib.DrawTextEx(_font, text, topLeft, size, Spacing(size), ToColor(color));
+    }
 
     public Vector2 MeasureText(string text, float size) => Raylib.MeasureTextEx(_font, text, size, Spacing(size));
 
@@ -52,6 +75,7 @@ internal sealed class RaylibSurface : IDrawSurface, IDisposable
     public void SetClip(RectF? rect)
     {
         Raylib.EndScissorMode();
+        _batchKey = -1;
         if (rect is { } r) Raylib.BeginScissorMode((int)r.X, (int)r.Y, Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
     }
 
@@ -59,8 +83,56 @@ internal sealed class RaylibSurface : IDrawSurface, IDisposable
         (byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
         (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
 
+    public int MaxTextureSize { get; set; } = 4096;
+
+    public int CreateTexture(int width, int height)
+    {
+        var image = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0) return 0;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures[(int)texture.Id] = texture;
+        return (int)texture.Id;
+    }
+
+    public void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (_textures.TryGetValue(texture, out var t))
+            Raylib.UpdateTextureRec(t, new Rectangle(x, y, width, height), rgba[..(width * height * 4)]);
+    }
+
+    public void DeleteTexture(int texture)
+    {
+        if (!_textures.Remove(texture, out var t)) return;
+        Rlgl.DrawRenderBatchActive(); // nothing queued may still point at it
+        Raylib.UnloadTexture(t);
+    }
+
+    public void DrawQuad(int texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color4 tint)
+    {
+        if (!_textures.TryGetValue(texture, out var t)) return;
+        Count(texture + 2, 2, 4);
+        QuadPixels += MathF.Abs((topRight.X - topLeft.X) * (bottomLeft.Y - topLeft.Y) - (topRight.Y - topLeft.Y) * (bottomLeft.X - topLeft.X));
+        float u0 = source.X / t.Width, v0 = source.Y / t.Height, u1 = source.Right / t.Width, v1 = source.Bottom / t.Height;
+        var c = ToColor(tint);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public void Dispose()
     {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
         if (_ownFont) Raylib.UnloadFont(_font);
     }
 

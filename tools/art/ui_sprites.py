@@ -84,6 +84,37 @@ sprites = {
         circle(-60, 120, 34, "#ffd040ff"), circle(10, 135, 34, "#f0b020ff"), circle(70, 118, 30, "#ffd040ff"), text("$", 10, 135, 40, "#fff2b0ff")]},
 }
 
+def gear(r_out, r_in, teeth, c):
+    sh = []
+    for k in range(teeth):
+        a = 2 * math.pi * k / teeth
+        sh.append(line(math.cos(a) * r_in * 0.6, math.sin(a) * r_in * 0.6, math.cos(a) * r_out, math.sin(a) * r_out, r_out * 0.42, c))
+    sh.append(circle(0, 0, r_in, c))
+    return sh
+
+def toggle(on):
+    w, h = 150, 64
+    track = "#2f8a3aff" if on else "#6b5a4aff"
+    knob_x = w / 2 - h / 2 if on else -w / 2 + h / 2
+    return {"w": w, "h": h, "shapes": [
+        rect(0, -3, w, h, "#3a2512ff", h / 2), rect(0, 0, w - 8, h - 8, track, (h - 8) / 2),
+        text("ON" if on else "OFF", -22 if on else 22, 0, 26, "#ffffffff"),
+        circle(knob_x, -2, h / 2 - 6, "#3a2512ff"), circle(knob_x, 0, h / 2 - 8, "#f2e2bcff")]}
+
+def big_panel(w, h):
+    return {"w": w, "h": h, "shapes": [rect(0, -8, w, h, "#3a2512ff", 40), rect(0, 0, w - 10, h - 16, "#6b4a2aff", 38),
+        rect(0, 0, w - 50, h - 56, "#f2e2bcff", 30), rect(0, h / 2 - 90, w - 50, 40, "#e6d0a0ff", 20)]}
+
+sprites.update({
+    "ui/btn_settings": {"w": 96, "h": 96, "shapes": button("#8a5a2aff", "#b07c44ff", "#40280fff", 96, 96)["shapes"] + gear(34, 24, 8, "#ffffffff") + [circle(0, 0, 10, "#8a5a2aff")]},
+    "ui/slider_track": {"w": 600, "h": 30, "shapes": [rect(0, 0, 600, 30, "#3a2512ff", 15), rect(0, 0, 590, 20, "#1a120aff", 10)]},
+    "ui/slider_fill": {"w": 600, "h": 30, "shapes": [rect(0, 0, 600, 30, "#e0a020ff", 15), rect(0, 5, 580, 8, "#ffe080ff", 4)]},
+    "ui/slider_knob": {"w": 60, "h": 60, "shapes": [circle(0, -3, 28, "#3a2512ff"), circle(0, 0, 27, "#c8962eff"), circle(0, 3, 19, "#ffd040ff"), circle(-6, 9, 7, "#fff2b0ff")]},
+    "ui/toggle_on": toggle(True),
+    "ui/toggle_off": toggle(False),
+    "ui/settings_panel": big_panel(1560, 880),
+})
+
 with open(OUT, "w") as f:
     json.dump(sprites, f, indent=1)
 print("wrote", len(sprites), "sprites")

@@ -50,4 +50,7 @@ public sealed class ScreenInfo
 {
     public int Width { get; set; } = 1920;
     public int Height { get; set; } = 1080;
+
+    /// <summary>The window has the keyboard focus (a backend clears it when the player switches away).</summary>
+    public bool Focused { get; set; } = true;
 }

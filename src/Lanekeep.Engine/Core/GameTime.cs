@@ -18,14 +18,25 @@ public sealed class GameTime
     public double Time { get; private set; }
 
     public double UnscaledTime { get; private set; }
+
+    /// <summary>
+    /// The real time this step stands for: the clamped step, divided among the steps a faster battle runs per real
+    /// step, and not stopped by the time scale. Cool-downs and throttles that must keep real time count this.
+    /// </summary>
+    public float RealDeltaTime { get; private set; }
+
+    /// <summary>Real time since the world started, the sum of <see cref="RealDeltaTime"/>.</summary>
+    public double RealTime { get; private set; }
     public float TimeScale { get; set; } = 1f;
     public float MaxDelta { get; set; } = DefaultMaxDelta;
     public long FrameCount { get; private set; }
 
-    internal void Advance(float rawDelta)
+    internal void Advance(float rawDelta, float realDelta)
     {
         if (float.IsNaN(rawDelta) || rawDelta < 0) rawDelta = 0;
         UnscaledDeltaTime = MathF.Min(rawDelta, MaxDelta);
+        RealDeltaTime = float.IsNaN(realDelta) || realDelta < 0 ? 0 : MathF.Min(realDelta, UnscaledDeltaTime);
+        RealTime += RealDeltaTime;
         DeltaTime = UnscaledDeltaTime * MathF.Max(0, TimeScale);
         Time += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;

@@ -44,7 +44,9 @@ public sealed class World
         Random = new GameRandom(options.Seed);
         Resources = options.Resources ?? new Resources(options.ContentRoot ?? Resources.DefaultContentRoot(), Log);
         Prefs = options.Prefs ?? PreferenceStore.InMemory(Log);
-        Audio = new AudioService(options.AudioDevice ?? new SilentAudioDevice());
+        Settings = options.Settings ?? SettingsStore.InMemory(Log);
+        Display = new DisplayOptions(Settings);
+        Audio = new AudioService(options.AudioDevice ?? new SilentAudioDevice(), Settings);
         System = new SystemServices(Log);
         Ads = new AdNetwork(options.AdBehaviour, Log, Random.Seed);
         Scenes = new SceneManager(this);
@@ -60,6 +62,11 @@ public sealed class World
     public GameRandom Random { get; }
     public Resources Resources { get; }
     public PreferenceStore Prefs { get; }
+
+    /// <summary>The player's options (settings.json), apart from saved progress.</summary>
+    public SettingsStore Settings { get; }
+
+    public DisplayOptions Display { get; }
     public AudioService Audio { get; }
     public SystemServices System { get; }
     public AdNetwork Ads { get; }
@@ -193,18 +200,22 @@ public sealed class World
         foreach (var child in go.Transform.Children) Destroy(child.GameObject);
     }
 
-    /// <summary>Runs one frame with <paramref name="rawDelta"/> seconds of real time.</summary>
-    public void Step(float rawDelta)
+    /// <summary>
+    /// Runs one frame of <paramref name="rawDelta"/> seconds that stands for <paramref name="realDelta"/> seconds of
+    /// real time (the same unless a faster battle runs several steps per real step; see <see cref="FrameClock"/>).
+    /// </summary>
+    public void Step(float rawDelta, float? realDelta = null)
     {
+        float real = realDelta ?? rawDelta;
         if (Ads.IsShowing)
         {
-            // the advert covers the window: the game's clock and objects wait
-            Ads.UpdateOverlay(this, MathF.Min(MathF.Max(0, rawDelta), Time.MaxDelta));
+            // the advert covers the window: the game's clock and objects wait; its countdown keeps real time
+            Ads.UpdateOverlay(this, MathF.Min(MathF.Max(0, real), Time.MaxDelta));
             Input.EndFrame();
             return;
         }
-        Time.Advance(rawDelta);
-        Ads.Update(Time.UnscaledDeltaTime);
+        Time.Advance(rawDelta, real);
+        Ads.Update(Time.RealDeltaTime);
         RunStarts();
         Ui.HandlePointer();
         RunUpdates();
@@ -291,6 +302,7 @@ public sealed class WorldOptions
     public string? ContentRoot { get; set; }
     public Resources? Resources { get; set; }
     public PreferenceStore? Prefs { get; set; }
+    public SettingsStore? Settings { get; set; }
     public IAudioDevice? AudioDevice { get; set; }
     public AdBehaviour AdBehaviour { get; set; } = AdBehaviour.Always;
     public Log? Log { get; set; }

@@ -1,32 +1,43 @@
 namespace Lanekeep.Engine;
 
-/// <summary>Runs a world without a window: fixed elapsed time per frame, as fast as the machine allows.</summary>
+/// <summary>
+/// Runs a world without a window, as fast as the machine allows: each frame is exactly one fixed step of the
+/// <see cref="FrameClock"/>.
+/// </summary>
 public sealed class HeadlessHost
 {
-    public const float DefaultStep = 1f / 60f;
+    public const float DefaultStep = FrameClock.Step;
 
-    public HeadlessHost(World world, float step = DefaultStep)
-    {
-        World = world;
-        Step = step;
-    }
+    private readonly SceneRenderer _renderer = new();
+
+    public HeadlessHost(World world) => World = world;
 
     public World World { get; }
-    public float Step { get; set; }
+
+    /// <summary>The length of one frame, the clock's fixed step.</summary>
+    public float Step => FrameClock.Step;
 
     /// <summary>Optional drawing each frame (tests that look at what would be drawn).</summary>
     public CountingSurface? Surface { get; set; }
 
-    private readonly SceneRenderer _renderer = new();
+    /// <summary>Steps per real step: each frame stands for this share of its length in real time (1 unless a window shows the run faster).</summary>
+    public int Speed { get; set; } = 1;
+
+    /// <summary>
+    /// Called after every frame when set: a window that shows a run as it goes (the desktop host) draws and keeps
+    /// the run to real time here.
+    /// </summary>
+    public Action? Paced { get; set; }
 
     public void RunFrame()
     {
-        World.Step(Step);
+        FrameClock.StepOnce(World, Speed);
         if (Surface != null)
         {
             Surface.Reset();
             _renderer.Render(World, Surface);
         }
+        Paced?.Invoke();
     }
 
     public void RunFrames(int frames)
@@ -45,6 +56,6 @@ public sealed class HeadlessHost
         return until();
     }
 
-    /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
+    /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
     public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / Step));
 }

@@ -19,20 +19,65 @@ public interface IDrawSurface
     void SetClip(RectF? rect);
 }
 
-/// <summary>A surface that draws nothing but counts what it was asked to draw (headless runs and tests).</summary>
-public sealed class CountingSurface : IDrawSurface
+/// <summary>
+/// A surface that also keeps pictures in textures and draws them as textured quads, so a picture of many shapes
+/// costs one quad. Textures hold RGBA bytes with straight alpha, filtered when drawn.
+/// </summary>
+public interface ITextureSurface : IDrawSurface
 {
-    public CountingSurface(int width = 1920, int height = 1080) { Width = width; Height = height; }
+    /// <summary>The largest texture side the surface can make; 0 when it makes none (then shapes are drawn as triangles).</summary>
+    int MaxTextureSize { get; }
+
+    /// <summary>A transparent texture of the given size; 0 if it cannot be made.</summary>
+    int CreateTexture(int width, int height);
+
+    /// <summary>Replaces a rectangle of a texture with <paramref name="rgba"/> (width x height pixels, rows top down).</summary>
+    void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba);
+
+    void DeleteTexture(int texture);
+
+    /// <summary>Draws the <paramref name="source"/> texels of a texture onto the four window points (the source's
+    /// top-left, top-right, bottom-right and bottom-left corners go there), each texel multiplied by <paramref name="tint"/>.</summary>
+    void DrawQuad(int texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color4 tint);
+}
+
+/// <summary>A surface that draws nothing but counts what it was asked to draw (headless runs and tests).</summary>
+public sealed class CountingSurface : ITextureSurface
+{
+    /// <summary><paramref name="maxTextureSize"/> above 0 lets the renderer keep pictures in (pretend) textures.</summary>
+    public CountingSurface(int width = 1920, int height = 1080, int maxTextureSize = 0)
+    {
+        Width = width;
+        Height = height;
+        MaxTextureSize = maxTextureSize;
+    }
 
     public int Width { get; set; }
     public int Height { get; set; }
     public int Triangles { get; private set; }
+    public int Quads { get; private set; }
+    public int TexturesAlive => _textures.Count;
     public List<string> Texts { get; } = new();
+    private readonly HashSet<int> _textures = new();
+    private int _nextTexture;
 
-    public void Reset() { Triangles = 0; Texts.Clear(); }
+    public void Reset() { Triangles = 0; Quads = 0; Texts.Clear(); }
     public void Clear(Color4 color) { }
     public void DrawTriangles(ReadOnlySpan<Vector2> vertices, Color4 color) => Triangles += vertices.Length / 3;
     public void DrawText(string text, Vector2 topLeft, float size, Color4 color) => Texts.Add(text);
     public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.55f, size);
     public void SetClip(RectF? rect) { }
+
+    public int MaxTextureSize { get; }
+    public int CreateTexture(int width, int height) { _textures.Add(++_nextTexture); return _nextTexture; }
+    public void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (!_textures.Contains(texture)) throw new InvalidOperationException($"texture {texture} does not exist");
+    }
+    public void DeleteTexture(int texture) => _textures.Remove(texture);
+    public void DrawQuad(int texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color4 tint)
+    {
+        if (!_textures.Contains(texture)) throw new InvalidOperationException($"texture {texture} does not exist");
+        Quads++;
+    }
 }

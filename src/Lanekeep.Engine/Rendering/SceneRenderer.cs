@@ -14,10 +14,16 @@ public sealed class SceneRenderer
     private Vector2[] _buffer = new Vector2[1024];
     private readonly Stack<RectF> _clips = new();
     private readonly SpritePoses _poses = new();
+    private readonly PictureAtlas _atlas = new();
+    private readonly Dictionary<IReadOnlyList<Shape>, object[]> _layers = new(ReferenceEqualityComparer.Instance);
+    private bool _textured;
     private IDrawSurface _surface = null!;
     private World _world = null!;
     private static readonly Comparison<(int Order, int Seq, Component Item)> ByOrder =
         (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq);
+
+    /// <summary>Pictures painted into textures so far (the same picture again after the window changed size counts again).</summary>
+    public int PicturesPainted => _atlas.Painted;
 
     public void Render(World world, IDrawSurface surface)
     {
@@ -25,13 +31,16 @@ public sealed class SceneRenderer
         _surface = surface;
         world.Screen.Width = surface.Width;
         world.Screen.Height = surface.Height;
+        _textured = surface is ITextureSurface { MaxTextureSize: > 0 } ts;
+        if (_textured) _atlas.Begin((ITextureSurface)surface);
         var cam = world.MainCamera;
         surface.Clear(cam?.Background ?? new Color4(0.08f, 0.09f, 0.12f));
         _items.Clear();
         _screenCanvases.Clear();
         int seq = 0;
-        foreach (var o in world.Objects)
-            if (o.Transform.Parent is null) Gather(o.Transform, ref seq);
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].Transform.Parent is null) Gather(objects[i].Transform, ref seq);
         if (cam != null)
         {
             _items.Sort(ByOrder);
@@ -67,7 +76,8 @@ public sealed class SceneRenderer
             if (c is SpriteRenderer sr) _items.Add((sr.SortingOrder, seq++, sr));
             else if (c is SkeletonAnimation sa) _items.Add((sa.SortingOrder, seq++, sa));
         }
-        foreach (var ch in t.Children) Gather(ch, ref seq);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Gather(children[i], ref seq);
     }
 
     private void DrawWorldItem(Component item, Matrix3x2 toScreen)
@@ -104,7 +114,8 @@ public sealed class SceneRenderer
                     break;
             }
         }
-        foreach (var ch in t.Children) DrawUiTree(ch, toScreen);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) DrawUiTree(children[i], toScreen);
         if (clipped) PopClip();
     }
 
@@ -231,7 +242,7 @@ public sealed class SceneRenderer
     /// <summary>Draws a sprite whose units map to the window through <paramref name="m"/>.</summary>
     public void DrawSprite(Sprite sprite, Matrix3x2 m, Color4 tint)
     {
-        foreach (var shape in sprite.Shapes) DrawShape(shape, m, tint);
+        DrawShapes(sprite.Shapes, m, tint);
         if (sprite.Skeleton is { } sk)
         {
             var data = _world.Resources.LoadSkeleton(sk.Path);
@@ -250,7 +261,27 @@ public sealed class SceneRenderer
             var c = skeleton.SlotColor(s) * tint;
             if (c.A <= 0.001f) continue;
             var bm = skeleton.BoneMatrix(data.Slots[s].Bone) * m;
-            foreach (var shape in shapes) DrawShape(shape, bm, c);
+            DrawShapes(shapes, bm, c);
+        }
+    }
+
+    /// <summary>Shapes in order: as pictures from the atlas where the surface keeps textures, else as triangles.</summary>
+    private void DrawShapes(IReadOnlyList<Shape> shapes, Matrix3x2 m, Color4 tint)
+    {
+        if (!_textured)
+        {
+            for (int i = 0; i < shapes.Count; i++) DrawShape(shapes[i], m, tint);
+            return;
+        }
+        if (!_layers.TryGetValue(shapes, out var items)) _layers[shapes] = items = ShapeLayer.Split(shapes);
+        foreach (var item in items)
+        {
+            if (item is ShapeLayer layer)
+            {
+                if (tint.A <= 0.001f || _atlas.Draw(layer, m, tint)) continue;
+                foreach (var shape in layer.Shapes) DrawShape(shape, m, tint);
+            }
+            else DrawShape((Shape)item, m, tint);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 
 namespace Lanekeep.Engine;
 
@@ -95,41 +94,54 @@ public sealed class Shape
         return new RectF(x0, y0, x1 - x0, y1 - y0);
     }
 
-    /// <summary>Reads one shape from its JSON form; <paramref name="where"/> names the file and key for errors.</summary>
-    public static Shape FromJson(JsonElement e, string where)
+    /// <summary>Reads one shape of a sprite or skeleton file; each kind accepts only its own keys.</summary>
+    public static Shape FromContent(ContentNode e)
     {
-        string kind = e.TryGetProperty("type", out var t) ? t.GetString() ?? "" : throw new FormatException($"{where}: shape without \"type\"");
-        float F(string name, float def = 0) => e.TryGetProperty(name, out var v) ? v.GetSingle() : def;
-        var color = e.TryGetProperty("color", out var c) ? ParseColor(c.GetString(), where) : Color4.White;
+        string kind = e.String("type");
+        var color = e.ColorOr("color", Color4.White);
+        float F(string name, float def = 0) => e.FloatOr(name, def);
+        float Size(string name, float def = 0) => e.FloatOr(name, def, 0, ContentNode.Huge);
         switch (kind)
         {
-            case "rect": return Rect(F("x"), F("y"), F("w"), F("h"), color, F("radius"));
-            case "circle": return Ellipse(F("x"), F("y"), F("r"), F("r"), color);
-            case "ellipse": return Ellipse(F("x"), F("y"), F("rx"), F("ry"), color);
-            case "line": return Line(new Vector2(F("x1"), F("y1")), new Vector2(F("x2"), F("y2")), F("width", 0.05f), color);
+            case "rect":
+                e.OnlyKeys("type", "color", "x", "y", "w", "h", "radius");
+                return Rect(F("x"), F("y"), Size("w"), Size("h"), color, Size("radius"));
+            case "circle":
+                e.OnlyKeys("type", "color", "x", "y", "r");
+                return Ellipse(F("x"), F("y"), Size("r"), Size("r"), color);
+            case "ellipse":
+                e.OnlyKeys("type", "color", "x", "y", "rx", "ry");
+                return Ellipse(F("x"), F("y"), Size("rx"), Size("ry"), color);
+            case "line":
+                e.OnlyKeys("type", "color", "x1", "y1", "x2", "y2", "width");
+                return Line(new Vector2(F("x1"), F("y1")), new Vector2(F("x2"), F("y2")), Size("width", 0.05f), color);
             case "poly":
             case "tris":
             {
-                if (!e.TryGetProperty("points", out var pe)) throw new FormatException($"{where}: {kind} without \"points\"");
-                var nums = pe.EnumerateArray().Select(x => x.GetSingle()).ToArray();
-                if (nums.Length % 2 != 0 || nums.Length < 6) throw new FormatException($"{where}: \"points\" needs at least three x,y pairs");
+                e.OnlyKeys("type", "color", "points");
+                var nums = e.Items("points", 6);
+                if (nums.Length % 2 != 0) throw e.Fail("points", "needs x,y pairs (an even count of numbers)");
                 var pts = new Vector2[nums.Length / 2];
-                for (int i = 0; i < pts.Length; i++) pts[i] = new Vector2(nums[2 * i], nums[2 * i + 1]);
+                for (int i = 0; i < pts.Length; i++) pts[i] = new Vector2(nums[2 * i].AsFloat(), nums[2 * i + 1].AsFloat());
                 if (kind == "poly") return Polygon(pts, color);
-                if (pts.Length % 3 != 0) throw new FormatException($"{where}: \"tris\" needs a multiple of three points");
+                if (pts.Length % 3 != 0) throw e.Fail("points", "needs a multiple of three points for \"tris\"");
                 return new Shape { Kind = "tris", Color = color, Triangles = pts, Bounds = BoundsOf(pts) };
             }
             case "text":
             {
-                var align = e.TryGetProperty("align", out var al) ? al.GetString() switch { "left" => TextAlign.Left, "right" => TextAlign.Right, _ => TextAlign.Center } : TextAlign.Center;
-                return Label(e.GetProperty("text").GetString() ?? "", F("x"), F("y"), F("size", 20), color, align);
+                e.OnlyKeys("type", "color", "text", "x", "y", "size", "align");
+                var align = e.StringOr("align", "center") switch
+                {
+                    "left" => TextAlign.Left,
+                    "right" => TextAlign.Right,
+                    "center" => TextAlign.Center,
+                    var other => throw e.Fail("align", $"must be left, center or right, not '{other}'"),
+                };
+                return Label(e.String("text"), F("x"), F("y"), e.FloatOr("size", 20, 0.01f, ContentNode.Huge), color, align);
             }
-            default: throw new FormatException($"{where}: unknown shape type '{kind}'");
+            default: throw e.Fail("type", $"is not a shape kind (rect, circle, ellipse, line, poly, tris, text), not '{kind}'");
         }
     }
-
-    private static Color4 ParseColor(string? s, string where) =>
-        Color4.TryParse(s, out var c) ? c : throw new FormatException($"{where}: '{s}' is not a colour");
 }
 
 public enum TextAlign { Left, Center, Right }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Lanekeep.Engine;
 
 /// <summary>
@@ -27,25 +25,24 @@ public sealed class Sprite
     /// <summary>An optional skeleton drawn inside the picture (for unit faces), with its animation and placement.</summary>
     public SpriteSkeleton? Skeleton { get; init; }
 
-    public static Sprite FromJson(string path, JsonElement e, string file)
+    /// <summary>Reads one picture of a sprite file (w, h, optional ppu, shapes and skeleton).</summary>
+    public static Sprite FromContent(string path, ContentNode e)
     {
-        string where = $"{file}: sprite '{path}'";
-        float w = e.TryGetProperty("w", out var wv) ? wv.GetSingle() : throw new FormatException($"{where}: missing \"w\"");
-        float h = e.TryGetProperty("h", out var hv) ? hv.GetSingle() : throw new FormatException($"{where}: missing \"h\"");
-        float ppu = e.TryGetProperty("ppu", out var pv) ? pv.GetSingle() : 100;
+        e.OnlyKeys("w", "h", "ppu", "shapes", "skeleton");
+        float w = e.Float("w", 0, ContentNode.Huge);
+        float h = e.Float("h", 0, ContentNode.Huge);
+        float ppu = e.FloatOr("ppu", 100, 0.001f, ContentNode.Huge);
         var shapes = new List<Shape>();
-        if (e.TryGetProperty("shapes", out var arr))
-        {
-            int i = 0;
-            foreach (var s in arr.EnumerateArray()) shapes.Add(Shape.FromJson(s, $"{where} shape {i++}"));
-        }
+        if (e.Has("shapes"))
+            foreach (var s in e.Items("shapes")) shapes.Add(Shape.FromContent(s));
         SpriteSkeleton? sk = null;
-        if (e.TryGetProperty("skeleton", out var ske))
-            sk = new SpriteSkeleton(ske.GetProperty("path").GetString() ?? "",
-                ske.TryGetProperty("animation", out var an) ? an.GetString() : null,
-                ske.TryGetProperty("x", out var sx) ? sx.GetSingle() : 0,
-                ske.TryGetProperty("y", out var sy) ? sy.GetSingle() : 0,
-                ske.TryGetProperty("scale", out var sc) ? sc.GetSingle() : 1);
+        if (e.Has("skeleton"))
+        {
+            var ske = e.Node("skeleton");
+            ske.OnlyKeys("path", "animation", "x", "y", "scale");
+            sk = new SpriteSkeleton(ske.String("path"), ske.StringOr("animation", null),
+                ske.FloatOr("x", 0), ske.FloatOr("y", 0), ske.FloatOr("scale", 1, 0.001f, ContentNode.Huge));
+        }
         return new Sprite(path, w, h, shapes, ppu) { Skeleton = sk };
     }
 }

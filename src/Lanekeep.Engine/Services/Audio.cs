@@ -16,26 +16,75 @@ public sealed class AudioClip
     public float Seconds => Samples.Length / (float)SampleRate;
 }
 
-/// <summary>What a backend offers for sound. Clips play once and overlap.</summary>
+/// <summary>What a backend offers for sound. Clips play once and overlap, each at the volume given (0..1).</summary>
 public interface IAudioDevice
 {
     bool Available { get; }
-    void Play(AudioClip clip);
+    void Play(AudioClip clip, float volume);
 }
 
 /// <summary>A device that plays nothing (headless runs, machines without sound).</summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
     public bool Available => false;
-    public void Play(AudioClip clip) { }
+    public void Play(AudioClip clip, float volume) { }
 }
 
-/// <summary>The world's sound output; remembers what was played for tests.</summary>
+/// <summary>The two volume channels under the master volume.</summary>
+public enum AudioChannel { Effects, Music }
+
+/// <summary>
+/// The world's sound output: the volumes (master, music, effects, 0..100, kept in the settings file) and the clips
+/// played, which it remembers for tests.
+/// </summary>
 public sealed class AudioService
 {
-    private readonly List<string> _played = new();
+    public const string KeyMaster = "master_volume", KeyMusic = "music_volume", KeyEffects = "effects_volume";
+    public const int DefaultMaster = 100, DefaultMusic = 70, DefaultEffects = 100;
 
-    internal AudioService(IAudioDevice device) => Device = device;
+    private readonly List<string> _played = new();
+    private readonly SettingsStore _settings;
+
+    internal AudioService(IAudioDevice device, SettingsStore settings)
+    {
+        Device = device;
+        _settings = settings;
+    }
+
+    /// <summary>Master volume, 0..100. Volume setters do not save: whoever changes them saves the settings once done.</summary>
+    public int MasterVolume
+    {
+        get => _settings.GetInt(KeyMaster, DefaultMaster, 0, 100);
+        set => _settings.SetInt(KeyMaster, Math.Clamp(value, 0, 100));
+    }
+
+    public int MusicVolume
+    {
+        get => _settings.GetInt(KeyMusic, DefaultMusic, 0, 100);
+        set => _settings.SetInt(KeyMusic, Math.Clamp(value, 0, 100));
+    }
+
+    public int EffectsVolume
+    {
+        get => _settings.GetInt(KeyEffects, DefaultEffects, 0, 100);
+        set => _settings.SetInt(KeyEffects, Math.Clamp(value, 0, 100));
+    }
+
+    /// <summary>The factor a channel's samples are multiplied by: master x channel, 0 while muted.</summary>
+    public float Gain(AudioChannel channel)
+    {
+        if (MasterMute) return 0;
+        int c = channel == AudioChannel.Music ? MusicVolume : EffectsVolume;
+        return MasterVolume / 100f * (c / 100f);
+    }
+
+    /// <summary>Puts the three volumes back to their defaults (not saved).</summary>
+    public void ResetVolumes()
+    {
+        _settings.Remove(KeyMaster);
+        _settings.Remove(KeyMusic);
+        _settings.Remove(KeyEffects);
+    }
 
     /// <summary>The output; a backend replaces the silent default once its device is open.</summary>
     public IAudioDevice Device { get; set; }
@@ -53,7 +102,8 @@ public sealed class AudioService
         PlayCount++;
         _played.Add(clip.Name);
         if (_played.Count > 256) _played.RemoveRange(0, 128);
-        if (!MasterMute && Device.Available) Device.Play(clip);
+        float gain = Gain(AudioChannel.Effects);
+        if (gain > 0 && Device.Available) Device.Play(clip, gain);
     }
 }
 

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Lanekeep.Engine;
 
 /// <summary>
@@ -82,17 +80,30 @@ public sealed class Resources
         if (_skeletons.TryGetValue(path, out var s)) return s;
         var file = ContentFile("skeletons/" + path, ".json");
         if (file is null || !File.Exists(file)) throw new ResourceNotFoundException("skeleton", path);
-        var data = SkeletonData.Parse(File.ReadAllText(file), $"skeletons/{path}.json");
+        var data = SkeletonData.Parse(ReadFile(file, $"skeletons/{path}.json"), $"skeletons/{path}.json");
         _skeletons[path] = data;
         return data;
     }
 
-    /// <summary>Reads a JSON data file under content/ (for per-template and per-scene values).</summary>
-    public JsonDocument LoadJson(string relativePath)
+    /// <summary>
+    /// Reads the JSON data file content/<paramref name="relativePath"/> with <paramref name="read"/>; every fault is a
+    /// <see cref="ContentException"/> naming the file and the key (or the line and column of broken JSON).
+    /// </summary>
+    public T ReadContent<T>(string relativePath, Func<ContentNode, T> read)
     {
         var file = ContentFile(relativePath, "");
         if (file is null || !File.Exists(file)) throw new ResourceNotFoundException("data file", relativePath);
-        return JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return ContentNode.Parse(ReadFile(file, relativePath), relativePath, read);
+    }
+
+    /// <summary>A content file's text; one that cannot be read is refused like a damaged one.</summary>
+    private static string ReadFile(string file, string relativePath)
+    {
+        try { return File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(relativePath, "", $"{relativePath}: cannot be read ({e.Message})");
+        }
     }
 
     private string? ContentFile(string path, string extension)
@@ -110,13 +121,16 @@ public sealed class Resources
         if (!Directory.Exists(dir)) return;
         foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
         {
-            var rel = Path.GetRelativePath(ContentRoot, file);
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            foreach (var prop in doc.RootElement.EnumerateObject())
+            var rel = Path.GetRelativePath(ContentRoot, file).Replace('\\', '/');
+            ContentNode.Parse(ReadFile(file, rel), rel, root =>
             {
-                if (_sprites.ContainsKey(prop.Name)) throw new FormatException($"{rel}: sprite '{prop.Name}' is defined twice");
-                _sprites[prop.Name] = Sprite.FromJson(prop.Name, prop.Value, rel);
-            }
+                foreach (var (name, sprite) in root.Entries())
+                {
+                    if (_sprites.ContainsKey(name)) throw sprite.Fail("is defined twice (also in another sprite file)");
+                    _sprites[name] = Sprite.FromContent(name, sprite);
+                }
+                return 0;
+            });
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 
 namespace Lanekeep.Engine;
 
@@ -28,60 +27,56 @@ public sealed class SkeletonData
 
     public SkeletonAnimationData? FindAnimation(string name) => Animations.TryGetValue(name, out var a) ? a : null;
 
-    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    /// <summary>Reads a skeleton file; <paramref name="where"/> (the file under content/) names it in every refusal.</summary>
+    public static SkeletonData Parse(string json, string where) => ContentNode.Parse(json, where, root => Read(root, where));
 
-    public static SkeletonData Parse(string json, string where)
+    private static SkeletonData Read(ContentNode root, string where)
     {
-        using var doc = JsonDocument.Parse(json, JsonOptions);
-        var root = doc.RootElement;
+        root.OnlyKeys("bones", "slots", "attachments", "animations");
         var bones = new List<BoneData>();
-        if (!root.TryGetProperty("bones", out var be)) throw new FormatException($"{where}: missing \"bones\"");
-        foreach (var b in be.EnumerateArray())
+        foreach (var b in root.Items("bones"))
         {
-            string name = b.GetProperty("name").GetString() ?? throw new FormatException($"{where}: bone without a name");
+            b.OnlyKeys("name", "parent", "x", "y", "rotation", "scaleX", "scaleY");
+            string name = b.String("name");
             int parent = -1;
-            if (b.TryGetProperty("parent", out var pe))
+            if (b.Has("parent"))
             {
-                string pn = pe.GetString() ?? "";
+                string pn = b.String("parent");
                 parent = bones.FindIndex(x => x.Name == pn);
-                if (parent < 0) throw new FormatException($"{where}: bone '{name}' names parent '{pn}', which is not defined before it");
+                if (parent < 0) throw b.Fail("parent", $"names parent '{pn}', which is not defined before bone '{name}'");
             }
-            if (bones.Any(x => x.Name == name)) throw new FormatException($"{where}: bone '{name}' is defined twice");
-            bones.Add(new BoneData(name, parent, F(b, "x"), F(b, "y"), F(b, "rotation"), F(b, "scaleX", 1), F(b, "scaleY", 1)));
+            if (bones.Any(x => x.Name == name)) throw b.Fail("name", $"bone '{name}' is defined twice");
+            bones.Add(new BoneData(name, parent, b.FloatOr("x", 0), b.FloatOr("y", 0), b.FloatOr("rotation", 0),
+                b.FloatOr("scaleX", 1), b.FloatOr("scaleY", 1)));
         }
-        if (bones.Count == 0) throw new FormatException($"{where}: a skeleton needs at least one bone");
+        if (bones.Count == 0) throw root.Fail("bones", "must hold at least one bone");
 
         var attachments = new Dictionary<string, Shape[]>();
-        if (root.TryGetProperty("attachments", out var ae))
-            foreach (var a in ae.EnumerateObject())
-            {
-                int i = 0;
-                attachments[a.Name] = a.Value.EnumerateArray().Select(s => Shape.FromJson(s, $"{where}: attachment '{a.Name}' shape {i++}")).ToArray();
-            }
+        if (root.Has("attachments"))
+            foreach (var (name, shapes) in root.Node("attachments").Entries())
+                attachments[name] = shapes.Items().Select(Shape.FromContent).ToArray();
 
         var slots = new List<SlotData>();
-        if (root.TryGetProperty("slots", out var se))
-            foreach (var s in se.EnumerateArray())
+        if (root.Has("slots"))
+            foreach (var s in root.Items("slots"))
             {
-                string name = s.GetProperty("name").GetString() ?? "";
-                string boneName = s.GetProperty("bone").GetString() ?? "";
+                s.OnlyKeys("name", "bone", "attachment", "color");
+                string name = s.String("name");
+                string boneName = s.String("bone");
                 int bone = bones.FindIndex(x => x.Name == boneName);
-                if (bone < 0) throw new FormatException($"{where}: slot '{name}' names unknown bone '{boneName}'");
-                string? att = s.TryGetProperty("attachment", out var at) ? at.GetString() : null;
-                if (att != null && !attachments.ContainsKey(att)) throw new FormatException($"{where}: slot '{name}' names unknown attachment '{att}'");
-                var color = s.TryGetProperty("color", out var ce) ? Color4.Parse(ce.GetString() ?? "") : Color4.White;
-                slots.Add(new SlotData(name, bone, att, color));
+                if (bone < 0) throw s.Fail("bone", $"names unknown bone '{boneName}'");
+                string? att = s.Has("attachment") ? s.Child("attachment").AsStringOrNull() : null;
+                if (att != null && !attachments.ContainsKey(att)) throw s.Fail("attachment", $"names unknown attachment '{att}'");
+                slots.Add(new SlotData(name, bone, att, s.ColorOr("color", Color4.White)));
             }
 
         var animations = new Dictionary<string, SkeletonAnimationData>();
-        if (root.TryGetProperty("animations", out var ane))
-            foreach (var a in ane.EnumerateObject())
-                animations[a.Name] = SkeletonAnimationData.Parse(a.Name, a.Value, bones, slots, attachments, $"{where}: animation '{a.Name}'");
+        if (root.Has("animations"))
+            foreach (var (name, a) in root.Node("animations").Entries())
+                animations[name] = SkeletonAnimationData.Read(name, a, bones, slots, attachments);
 
         return new SkeletonData { Name = where, Bones = bones.ToArray(), Slots = slots.ToArray(), Attachments = attachments, Animations = animations };
     }
-
-    internal static float F(JsonElement e, string name, float def = 0) => e.TryGetProperty(name, out var v) ? v.GetSingle() : def;
 }
 
 public sealed record BoneData(string Name, int Parent, float X, float Y, float Rotation, float ScaleX, float ScaleY);
@@ -164,78 +159,90 @@ public sealed class SkeletonAnimationData
     public required SlotTimeline[] SlotTimelines { get; init; }
     public required AnimationEventData[] Events { get; init; }
 
-    internal static SkeletonAnimationData Parse(string name, JsonElement e, List<BoneData> bones, List<SlotData> slots,
-        Dictionary<string, Shape[]> attachments, string where)
+    internal static SkeletonAnimationData Read(string name, ContentNode e, List<BoneData> bones, List<SlotData> slots,
+        Dictionary<string, Shape[]> attachments)
     {
-        float duration = e.TryGetProperty("duration", out var d) ? d.GetSingle() : throw new FormatException($"{where}: missing \"duration\"");
-        if (duration <= 0) throw new FormatException($"{where}: \"duration\" must be above 0");
+        e.OnlyKeys("duration", "bones", "slots", "events");
+        float duration = e.Float("duration", 0.001f, 3600);
         var bts = new List<BoneTimeline>();
-        if (e.TryGetProperty("bones", out var be))
-            foreach (var b in be.EnumerateObject())
+        if (e.Has("bones"))
+            foreach (var (boneName, channels) in e.Node("bones").Entries())
             {
-                int bi = bones.FindIndex(x => x.Name == b.Name);
-                if (bi < 0) throw new FormatException($"{where}: unknown bone '{b.Name}'");
+                int bi = bones.FindIndex(x => x.Name == boneName);
+                if (bi < 0) throw channels.Fail("is not a bone of this skeleton");
                 var bt = new BoneTimeline { Bone = bi };
-                foreach (var ch in b.Value.EnumerateObject())
+                foreach (var (channel, keys) in channels.Entries())
                 {
-                    var tl = ReadKeys(ch.Value, ch.Name == "rotate" ? 1 : 2, $"{where} bone '{b.Name}' {ch.Name}");
-                    switch (ch.Name)
+                    switch (channel)
                     {
-                        case "rotate": bt.Rotate = tl; break;
-                        case "translate": bt.Translate = tl; break;
-                        case "scale": bt.Scale = tl; break;
-                        default: throw new FormatException($"{where}: bone '{b.Name}' has unknown channel '{ch.Name}'");
+                        case "rotate": bt.Rotate = ReadKeys(keys, 1); break;
+                        case "translate": bt.Translate = ReadKeys(keys, 2); break;
+                        case "scale": bt.Scale = ReadKeys(keys, 2); break;
+                        default: throw keys.Fail("is not a bone channel (rotate, translate, scale)");
                     }
                 }
                 bts.Add(bt);
             }
         var sts = new List<SlotTimeline>();
-        if (e.TryGetProperty("slots", out var se))
-            foreach (var s in se.EnumerateObject())
+        if (e.Has("slots"))
+            foreach (var (slotName, channels) in e.Node("slots").Entries())
             {
-                int si = slots.FindIndex(x => x.Name == s.Name);
-                if (si < 0) throw new FormatException($"{where}: unknown slot '{s.Name}'");
+                int si = slots.FindIndex(x => x.Name == slotName);
+                if (si < 0) throw channels.Fail("is not a slot of this skeleton");
+                channels.OnlyKeys("color", "attachment");
                 var st = new SlotTimeline { Slot = si };
-                if (s.Value.TryGetProperty("color", out var ce))
+                if (channels.Has("color"))
                 {
-                    var keys = ce.EnumerateArray().ToArray();
-                    st.ColorTimes = keys.Select(k => k[0].GetSingle()).ToArray();
-                    st.Colors = keys.Select(k => Color4.Parse(k[1].GetString() ?? "")).ToArray();
+                    var keys = channels.Items("color", 1).Select(k => k.Items(2, 2)).ToArray();
+                    st.ColorTimes = Times(keys);
+                    st.Colors = keys.Select(k => k[1].AsColor()).ToArray();
                 }
-                if (s.Value.TryGetProperty("attachment", out var ate))
+                if (channels.Has("attachment"))
                 {
-                    var keys = ate.EnumerateArray().ToArray();
-                    st.AttachmentTimes = keys.Select(k => k[0].GetSingle()).ToArray();
-                    st.AttachmentNames = keys.Select(k => k[1].ValueKind == JsonValueKind.Null ? null : k[1].GetString()).ToArray();
-                    foreach (var n in st.AttachmentNames)
-                        if (n != null && !attachments.ContainsKey(n)) throw new FormatException($"{where}: slot '{s.Name}' keys unknown attachment '{n}'");
+                    var keys = channels.Items("attachment", 1).Select(k => k.Items(2, 2)).ToArray();
+                    st.AttachmentTimes = Times(keys);
+                    st.AttachmentNames = new string?[keys.Length];
+                    for (int i = 0; i < keys.Length; i++)
+                    {
+                        var n = keys[i][1].AsStringOrNull();
+                        if (n != null && !attachments.ContainsKey(n)) throw keys[i][1].Fail($"names unknown attachment '{n}'");
+                        st.AttachmentNames[i] = n;
+                    }
                 }
                 sts.Add(st);
             }
         var events = new List<AnimationEventData>();
-        if (e.TryGetProperty("events", out var ee))
-            foreach (var ev in ee.EnumerateArray())
+        if (e.Has("events"))
+            foreach (var ev in e.Items("events"))
             {
-                float t = ev[0].GetSingle();
-                if (t < 0 || t > duration) throw new FormatException($"{where}: event at {t} lies outside 0..{duration}");
-                events.Add(new AnimationEventData(t, ev[1].GetString() ?? ""));
+                var pair = ev.Items(2, 2);
+                float t = pair[0].AsFloat();
+                if (t < 0 || t > duration) throw pair[0].Fail($"is an event time outside the animation's 0..{duration}");
+                events.Add(new AnimationEventData(t, pair[1].AsString()));
             }
         events.Sort((a, b) => a.Time.CompareTo(b.Time));
         return new SkeletonAnimationData { Name = name, Duration = duration, BoneTimelines = bts.ToArray(), SlotTimelines = sts.ToArray(), Events = events.ToArray() };
     }
 
-    private static FloatTimeline ReadKeys(JsonElement arr, int width, string where)
+    /// <summary>The times of a channel's keys, which must ascend.</summary>
+    private static float[] Times(ContentNode[][] keys)
     {
-        var keys = arr.EnumerateArray().ToArray();
         var times = new float[keys.Length];
-        var values = new Vector2[keys.Length];
         for (int i = 0; i < keys.Length; i++)
         {
-            if (keys[i].GetArrayLength() != width + 1) throw new FormatException($"{where}: key {i} needs {width + 1} numbers");
-            times[i] = keys[i][0].GetSingle();
-            values[i] = width == 1 ? new Vector2(keys[i][1].GetSingle(), 0) : new Vector2(keys[i][1].GetSingle(), keys[i][2].GetSingle());
-            if (i > 0 && times[i] < times[i - 1]) throw new FormatException($"{where}: key times must ascend");
+            times[i] = keys[i][0].AsFloat();
+            if (i > 0 && times[i] < times[i - 1]) throw keys[i][0].Fail("is a key time before the one ahead of it (key times must ascend)");
         }
+        return times;
+    }
+
+    private static FloatTimeline ReadKeys(ContentNode channel, int width)
+    {
+        var keys = channel.Items(1).Select(k => k.Items(width + 1, width + 1)).ToArray();
+        var times = Times(keys);
+        var values = new Vector2[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+            values[i] = width == 1 ? new Vector2(keys[i][1].AsFloat(), 0) : new Vector2(keys[i][1].AsFloat(), keys[i][2].AsFloat());
         return new FloatTimeline { Times = times, Values = values };
     }
 }

@@ -17,6 +17,9 @@ public sealed class UiSystem
     private float _lastDragY;
     private bool _dragging;
 
+    /// <summary>Window pixels a press may travel over a scrolling list before it scrolls instead of clicking.</summary>
+    public const float DragThreshold = 12;
+
     internal UiSystem(World world) => _world = world;
 
     /// <summary>Screen-space canvases, in draw order.</summary>
@@ -75,37 +78,50 @@ public sealed class UiSystem
             var sv = ScrollViewAt(input.PointerPosition);
             sv?.ScrollBy(-input.WheelDelta * 60);
         }
-        if (input.PointerPressed)
+        var edges = input.PointerEdges;
+        if (edges.Count == 0)
         {
-            _pressPos = input.PointerPosition;
-            _lastDragY = _pressPos.Y;
-            _dragging = false;
-            _pressed = ButtonAt(input.PointerPosition);
-            if (_pressed != null) _pressed.IsPressed = true;
-            _dragScroll = ScrollViewAt(input.PointerPosition);
+            if (input.PointerHeld && _dragScroll != null) Drag(input.PointerPosition);
+            return;
         }
-        else if (input.PointerHeld && _dragScroll != null)
+        // in the order they happened: a press and release between two frames is one whole click
+        for (int i = 0; i < edges.Count; i++)
         {
-            if (!_dragging && MathF.Abs(input.PointerPosition.Y - _pressPos.Y) > 12) _dragging = true;
-            if (_dragging)
-            {
-                float s = Canvas.ScreenScale(_world.Screen);
-                _dragScroll.ScrollBy((input.PointerPosition.Y - _lastDragY) / MathF.Max(0.01f, s));
-                if (_pressed != null) { _pressed.IsPressed = false; _pressed = null; }
-            }
-            _lastDragY = input.PointerPosition.Y;
+            if (edges[i]) Press(input.PointerPosition);
+            else Release(input.PointerPosition);
         }
-        if (input.PointerReleased)
+    }
+
+    private void Press(Vector2 at)
+    {
+        _pressPos = at;
+        _lastDragY = at.Y;
+        _dragging = false;
+        _pressed = ButtonAt(at);
+        if (_pressed != null) _pressed.IsPressed = true;
+        _dragScroll = ScrollViewAt(at);
+    }
+
+    private void Drag(Vector2 at)
+    {
+        if (!_dragging && MathF.Abs(at.Y - _pressPos.Y) > DragThreshold) _dragging = true;
+        if (_dragging)
         {
-            var pressed = _pressed;
-            _pressed = null;
-            _dragScroll = null;
-            if (pressed != null)
-            {
-                pressed.IsPressed = false;
-                if (!_dragging && ButtonAt(input.PointerPosition) == pressed && !pressed.gameObject.IsDestroyed) pressed.Click();
-            }
+            float s = Canvas.ScreenScale(_world.Screen);
+            _dragScroll!.ScrollBy((at.Y - _lastDragY) / MathF.Max(0.01f, s));
+            if (_pressed != null) { _pressed.IsPressed = false; _pressed = null; }
         }
+        _lastDragY = at.Y;
+    }
+
+    private void Release(Vector2 at)
+    {
+        var pressed = _pressed;
+        _pressed = null;
+        _dragScroll = null;
+        if (pressed is null) return;
+        pressed.IsPressed = false;
+        if (!_dragging && ButtonAt(at) == pressed && !pressed.gameObject.IsDestroyed) pressed.Click();
     }
 
     private UiScrollView? ScrollViewAt(Vector2 point)

@@ -14,6 +14,7 @@ public static class BattleField
         var v = BattleFieldValues.Load(world.Resources);
         ControlAudio.Create(world);
         ControlAds.Ensure(world);
+        AchievementToast.Ensure(world);
         BattleLayers.Apply(world.Physics);
 
         world.CreateObject("SceneGames").AddComponent(new SceneGames());

@@ -7,15 +7,12 @@ namespace Lanekeep.Game;
 public sealed record CastleValues(Vector3 Position, string Skeleton, float SkeletonY, ColliderValues Collider, float BarY,
     Color4 BarColor, Vector3 CameraOnFall, int SortingOrder)
 {
-    public static CastleValues Read(BattleDataNode n)
+    public static CastleValues Read(ContentNode n)
     {
         n.OnlyKeys("position", "skeleton", "skeletonY", "collider", "barY", "barColor", "cameraOnFall", "sortingOrder");
         return new CastleValues(n.Vec3("position"), n.String("skeleton"), n.Float("skeletonY"), ColliderValues.Read(n.Node("collider")),
-            n.Float("barY"), Colour(n, "barColor"), n.Vec3("cameraOnFall"), n.Int("sortingOrder", -1000, 1000));
+            n.Float("barY"), n.Color("barColor"), n.Vec3("cameraOnFall"), n.Int("sortingOrder", -1000, 1000));
     }
-
-    internal static Color4 Colour(BattleDataNode n, string key) =>
-        Color4.TryParse(n.String(key), out var c) ? c : throw new FormatException($"{n.File}: \"{n.Path}.{key}\" must be a colour like #rrggbbaa");
 }
 
 /// <summary>The values of the battlefield's objects, read from content/scenes/battle_field.json.</summary>
@@ -53,7 +50,7 @@ public sealed record BattleFieldValues
     public required float SquadTimeFirst { get; init; }
     public required float SquadTimeEvery { get; init; }
 
-    public static BattleFieldValues Load(Engine.Resources resources) => BattleDataNode.Read(resources, File, r =>
+    public static BattleFieldValues Load(Engine.Resources resources) => resources.ReadContent(File, r =>
     {
         r.OnlyKeys("castles", "castleBar", "bloodBars", "damageNumbers", "explosions", "sparks", "heals", "banner", "standInSquad");
         var castles = r.Node("castles");

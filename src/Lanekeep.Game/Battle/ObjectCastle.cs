@@ -27,7 +27,7 @@ public sealed class ObjectCastle : Component
     public override void Start()
     {
         ControlGames.isShaking = false;
-        mBlood = mBloodMax = (ControlData.inP * 50 + ControlData.mLv) * 300 + 300;
+        mBlood = mBloodMax = ControlData.CastleHealth(ControlData.OverallLevel(ControlData.inP, ControlData.mLv));
         ani = gameObject.GetComponentInChildren<SkeletonAnimation>()
             ?? throw new InvalidOperationException($"castle '{gameObject.Name}' has no skeleton");
     }
@@ -44,6 +44,7 @@ public sealed class ObjectCastle : Component
         if (mBlood > 0) return;
 
         ControlData.inStatus = isPlayer ? Constants.GAMES_LOSE : Constants.GAMES_WIN;
+        ControlRecords.battleEnded(ControlData.inStatus);
         var soldiers = World.FindAllWithTag(ControlTag.TAG_PLAYER);
         for (int i = 0; i < soldiers.Count; i++)
         {

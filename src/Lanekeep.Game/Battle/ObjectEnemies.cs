@@ -35,6 +35,7 @@ public sealed class ObjectEnemies : ObjectUnit
     public override void Start()
     {
         timeUpdateHeal = 0;
+        ControlData.setEnemyMet(inE);
         mBlood = mBloodMax = ControlData.getEnemiesBlood(inE);
         mTypeAttack = ControlData.arrEnemiesTypeAttack[inE];
         BindSkeleton();
@@ -83,7 +84,7 @@ public sealed class ObjectEnemies : ObjectUnit
             ControlGames.setHitsData(false, pos + new Vector3(0, 1, 0));
             if (mBlood <= 0)
             {
-                BattleStats.killed++;
+                BattleStats.EnemyKilled(inE);
                 runAnimationDead();
             }
             else ControlGames.setBloodData((float)mBlood / mBloodMax, pos - new Vector3(0, 0.5f, 0));

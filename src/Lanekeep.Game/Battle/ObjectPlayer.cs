@@ -47,7 +47,7 @@ public sealed class ObjectPlayer : ObjectUnit
         mSpeed = ControlData.arrPlayerSpeed[inP];
         timeUpdateAnimation = 0;
         mTypeAttack = ControlData.arrPlayerTypeAttack[inP];
-        BattleStats.deployed++;
+        BattleStats.SoldierDeployed(inP);
         BeginOrSettle(isSoldier: true);
     }
 
@@ -122,7 +122,11 @@ public sealed class ObjectPlayer : ObjectUnit
                 mBlood -= mDamage;
                 ControlGames.setTextBlood(true, mDamage, pos);
             }
-            if (mBlood <= 0) runAnimationDead();
+            if (mBlood <= 0)
+            {
+                BattleStats.lost++;
+                runAnimationDead();
+            }
             else ControlGames.setBloodData((float)mBlood / mBloodMax, pos - new Vector3(0, 0.5f, 0));
             return;
         }

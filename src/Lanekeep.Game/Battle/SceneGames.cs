@@ -41,7 +41,11 @@ public sealed class SceneGames : Component, IUpdatable
         ControlObject.loadObjectGameBegin();
         if (!mReadFileData()) return;
         ControlData.inStatus = Constants.GAMES_PLAY;
+        BattleStats.Begin(World.Time.Time);
     }
+
+    /// <summary>A battle left before a castle fell (the pause panel's exit) still counts in the records.</summary>
+    public override void OnDestroy() => ControlRecords.battleEnded(ControlData.inStatus);
 
     public void Update()
     {

@@ -10,17 +10,19 @@ public sealed record BattleHudValues(
 {
     public const string File = "scenes/battle_hud.json";
 
-    public static BattleHudValues Load(World world)
+    public static BattleHudValues Load(World world) => world.Resources.ReadContent(File, f =>
     {
-        var f = DataFile.Load(world, File);
-        var cam = f.Section("camera");
-        var ground = f.Section("ground");
+        f.OnlyKeys("camera", "skillCooldown", "ground", "backgroundSortingOrder", "keyPanSpeed");
+        var cam = f.Node("camera");
+        cam.OnlyKeys("orthographicSize", "xMin", "xMax", "shakeMagnitude", "shakeTime");
+        var ground = f.Node("ground");
+        ground.OnlyKeys("x", "y", "sortingOrder");
         float xMin = cam.Float("xMin"), xMax = cam.Float("xMax");
-        if (xMax < xMin) throw new FormatException($"{File}: \"camera\".\"xMax\" ({xMax}) is below \"xMin\" ({xMin})");
+        if (xMax < xMin) throw cam.Fail("xMax", $"({xMax}) is below \"xMin\" ({xMin})");
         return new BattleHudValues(
-            cam.Positive("orthographicSize"), xMin, xMax, cam.Float("shakeMagnitude"), cam.Positive("shakeTime"),
-            f.Positive("skillCooldown"),
-            new Vector2(ground.Float("x"), ground.Float("y")), ground.Int("sortingOrder"),
-            f.Int("backgroundSortingOrder"), f.Positive("keyPanSpeed"));
-    }
+            cam.Float("orthographicSize", 0.01f, 1000), xMin, xMax, cam.Float("shakeMagnitude", 0, 100), cam.Float("shakeTime", 0.001f, 60),
+            f.Float("skillCooldown", 0.001f, 3600),
+            new Vector2(ground.Float("x"), ground.Float("y")), ground.Int("sortingOrder", -1000, 1000),
+            f.Int("backgroundSortingOrder", -1000, 1000), f.Float("keyPanSpeed", 0.001f, 1000));
+    });
 }

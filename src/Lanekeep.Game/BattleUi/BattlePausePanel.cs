@@ -29,10 +29,15 @@ public static class BattlePausePanel
         UiFactory.Button(panel.transform, "Exit", new Vector2(170, 75), new Vector2(300, 110), pause.btnExit, red, label: "EXIT TO MAP", fontSize: 38);
         UiFactory.Button(panel.transform, "Rate", new Vector2(-170, -75), new Vector2(300, 110), pause.btnRate, brown, label: "RATE", fontSize: 42);
         UiFactory.Button(panel.transform, "More Games", new Vector2(170, -75), new Vector2(300, 110), pause.btnMoreGames, brown, label: "MORE GAMES", fontSize: 38);
-        var sound = UiFactory.Button(panel.transform, "Sound", new Vector2(0, -205), new Vector2(110, 110), pause.btnAudio, pause.mAudioOn);
+        var sound = UiFactory.Button(panel.transform, "Sound", new Vector2(-120, -205), new Vector2(110, 110), pause.btnAudio, pause.mAudioOn);
         pause.mAudio = sound.GetComponent<UiImage>()!;
         pause.mLoadAudio(); // the hidden panel's first frame comes only once it shows: draw the setting now too
-        UiFactory.Text(panel.transform, "Sound Label", new Vector2(-170, -205), new Vector2(180, 60), "SOUND", 38, Theme.Ink, TextAlign.Right);
+        UiFactory.Text(panel.transform, "Sound Label", new Vector2(-290, -205), new Vector2(180, 60), "SOUND", 38, Theme.Ink, TextAlign.Right);
+        UiFactory.Button(panel.transform, "Settings", new Vector2(120, -205), new Vector2(110, 110), pause.btnSettings, res.LoadSprite("ui/btn_settings"));
+        UiFactory.Text(panel.transform, "Settings Label", new Vector2(310, -205), new Vector2(240, 60), "SETTINGS", 38, Theme.Ink, TextAlign.Left);
+        pause.mPanel = panel.gameObject;
+        pause.mSettings = SceneSettings.Create(world, veil.transform, pause.closeSettings, handlesEscape: false);
+        pause.mSettings.gameObject.SetActive(false);
         UiFactory.Text(panel.transform, "Key", new Vector2(0, 160), new Vector2(800, 40), "Esc or P to continue", 26, Theme.Ink);
         veil.gameObject.SetActive(false);
         return pause;

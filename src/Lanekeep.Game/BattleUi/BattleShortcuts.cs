@@ -5,7 +5,8 @@ namespace Lanekeep.Game;
 /// <summary>
 /// Keyboard shortcuts of the battle screen. Each key presses the same button a click would (so every rule of the
 /// button holds): 1-5 deploy, E energy, Space or Q skill, Esc or P pause and continue, F speed; Left/Right or A/D pan
-/// the camera. While the pause panel shows only continuing works, as the panel covers the other buttons.
+/// the camera. While the pause panel shows only continuing works, as the panel covers the other buttons; while the
+/// settings stand in its place, the pause keys close them.
 /// </summary>
 public sealed class BattleShortcuts : Component, IUpdatable
 {
@@ -34,7 +35,8 @@ public sealed class BattleShortcuts : Component, IUpdatable
         bool pauseKey = input.KeyPressed(Key.Escape) || input.KeyPressed(Key.P);
         if (mPlay.IsPaused)
         {
-            if (pauseKey) ContinueButton.Click();
+            if (pauseKey && mPause.IsSettingsOpen) mPause.closeSettings();
+            else if (pauseKey) ContinueButton.Click();
         }
         else
         {

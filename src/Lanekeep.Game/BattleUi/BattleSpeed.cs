@@ -3,7 +3,7 @@ namespace Lanekeep.Game;
 /// <summary>
 /// Battle speed: 1x, 2x or 3x, carried out by the host as that many simulation steps per drawn frame, each with the
 /// normal elapsed time, so every rule and timer behaves as at 1x. Outside a battle the host steps once per frame.
-/// Every battle starts at 1x.
+/// Every battle starts at 1x, or at the speed last chosen when the player asked the settings to remember it.
 /// </summary>
 public static class BattleSpeed
 {
@@ -21,7 +21,11 @@ public static class BattleSpeed
     public static int StepsPerFrame => _inBattle ? _speed : 1;
 
     /// <summary>1x, then 2x, then 3x, then 1x again.</summary>
-    public static void Cycle() => _speed = _speed >= MAX ? 1 : _speed + 1;
+    public static void Cycle()
+    {
+        _speed = _speed >= MAX ? 1 : _speed + 1;
+        ControlSettings.SpeedChosen(_speed);
+    }
 
     private static readonly string[] Labels = { "", "1x", "2x", "3x" };
 
@@ -30,7 +34,7 @@ public static class BattleSpeed
 
     internal static void BattleBegins()
     {
-        _speed = 1;
+        _speed = ControlSettings.StartSpeed;
         _inBattle = true;
     }
 

@@ -50,6 +50,7 @@ public sealed class GamesBtnSkill : Component, IUpdatable
         if (ControlData.inStatus != Constants.GAMES_PLAY || timeSkill > timeUpdate) return;
         timeUpdate = 0;
         mImg.FillAmount = 0;
+        BattleStats.skillsCast++;
         switch (ControlData.inSkill)
         {
             case 0:

@@ -3,8 +3,9 @@ using Lanekeep.Engine;
 namespace Lanekeep.Game;
 
 /// <summary>
-/// The pause panel: continue, leave for the map, switch the sound, rate the game, see more games. It covers the
-/// battle interface while it shows, so the battle's buttons cannot be pressed during a pause.
+/// The pause panel: continue, leave for the map, switch the sound, open the settings, rate the game, see more games.
+/// It covers the battle interface while it shows, so the battle's buttons cannot be pressed during a pause; the
+/// settings open in its place, over the still paused battle, and the panel comes back when they close.
 /// </summary>
 public sealed class GamesPause : Component
 {
@@ -13,6 +14,11 @@ public sealed class GamesPause : Component
     public Sprite mAudioOff = null!;
     public string storePage = "";
     public string developerPage = "";
+    public GameObject mPanel = null!;
+    public SceneSettings mSettings = null!;
+
+    /// <summary>The settings stand in the panel's place.</summary>
+    public bool IsSettingsOpen => mSettings.gameObject.ActiveSelf;
 
     public override void Start() => mLoadAudio();
 
@@ -35,6 +41,21 @@ public sealed class GamesPause : Component
     {
         ControlAudio.mAudio!.mSoundButton();
         ControlAudio.mAudio!.btnAudio();
+        mLoadAudio();
+    }
+
+    public void btnSettings()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        mPanel.SetActive(false);
+        mSettings.RefreshAll();
+        mSettings.gameObject.SetActive(true);
+    }
+
+    public void closeSettings()
+    {
+        mSettings.gameObject.SetActive(false);
+        mPanel.SetActive(true);
         mLoadAudio();
     }
 

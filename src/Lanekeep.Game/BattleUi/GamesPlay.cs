@@ -65,8 +65,15 @@ public sealed class GamesPlay : Component, IUpdatable
 
     public override void OnDestroy() => BattleSpeed.BattleEnds();
 
+    private bool _wasFocused = true;
+
     public void Update()
     {
+        // switching away from the window pauses the battle as the pause button would
+        bool focused = World.Screen.Focused;
+        if (_wasFocused && !focused && ControlSettings.PauseOnFocusLoss && !IsPaused) btnPause();
+        _wasFocused = focused;
+
         timeUpdate -= World.Time.DeltaTime;
         if (timeUpdate >= 0) return;
         timeUpdate += Constants.ENERGY_TIME;
@@ -84,6 +91,7 @@ public sealed class GamesPlay : Component, IUpdatable
         if (ControlData.inEnergy < cost) return;
         ControlData.inEnergy -= cost;
         mEnergyLevel += 1;
+        BattleStats.energyLevel = Math.Max(BattleStats.energyLevel, mEnergyLevel);
         mTextEnergy.Text = Dec(ControlData.inEnergy);
         if (mEnergyLevel == MAX_ENERGY_LEVEL)
         {

@@ -43,8 +43,11 @@ public sealed class ObjectCamera : Component, IUpdatable
         if (ControlGames.isShaking)
         {
             ControlGames.isShaking = false;
-            shakeIt();
-            return;
+            if (ControlSettings.ScreenShake)
+            {
+                shakeIt();
+                return;
+            }
         }
         if (input.PointerPressed)
         {

@@ -28,18 +28,22 @@ public sealed class SkillTemplates : ITemplateProvider
         world.Resources.RegisterTemplateFamily(MISSILE_BURST, rest => rest.Length == 0 ? Burst(world) : null);
     }
 
-    private static DataFile Values(World world, string path) => DataFile.Load(world, File).Section(path);
+    /// <summary>The values under <paramref name="path"/>, with the file's keys checked.</summary>
+    private static T Values<T>(World world, string path, Func<ContentNode, T> read) => world.Resources.ReadContent(File, r =>
+    {
+        r.OnlyKeys(STORM, AURA_SWORD, AURA_SHIELD, MISSILE_BURST);
+        return read(r.Node(path));
+    });
 
     private static Template Storm(World world)
     {
-        var v = Values(world, STORM);
-        bool isMove = v.Bool("isMove");
-        float speed = v.Float("mSpeed"), timeExits = v.Float("timeExits");
-        int inSkill = v.Int("inSkill");
-        if (inSkill is < 0 or >= Constants.NUM_SKILL) throw new FormatException($"{File}: \"{STORM}\".\"inSkill\" should be 0..3, not {inSkill}");
-        var size = v.Vec2("colliderSize");
-        var offset = v.Vec2("colliderOffset");
-        var (skeleton, animation, order) = Look(world, v);
+        var (isMove, speed, timeExits, inSkill, size, offset, look) = Values(world, STORM, v =>
+        {
+            v.OnlyKeys("isMove", "mSpeed", "inSkill", "timeExits", "colliderSize", "colliderOffset", "skeleton", "animation", "sortingOrder");
+            return (v.Bool("isMove"), v.Float("mSpeed", 0, 1000), v.Float("timeExits", 0.001f, 60), v.Int("inSkill", 0, Constants.NUM_SKILL - 1),
+                v.Vec2("colliderSize", 0.01f, 100), v.Vec2("colliderOffset"), Look(world, v));
+        });
+        var (skeleton, animation, order) = look;
         return new Template(STORM, go =>
         {
             go.Tag = ControlTag.TAG_SKILL;
@@ -49,15 +53,21 @@ public sealed class SkillTemplates : ITemplateProvider
         });
     }
 
+    private static (SkeletonData, string, int) LookOnly(World world, string path) => Values(world, path, v =>
+    {
+        v.OnlyKeys("skeleton", "animation", "sortingOrder");
+        return Look(world, v);
+    });
+
     private static Template Aura(World world, string path)
     {
-        var (skeleton, animation, order) = Look(world, Values(world, path));
+        var (skeleton, animation, order) = LookOnly(world, path);
         return new Template(path, go => SkeletonAnimation.Create(go, skeleton, animation).SortingOrder = order);
     }
 
     private static Template Burst(World world)
     {
-        var (skeleton, animation, order) = Look(world, Values(world, MISSILE_BURST));
+        var (skeleton, animation, order) = LookOnly(world, MISSILE_BURST);
         return new Template(MISSILE_BURST, go =>
         {
             SkeletonAnimation.Create(go, skeleton, animation, loop: false).SortingOrder = order;
@@ -65,12 +75,12 @@ public sealed class SkillTemplates : ITemplateProvider
         });
     }
 
-    private static (SkeletonData, string, int) Look(World world, DataFile v)
+    private static (SkeletonData, string, int) Look(World world, ContentNode v)
     {
-        var skeleton = world.Resources.LoadSkeleton(v.String("skeleton"));
+        string path = v.String("skeleton");
+        var skeleton = world.Resources.LoadSkeleton(path);
         string animation = v.String("animation");
-        if (skeleton.FindAnimation(animation) is null)
-            throw new FormatException($"{File}: skeleton '{v.String("skeleton")}' has no animation '{animation}'");
-        return (skeleton, animation, v.Int("sortingOrder"));
+        if (skeleton.FindAnimation(animation) is null) throw v.Fail("animation", $"names '{animation}', which skeleton '{path}' does not have");
+        return (skeleton, animation, v.Int("sortingOrder", -1000, 1000));
     }
 }

@@ -35,6 +35,7 @@ public static partial class ControlData
     {
         mCoins += mAdd;
         isCoinsUpgrade = true;
+        ControlRecords.CoinsChanged(mAdd);
         SaveCoins();
     }
 
@@ -43,7 +44,11 @@ public static partial class ControlData
     public static int getSlot(int inSlot) =>
         ReadChecked(Constants.TEXT_SLOT + inSlot, arrSlotDefault[inSlot], Constants.SLOT_LOCK, Constants.NUM_PLAYER - 1);
 
-    public static void setSlot(int inSlot, int inVal) => Write(Constants.TEXT_SLOT + inSlot, inVal);
+    public static void setSlot(int inSlot, int inVal)
+    {
+        Write(Constants.TEXT_SLOT + inSlot, inVal);
+        ControlAchievements.Check();
+    }
 
     /// <summary>Puts a unit type into a slot unless the slot is locked or the unit already stands in a slot.</summary>
     public static bool isSlotSave(int inSlot, int inVal)
@@ -58,7 +63,11 @@ public static partial class ControlData
     public static int getPlayerLevel(int inP) =>
         ReadChecked(Constants.TEXT_PLAYER_LEVEL + inP, arrPlayerLock[inP] == 0 ? 1 : 0, 0, int.MaxValue);
 
-    public static void setPlayerLevel(int inP, int inL) => Write(Constants.TEXT_PLAYER_LEVEL + inP, inL);
+    public static void setPlayerLevel(int inP, int inL)
+    {
+        Write(Constants.TEXT_PLAYER_LEVEL + inP, inL);
+        ControlAchievements.Check();
+    }
 
     public static void mLoadPlayerData()
     {
@@ -76,6 +85,7 @@ public static partial class ControlData
     {
         mLvMax = inLevel;
         Write(Constants.TEXT_LEVEL_MAX + inPack, inLevel);
+        ControlAchievements.Check();
     }
 
     public static int getLevelMax(int inPack) =>
@@ -83,7 +93,11 @@ public static partial class ControlData
 
     public static int getSkillLevel(int inS) => ReadChecked(Constants.TEXT_SKILL_LEVEL + inS, 1, 0, int.MaxValue);
 
-    public static void setSkillLevel(int inS, int inLevel) => Write(Constants.TEXT_SKILL_LEVEL + inS, inLevel);
+    public static void setSkillLevel(int inS, int inLevel)
+    {
+        Write(Constants.TEXT_SKILL_LEVEL + inS, inLevel);
+        ControlAchievements.Check();
+    }
 
     public static void getSkillUsing() => inSkill = ReadChecked(Constants.TEXT_SKILL_USER, 0, 0, Constants.NUM_SKILL - 1);
 
@@ -108,18 +122,33 @@ public static partial class ControlData
 
     public static void setAdsCount(int mValue) => Write(Constants.TEXT_COUNT_ADS, mValue);
 
-    /// <summary>Overall level of the level being played: 50 x package + level number.</summary>
-    private static int OverallLevel => inP * 50 + mLv;
+    /// <summary>
+    /// The overall level of a level: 50 x package + level number. The castles, the first-win reward and the enemies
+    /// grow with it.
+    /// </summary>
+    public static int OverallLevel(int package, int level) => package * Constants.NUM_LEVEL_MAX + level;
 
-    public static int getEnemiesBlood(int inE)
+    /// <summary>Starting health of both castles at an overall level.</summary>
+    public static int CastleHealth(int overallLevel) => overallLevel * 300 + 300;
+
+    /// <summary>What winning a level for the first time pays (a replay pays a fifth): it counts the level after it.</summary>
+    public static int FirstWinReward(int package, int level) => OverallLevel(package, level + 1) * 150 + 200;
+
+    public static int getEnemiesBlood(int inE) => getEnemiesBloodAt(inE, OverallLevel(inP, mLv));
+
+    public static int getEnemiesDamage(int inE) => getEnemiesDamageAt(inE, OverallLevel(inP, mLv));
+
+    /// <summary>Starting health of an enemy type at an overall level (50 x package + level number).</summary>
+    public static int getEnemiesBloodAt(int inE, int overallLevel)
     {
         int b = arrEnemiesBlood[inE];
-        return b + OverallLevel * (b / 10);
+        return b + overallLevel * (b / 10);
     }
 
-    public static int getEnemiesDamage(int inE)
+    /// <summary>Damage of one shot of an enemy type at an overall level (50 x package + level number).</summary>
+    public static int getEnemiesDamageAt(int inE, int overallLevel)
     {
         int d = arrEnemiesDamage[inE];
-        return d + OverallLevel * (d / 4);
+        return d + overallLevel * (d / 4);
     }
 }

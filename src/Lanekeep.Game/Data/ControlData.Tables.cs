@@ -26,6 +26,9 @@ public static partial class ControlData
     /// <summary>Unlock price: coins for types 0..8 (0 = owned from the start), watched videos for types 9..11.</summary>
     public static readonly int[] arrPlayerLock = { 0, 0, 0, 1500, 3000, 2000, 5000, 10000, 14000, 12, 24, 36 };
 
+    /// <summary>Heroes whose unlock price is counted in watched videos rather than coins.</summary>
+    public static bool IsUnlockedByVideos(int inC) => inC >= 9 && inC < Constants.NUM_PLAYER;
+
     public static readonly Vector2[] arrPlayerRadar =
     {
         new(0, 2), new(0, 2), new(0, 5), new(0, 6), new(0, 8), new(0, 2),

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Lanekeep.Engine;
 
 namespace Lanekeep.Game;
@@ -14,29 +13,15 @@ public sealed record CampaignValues(
 {
     public const string File = "scenes/menus_campaign.json";
 
-    public static CampaignValues Load(World world)
+    public static CampaignValues Load(World world) => world.Resources.ReadContent(File, r =>
     {
-        using var doc = world.Resources.LoadJson(File);
-        var r = doc.RootElement;
-        var v = new CampaignValues(
-            Positive(r, "introSecondsPerChar"),
-            Positive(r, "previewScale"),
-            Text(r, "previewAnimation"),
-            Positive(r, "displayScale"),
-            Text(r, "displayAnimation"),
-            Get(r, "openOnLevelPanel").GetBoolean());
-        return v;
-    }
-
-    private static JsonElement Get(JsonElement e, string key) =>
-        e.TryGetProperty(key, out var v) ? v : throw new FormatException($"{File}: missing \"{key}\"");
-
-    private static float Positive(JsonElement e, string key)
-    {
-        float f = Get(e, key).GetSingle();
-        return f > 0 ? f : throw new FormatException($"{File}: \"{key}\" must be above 0, not {f}");
-    }
-
-    private static string Text(JsonElement e, string key) =>
-        Get(e, key).GetString() is { Length: > 0 } s ? s : throw new FormatException($"{File}: \"{key}\" must be a name");
+        r.OnlyKeys("introSecondsPerChar", "previewScale", "previewAnimation", "displayScale", "displayAnimation", "openOnLevelPanel");
+        return new CampaignValues(
+            r.Float("introSecondsPerChar", 0.001f, 10),
+            r.Float("previewScale", 1, 10_000),
+            r.String("previewAnimation"),
+            r.Float("displayScale", 1, 10_000),
+            r.String("displayAnimation"),
+            r.Bool("openOnLevelPanel"));
+    });
 }

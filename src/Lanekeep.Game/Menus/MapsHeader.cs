@@ -4,7 +4,7 @@ using Lanekeep.Engine;
 namespace Lanekeep.Game;
 
 /// <summary>
-/// The header of the four tab scenes: tab buttons, coin balance, sound toggle, shop and exit. The current tab is
+/// The header of the four tab scenes: tab buttons, coin balance, sound toggle, settings, shop and exit. The current tab is
 /// class-wide and survives scene switches.
 /// </summary>
 public sealed class MapsHeader : Component, IUpdatable
@@ -19,7 +19,10 @@ public sealed class MapsHeader : Component, IUpdatable
     public UiImage[] arrImgTab = new UiImage[4];
     public UiImage mImgAudio = null!;
     public UiButton[] arrTabButtons = new UiButton[4];
-    public UiButton mBtnAudio = null!, mBtnShop = null!, mBtnExit = null!;
+    public UiButton mBtnAudio = null!, mBtnSettings = null!, mBtnShop = null!, mBtnExit = null!, mBtnRecords = null!;
+
+    /// <summary>The tab shown lit: the current tab, or -1 on a screen of its own (the records).</summary>
+    public int mHighlightTab = inTab;
 
     public static MapsHeader Build(World world, Transform canvas)
     {
@@ -43,10 +46,12 @@ public sealed class MapsHeader : Component, IUpdatable
             header.arrTextTab[t].Outline = true;
         }
 
-        header.mBtnAudio = UiFactory.Button(bar.transform, "Sound", new Vector2(560, 0), new Vector2(96, 96), header.btnAudio, res.LoadSprite("maps/m_btn_on"));
+        header.mBtnRecords = UiFactory.Button(bar.transform, "Records", new Vector2(-516, 0), new Vector2(88, 88), header.btnRecords, res.LoadSprite("badges/button"));
+        header.mBtnAudio = UiFactory.Button(bar.transform, "Sound", new Vector2(530, 0), new Vector2(88, 88), header.btnAudio, res.LoadSprite("maps/m_btn_on"));
         header.mImgAudio = header.mBtnAudio.GetComponent<UiImage>()!;
-        header.mBtnShop = UiFactory.Button(bar.transform, "Shop", new Vector2(700, 0), new Vector2(150, 96), header.btnShop, res.LoadSprite("ui/btn_shop"));
-        header.mBtnExit = UiFactory.Button(bar.transform, "Exit", new Vector2(860, 0), new Vector2(96, 96), header.btnExit, res.LoadSprite("ui/btn_exit"));
+        header.mBtnSettings = UiFactory.Button(bar.transform, "Settings", new Vector2(630, 0), new Vector2(88, 88), header.btnSettings, res.LoadSprite("ui/btn_settings"));
+        header.mBtnShop = UiFactory.Button(bar.transform, "Shop", new Vector2(767, 0), new Vector2(150, 96), header.btnShop, res.LoadSprite("ui/btn_shop"));
+        header.mBtnExit = UiFactory.Button(bar.transform, "Exit", new Vector2(900, 0), new Vector2(96, 96), header.btnExit, res.LoadSprite("ui/btn_exit"));
         return header;
     }
 
@@ -55,7 +60,7 @@ public sealed class MapsHeader : Component, IUpdatable
         World.Time.TimeScale = 1f;
         for (int t = 0; t < 4; t++)
         {
-            if (t == inTab)
+            if (t == mHighlightTab)
             {
                 arrTextTab[t].Color = Color4.White;
                 arrImgTab[t].Color = Theme.TabHighlight;
@@ -81,7 +86,8 @@ public sealed class MapsHeader : Component, IUpdatable
     public void btnTabScene(int inTabX)
     {
         ControlAudio.mAudio!.mSoundButton();
-        if (inTabX == inTab) return;
+        // the current tab's button leads back to the tab from a screen opened within it (the bestiary, the records)
+        if (inTabX == inTab && World.Scenes.Current == TabScenes[inTab]) return;
         inTab = inTabX;
         loadTabScene();
     }
@@ -96,6 +102,20 @@ public sealed class MapsHeader : Component, IUpdatable
     {
         ControlAudio.mAudio!.mSoundButton();
         World.Scenes.Load("SceneExit");
+    }
+
+    /// <summary>Opens the records and achievements; every tab button leads back.</summary>
+    public void btnRecords()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        World.Scenes.Load("SceneRecords");
+    }
+
+    /// <summary>Opens the settings screen; its back button returns to the current tab.</summary>
+    public void btnSettings()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        World.Scenes.Load("SceneSettings");
     }
 
     public void btnShop()

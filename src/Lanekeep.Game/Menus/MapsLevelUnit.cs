@@ -20,6 +20,9 @@ public sealed class MapsLevelUnit : Component, IUpdatable
 
     public UiImage mImage = null!;
     public UiText mTextLevel = null!;
+
+    /// <summary>The level's records under its number once it has been won: fastest win and castle health kept.</summary>
+    public UiText mTextRecord = null!;
     public int mInLevel;
     public int inP = -1;
 
@@ -28,6 +31,7 @@ public sealed class MapsLevelUnit : Component, IUpdatable
         mImage = GetComponent<UiImage>()!;
         mTextLevel = UiFactory.Text(transform, "Level", new Vector2(0, 2), Size, "", 38, Color4.White);
         mTextLevel.Outline = true;
+        mTextRecord = UiFactory.Text(transform, "Record", new Vector2(0, -21), new Vector2(Size.X, 18), "", 15, Theme.Ink);
     }
 
     public void setButtonID(int inPack, int id)
@@ -49,6 +53,8 @@ public sealed class MapsLevelUnit : Component, IUpdatable
     {
         int max = ControlData.mLvMax;
         mImage.Color = Color4.White;
+        mTextRecord.Text = "";
+        mTextLevel.GetComponent<UiElement>()!.AnchoredPosition = new Vector2(0, 2);
         if (mInLevel > max)
         {
             mImage.Sprite = World.Resources.LoadSprite("maps/m_ic_lv2");
@@ -57,7 +63,17 @@ public sealed class MapsLevelUnit : Component, IUpdatable
         }
         mImage.Sprite = World.Resources.LoadSprite(mInLevel == max ? "maps/m_ic_lv1" : "maps/m_ic_lv0");
         mTextLevel.Text = Theme.TwoDigits(mInLevel);
+        int fastest = ControlRecords.FastestWin(inP, mInLevel);
+        if (mInLevel < max && fastest > 0)
+        {
+            mTextRecord.Text = RecordLine(fastest, ControlRecords.MostKept(inP, mInLevel));
+            mTextLevel.GetComponent<UiElement>()!.AnchoredPosition = new Vector2(0, 10);
+        }
     }
+
+    /// <summary>The small line under a passed level: fastest win as minutes:seconds and the most castle health kept.</summary>
+    public static string RecordLine(int fastestMs, int keptPercent) =>
+        SceneRecords.Duration(fastestMs / 1000) + " " + keptPercent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     public void btnLevel()
     {

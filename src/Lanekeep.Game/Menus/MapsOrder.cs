@@ -163,11 +163,7 @@ public sealed class MapsOrder : Component, IUpdatable
             ShowSelection();
             return;
         }
-        if (arrSlotType![inPub] != Constants.SLOT_LOCK) return;
-        int price = ControlData.arrSlotCost[inPub];
-        if (ControlData.mCoins < price) return;
-        ControlData.AddCoins(-price);
-        ControlData.setSlot(inPub, Constants.SLOT_UNLOCK);
+        if (ControlData.BuySlot(inPub) != PurchaseOutcome.Bought) return;
         arrSlotImage[inPub].Sprite = World.Resources.LoadSprite("maps/blank_slot");
         Reload();
         ShowSelection();

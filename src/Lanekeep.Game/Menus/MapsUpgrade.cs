@@ -28,6 +28,7 @@ public sealed class MapsUpgrade : Component, IUpdatable
     public UiImage mIcCoins = null!;
     public UiImage mBtn = null!;
     public UiButton mBtnProcess = null!;
+    public UiButton mBtnBestiary = null!;
     public readonly GameObject[] arrCharactor = new GameObject[Constants.NUM_PLAYER];
     public MapsUnit mRoster = null!;
     public int inC = -1;
@@ -58,6 +59,9 @@ public sealed class MapsUpgrade : Component, IUpdatable
             go.SetActive(false);
             ctl.arrCharactor[c] = go;
         }
+
+        ctl.mBtnBestiary = UiFactory.Button(body, "Bestiary", new Vector2(-200, 375), new Vector2(300, 90), ctl.btnBestiary,
+            res.LoadSprite("ui/btn_brown"), label: "BESTIARY", fontSize: 40);
 
         var info = UiFactory.Image(body, "Info", new Vector2(490, -10), new Vector2(900, 880), Color4.White, res.LoadSprite("menus/info_panel"));
         info.RaycastTarget = false;
@@ -99,7 +103,7 @@ public sealed class MapsUpgrade : Component, IUpdatable
         if (ControlAds.isRewardsAds)
         {
             ControlAds.isRewardsAds = false;
-            if (inC >= 9 && inC <= 11) ControlData.setAdsCount(ControlData.getAdsCount() + 1);
+            if (ControlData.IsUnlockedByVideos(inC)) ControlData.setAdsCount(ControlData.getAdsCount() + 1);
             else
             {
                 ControlData.setPlayerLevel(inC, ControlData.getPlayerLevel(inC) + 1);
@@ -119,8 +123,6 @@ public sealed class MapsUpgrade : Component, IUpdatable
         mLoadChange();
     }
 
-    private static bool IsVideoUnit(int c) => c >= 9 && c <= 11;
-
     public void mLoadChange()
     {
         int level = ControlData.getPlayerLevel(inC);
@@ -137,8 +139,8 @@ public sealed class MapsUpgrade : Component, IUpdatable
         if (level <= 0)
         {
             mTextLevel.Text = "00";
-            inCost = ControlData.arrPlayerLock[inC];
-            if (IsVideoUnit(inC))
+            inCost = ControlData.UnitPrice(inC);
+            if (ControlData.IsUnlockedByVideos(inC))
             {
                 int count = ControlData.getAdsCount();
                 mTextTabBuy.Text = "Unlock with video ads.";
@@ -156,44 +158,36 @@ public sealed class MapsUpgrade : Component, IUpdatable
             return;
         }
         mTextLevel.Text = Theme.TwoDigits(level);
-        inCost = ControlData.getCostUpgrade(inC, level);
+        inCost = ControlData.UnitPrice(inC);
         mTextTabBuy.Text = "Next Level";
         mTextCost.Text = inCost.ToString(CultureInfo.InvariantCulture);
         mIcCoins.gameObject.SetActive(true);
         mBtn.Sprite = ControlData.mCoins < inCost ? mBtnWatchAdsLevel : mBtnUpgrade;
     }
 
+    /// <summary>Opens the bestiary, which stands beside the heroes under the same tab.</summary>
+    public void btnBestiary()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        World.Scenes.Load("SceneBestiary");
+    }
+
     public void buttonProcess()
     {
-        int level = ControlData.getPlayerLevel(inC);
-        if (level == 0 && IsVideoUnit(inC))
+        switch (ControlData.BuyUnitStep(inC))
         {
-            int count = ControlData.getAdsCount();
-            if (count < inCost)
-            {
+            case PurchaseOutcome.NeedsVideo:
                 ControlAds.mAds!.showRewardAdsVideo();
                 return;
-            }
-            ControlData.setAdsCount(count - inCost);
-            ControlAudio.mAudio!.mSoundUpgrade();
-            ControlData.isUpgradeUnit = true;
-            level = 1;
-        }
-        else
-        {
-            if (ControlData.mCoins < inCost)
-            {
+            case PurchaseOutcome.TooFewCoins:
+                // a rewarded video pays for the next level instead
                 ControlAudio.mAudio!.mSoundButton();
                 ControlAds.mAds!.showRewardAdsVideo();
                 return;
-            }
-            ControlAudio.mAudio!.mSoundUpgrade();
-            ControlData.isUpgradeUnit = true;
-            ControlData.AddCoins(-inCost);
-            level += 1;
+            case PurchaseOutcome.Bought:
+                ControlAudio.mAudio!.mSoundUpgrade();
+                mLoadChange();
+                return;
         }
-        ControlData.setPlayerLevel(inC, level);
-        ControlData.mLoadPlayerData();
-        mLoadChange();
     }
 }

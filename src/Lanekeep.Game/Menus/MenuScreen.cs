@@ -14,6 +14,7 @@ public static class MenuScreen
         cam.AddComponent(new Camera { Background = new Color4(0.12f, 0.1f, 0.08f) });
         ControlAudio.Create(world);
         ControlAds.Ensure(world);
+        AchievementToast.Ensure(world);
         var canvas = UiFactory.Canvas(world, "Canvas");
         var bg = UiFactory.Image(canvas.Transform, "Background", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight),
             Color4.White, world.Resources.LoadSprite(backgroundSprite));
@@ -32,11 +33,11 @@ public static class MenuScreen
     }
 
     /// <summary>A centred notice line that screens show for a while.</summary>
-    public static UiText Notice(Transform parent, Vector2 position)
+    public static UiText Notice(Transform parent, Vector2 position, float width = 1300)
     {
-        var back = UiFactory.Image(parent, "Notice", position, new Vector2(1300, 90), new Color4(0, 0, 0, 0.75f));
+        var back = UiFactory.Image(parent, "Notice", position, new Vector2(width, 90), new Color4(0, 0, 0, 0.75f));
         back.RaycastTarget = false;
-        var text = UiFactory.Text(back.transform, "Text", Vector2.Zero, new Vector2(1280, 90), "", 42, Theme.Gold);
+        var text = UiFactory.Text(back.transform, "Text", Vector2.Zero, new Vector2(width - 20, 90), "", 42, Theme.Gold);
         back.gameObject.SetActive(false);
         return text;
     }

@@ -61,8 +61,8 @@ public sealed class SceneEnd : Component, IUpdatable
 
         int inP = ControlData.inP;
         mTextZone.Text = ControlData.arrPackageName[inP] + " - LEVEL " + ControlData.mLv.ToString(CultureInfo.InvariantCulture);
+        int reward = ControlData.FirstWinReward(inP, ControlData.mLv);
         ControlData.mLv += 1;
-        int reward = (inP * Constants.NUM_LEVEL_MAX + ControlData.mLv) * 150 + 200;
         if (ControlData.mLv > ControlData.mLvMax)
         {
             ControlData.setLevelMax(inP, ControlData.mLv);

@@ -14,6 +14,8 @@ public sealed class SceneMaps : Component, IUpdatable
 {
     public const string NoticeLockedPackage = "You must pass 50 levels for package ";
     public const float NoticeSeconds = 2f;
+    public const string NoticeRestored = "Your progress was restored from a backup made at {0:yyyy-MM-dd HH:mm}";
+    public const float NoticeRestoredSeconds = 6f;
 
     /// <summary>The unit selected in the roster of the squad and upgrade screens.</summary>
     public static int inC;
@@ -42,7 +44,7 @@ public sealed class SceneMaps : Component, IUpdatable
         ctl.mPanelLevel = BuildLevelPanel(world, body, ctl);
         ctl.mPanelMap.SetActive(!values.OpenOnLevelPanel);
         ctl.mPanelLevel.SetActive(values.OpenOnLevelPanel);
-        ctl.mTextNotify = MenuScreen.Notice(body, new Vector2(0, -415));
+        ctl.mTextNotify = MenuScreen.Notice(body, new Vector2(0, -415), width: 1560); // room for the restored-backup line
     }
 
     private static GameObject BuildPackageMap(World world, Transform body, SceneMaps ctl)
@@ -101,7 +103,9 @@ public sealed class SceneMaps : Component, IUpdatable
     public override void Start()
     {
         mTextNotify.SetNoticeVisible(false);
-        if (PendingNotice is { } notice)
+        if (World.Prefs.TakeRestoredBackupTime() is { } madeAt)
+            showNotify(string.Format(CultureInfo.InvariantCulture, NoticeRestored, madeAt), NoticeRestoredSeconds);
+        else if (PendingNotice is { } notice)
         {
             PendingNotice = null;
             showNotify(notice);
@@ -115,9 +119,9 @@ public sealed class SceneMaps : Component, IUpdatable
         if (timeUpdateNotify <= 0) mTextNotify.SetNoticeVisible(false);
     }
 
-    public void showNotify(string mText)
+    public void showNotify(string mText, float seconds = NoticeSeconds)
     {
-        timeUpdateNotify = NoticeSeconds;
+        timeUpdateNotify = seconds;
         mTextNotify.Text = mText;
         mTextNotify.SetNoticeVisible(true);
     }

@@ -153,23 +153,15 @@ public sealed class SceneSkill : Component
 
     public void btnUpgrade()
     {
-        int s = ControlData.inSkill;
-        int level = ControlData.getSkillLevel(s);
-        float max = ControlData.arrSkillLvMax[s];
-        if (max > level)
+        switch (ControlData.BuySkillLevel(ControlData.inSkill))
         {
-            int price = ControlData.getCostSkillUpgrade(s, level);
-            if (ControlData.mCoins < price)
-            {
+            case PurchaseOutcome.TooFewCoins:
                 ControlAudio.mAudio!.mSoundButton();
                 return;
-            }
-            ControlAudio.mAudio!.mSoundUpgrade();
-            ControlData.AddCoins(-price);
-            ControlData.setSkillLevel(s, level + 1);
-            ControlData.mLoadSkill();
-            mLoadInfo();
+            case PurchaseOutcome.Bought:
+                ControlAudio.mAudio!.mSoundUpgrade();
+                mLoadInfo();
+                return;
         }
-        else if (level > max) ControlData.setSkillLevel(s, (int)max);
     }
 }

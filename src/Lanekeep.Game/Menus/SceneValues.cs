@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Lanekeep.Engine;
 
 namespace Lanekeep.Game;
@@ -6,16 +5,11 @@ namespace Lanekeep.Game;
 /// <summary>Values of the menu scenes, read from content/scenes/menus.json.</summary>
 public sealed record MenuValues(float LoadingSeconds, string StorePage, string DeveloperPage)
 {
-    public static MenuValues Load(World world)
-    {
-        using var doc = world.Resources.LoadJson("scenes/menus.json");
-        var r = doc.RootElement;
-        return new MenuValues(
-            Get(r, "loadingSeconds").GetSingle(),
-            Get(r, "storePage").GetString()!,
-            Get(r, "developerPage").GetString()!);
-    }
+    public const string File = "scenes/menus.json";
 
-    private static JsonElement Get(JsonElement e, string key) =>
-        e.TryGetProperty(key, out var v) ? v : throw new FormatException($"scenes/menus.json: missing \"{key}\"");
+    public static MenuValues Load(World world) => world.Resources.ReadContent(File, r =>
+    {
+        r.OnlyKeys("loadingSeconds", "storePage", "developerPage");
+        return new MenuValues(r.Float("loadingSeconds", 0, 60), r.String("storePage"), r.String("developerPage"));
+    });
 }

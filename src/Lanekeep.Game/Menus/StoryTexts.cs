@@ -14,11 +14,12 @@ public static class StoryTexts
     public static string Unit(World world, int inC) =>
         inC >= 0 && inC < Constants.NUM_PLAYER ? Read(world, "unit" + inC) : "";
 
-    private static string Read(World world, string key)
+    private static string Read(World world, string key) => world.Resources.ReadContent(File, r =>
     {
-        using var doc = world.Resources.LoadJson(File);
-        if (!doc.RootElement.TryGetProperty(key, out var v) || v.GetString() is not { Length: > 0 } text)
-            throw new FormatException($"{File}: missing story \"{key}\"");
-        return text;
-    }
+        r.OnlyKeys(Keys);
+        return r.String(key);
+    });
+
+    private static readonly string[] Keys =
+        Enumerable.Range(0, 3).Select(p => "package" + p).Concat(Enumerable.Range(0, Constants.NUM_PLAYER).Select(u => "unit" + u)).ToArray();
 }

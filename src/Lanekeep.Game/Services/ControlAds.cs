@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Lanekeep.Engine;
 
 namespace Lanekeep.Game;
@@ -36,21 +35,19 @@ public sealed class ControlAds : Component, IUpdatable
         if (mAds != null && !mAds.gameObject.IsDestroyed) return;
         var go = world.CreateObject("Ads");
         var ads = new ControlAds();
-        using (var doc = world.Resources.LoadJson("scenes/ads.json"))
+        world.Resources.ReadContent("scenes/ads.json", r =>
         {
-            var r = doc.RootElement;
-            ads.ID = Str(r, "ID");
-            ads.idBanner = Str(r, "idBanner");
-            ads.idFull = Str(r, "idFull");
-            ads.idReward = Str(r, "idReward");
-            ads.timeAdsFull = r.GetProperty("timeAdsFull").GetInt32();
-            ads.timeAdsRewards = r.GetProperty("timeAdsRewards").GetInt32();
-        }
+            r.OnlyKeys("ID", "idBanner", "idFull", "idReward", "timeAdsFull", "timeAdsRewards");
+            ads.ID = r.String("ID");
+            ads.idBanner = r.String("idBanner");
+            ads.idFull = r.String("idFull");
+            ads.idReward = r.String("idReward");
+            ads.timeAdsFull = r.Int("timeAdsFull", 0, 24 * 3600);
+            ads.timeAdsRewards = r.Int("timeAdsRewards", 0, 24 * 3600);
+            return ads;
+        });
         go.AddComponent(ads);
     }
-
-    private static string Str(JsonElement e, string key) =>
-        e.TryGetProperty(key, out var v) && v.GetString() is { } s ? s : throw new FormatException($"scenes/ads.json: missing \"{key}\"");
 
     public override void Awake()
     {
@@ -89,7 +86,8 @@ public sealed class ControlAds : Component, IUpdatable
 
     public void Update()
     {
-        float dt = World.Time.DeltaTime;
+        // cool-downs keep real time: neither a pause nor a faster battle changes them
+        float dt = World.Time.RealDeltaTime;
         timeUpdateAdsFull -= dt;
         timeUpdateAdsRewards -= dt;
     }

@@ -55,7 +55,8 @@ public sealed class ControlAudio : Component, IUpdatable
 
     public void Update()
     {
-        float dt = World.Time.DeltaTime;
+        // the attack-sound throttle keeps real time, whatever the battle speed
+        float dt = World.Time.RealDeltaTime;
         if (timeUpdateSoliderSound > 0) timeUpdateSoliderSound -= dt;
         if (timeUpdateEnemiesSound > 0) timeUpdateEnemiesSound -= dt;
     }

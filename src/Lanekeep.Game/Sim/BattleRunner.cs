@@ -12,15 +12,16 @@ public static class BattleRunner
     /// <summary>Battle time after which a battle without <c>--max-seconds</c> is called a timeout.</summary>
     public const float DefaultMaxSeconds = 3600f;
 
-    public static int Run(World world, int package, int level, int seed, float? maxSeconds, bool autoplay, TextWriter output)
+    public static int Run(World world, int package, int level, int seed, float? maxSeconds, bool autoplay, TextWriter output,
+        HeadlessHost? host = null)
     {
-        var report = Play(world, package, level, seed, maxSeconds ?? DefaultMaxSeconds, autoplay);
+        var report = Play(world, package, level, seed, maxSeconds ?? DefaultMaxSeconds, autoplay, host);
         output.WriteLine(report.ToJson());
         return report.Result == "error" ? 1 : 0;
     }
 
-    /// <summary>Plays one battle and reports it.</summary>
-    public static BattleReport Play(World world, int package, int level, int seed, float maxSeconds, bool autoplay)
+    /// <summary>Plays one battle and reports it; <paramref name="host"/> is the window's when one shows it.</summary>
+    public static BattleReport Play(World world, int package, int level, int seed, float maxSeconds, bool autoplay, HeadlessHost? host = null)
     {
         world.Random.Reseed(seed);
         // the autoplayer deploys through the battle's buttons; without it the stand-in squad fights
@@ -28,7 +29,7 @@ public static class BattleRunner
         BattleAutoplay.Enabled = autoplay;
         BattleLaunch.Prepare(package, level);
         world.Scenes.LoadNow("SceneGames");
-        var host = new HeadlessHost(world);
+        host ??= new HeadlessHost(world);
         host.RunFrame();
         double start = world.Time.Time - world.Time.DeltaTime;
         string result = "timeout";

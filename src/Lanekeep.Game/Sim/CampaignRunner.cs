@@ -25,11 +25,13 @@ public static class CampaignRunner
     public static int Run(World world, int seed, float? maxSeconds, TextWriter output) =>
         Run(world, seed, maxSeconds, output, new CampaignSpending());
 
-    public static int Run(World world, int seed, float? maxSeconds, TextWriter output, CampaignSpending spending, int maxBattles = MAX_BATTLES)
+    /// <summary>Plays the campaign; <paramref name="host"/> is the window's when one shows it.</summary>
+    public static int Run(World world, int seed, float? maxSeconds, TextWriter output, CampaignSpending spending, int maxBattles = MAX_BATTLES,
+        HeadlessHost? host = null)
     {
         BattleAutoplay.Enabled = true;
         world.Random.Reseed(seed);
-        var host = new HeadlessHost(world);
+        host ??= new HeadlessHost(world);
         BattleLaunch.LoadProgress();
         var totals = new Totals { Seed = seed };
         var menus = new MenuHands(world, host);
@@ -40,7 +42,7 @@ public static class CampaignRunner
         while (NextPackage() is int package && totals.Battles < maxBattles)
         {
             int furthest = ControlData.getLevelMax(package);
-            spending.Spend(FirstWinReward(package, furthest), lost: lossesInRow > 0);
+            spending.Spend(ControlData.FirstWinReward(package, furthest), lost: lossesInRow > 0);
             int play = package, level = furthest;
             int farmAt = package * Constants.NUM_LEVEL_MAX + furthest - farmBack;
             if (farmLeft > 0 && farmAt >= 1)
@@ -86,9 +88,6 @@ public static class CampaignRunner
             if (SceneMaps.isPackageOpen(p) && ControlData.getLevelMax(p) <= Constants.NUM_LEVEL_MAX) return p;
         return null;
     }
-
-    /// <summary>What winning level <paramref name="level"/> of a package for the first time pays.</summary>
-    public static int FirstWinReward(int package, int level) => (package * Constants.NUM_LEVEL_MAX + level + 1) * 150 + 200;
 
     /// <summary>Levels won over all packages.</summary>
     public static int LevelsWon()

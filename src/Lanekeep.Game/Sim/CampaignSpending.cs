@@ -72,7 +72,7 @@ public sealed class CampaignSpending
         return int.MinValue;
     }
 
-    private static int Price(int goal) => goal < 0 ? ControlData.arrSlotCost[-1 - goal] : ControlData.arrPlayerLock[goal];
+    private static int Price(int goal) => goal < 0 ? ControlData.arrSlotCost[-1 - goal] : ControlData.UnitPrice(goal);
 
     /// <summary>Puts owned units that are in no slot into the empty slots.</summary>
     private void Fill()
@@ -111,7 +111,7 @@ public sealed class CampaignSpending
         bool skill = skillLevel < bestLevel && skillLevel < (int)ControlData.arrSkillLvMax[ControlData.inSkill];
         if (!skill && bestUnit < 0) return false;
         int level = skill ? skillLevel : bestLevel;
-        int price = skill ? ControlData.getCostSkillUpgrade(ControlData.inSkill, level) : ControlData.getCostUpgrade(bestUnit, level);
+        int price = skill ? ControlData.getCostSkillUpgrade(ControlData.inSkill, level) : ControlData.UnitPrice(bestUnit);
         if (ControlData.mCoins < price) return false;
         return Done(skill ? Hands.UpgradeSkill : () => Hands.UnitAction(bestUnit));
     }

@@ -22,42 +22,20 @@ public interface ISpendingHands
     void UpgradeSkill();
 }
 
-/// <summary>The purchases made straight through the game data's operations, with the screens' price checks.</summary>
+/// <summary>The purchases made straight through the game data's operations, which the screens call too.</summary>
 public sealed class DataHands : ISpendingHands
 {
-    public void BuySlot(int slot)
-    {
-        int price = ControlData.arrSlotCost[slot];
-        if (ControlData.getSlot(slot) != Constants.SLOT_LOCK || ControlData.mCoins < price) return;
-        ControlData.AddCoins(-price);
-        ControlData.setSlot(slot, Constants.SLOT_UNLOCK);
-    }
+    public void BuySlot(int slot) => ControlData.BuySlot(slot);
 
     public void PlaceUnit(int slot, int unit)
     {
         if (ControlData.getPlayerLevel(unit) >= 1) ControlData.isSlotSave(slot, unit);
     }
 
-    public void UnitAction(int unit)
-    {
-        int level = ControlData.getPlayerLevel(unit);
-        int price = level <= 0 ? ControlData.arrPlayerLock[unit] : ControlData.getCostUpgrade(unit, level);
-        if (level <= 0 && unit >= 9) return; // unlocked by videos, not coins
-        if (ControlData.mCoins < price) return;
-        ControlData.AddCoins(-price);
-        ControlData.setPlayerLevel(unit, level + 1);
-        ControlData.mLoadPlayerData();
-    }
+    /// <summary>Unlocks or raises the unit, as the upgrade screen's button does (these hands never watch a video).</summary>
+    public void UnitAction(int unit) => ControlData.BuyUnitStep(unit);
 
     public void ChooseSkill(int skill) => ControlData.setSkillUsing(skill);
 
-    public void UpgradeSkill()
-    {
-        int s = ControlData.inSkill, level = ControlData.getSkillLevel(s);
-        int price = ControlData.getCostSkillUpgrade(s, level);
-        if (level >= ControlData.arrSkillLvMax[s] || ControlData.mCoins < price) return;
-        ControlData.AddCoins(-price);
-        ControlData.setSkillLevel(s, level + 1);
-        ControlData.mLoadSkill();
-    }
+    public void UpgradeSkill() => ControlData.BuySkillLevel(ControlData.inSkill);
 }

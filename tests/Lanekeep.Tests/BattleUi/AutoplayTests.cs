@@ -97,7 +97,7 @@ public class AutoplayTests
             Assert.Equal("win", r.GetProperty("result").GetString());
             Assert.InRange(r.GetProperty("seconds").GetDouble(), 30, 180);
             coins += ratio * ((i + 2) * 150 + 200); // the result screen's first-win reward
-            Assert.Equal(ratio * CampaignRunner.FirstWinReward(0, i + 1), r.GetProperty("reward").GetInt32());
+            Assert.Equal(ratio * ControlData.FirstWinReward(0, i + 1), r.GetProperty("reward").GetInt32());
             Assert.Equal(coins, r.GetProperty("coins").GetInt32());
         }
         var sum = lines[3];

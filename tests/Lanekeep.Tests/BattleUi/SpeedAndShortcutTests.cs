@@ -125,10 +125,10 @@ public class BattleDataFileTests
     }
 
     [Theory]
-    [InlineData("{\"camera\": {}, \"ground\": {}}", "scenes/battle_hud.json: \"camera\".\"xMin\" is missing")]
+    [InlineData("{\"camera\": {}, \"ground\": {}}", "scenes/battle_hud.json: \"camera.xMin\" is missing")]
     [InlineData("{\"camera\": {}}", "scenes/battle_hud.json: \"ground\" is missing")]
-    [InlineData("{\"camera\": {\"orthographicSize\": 5, \"xMin\": \"left\"}, \"ground\": {}}", "scenes/battle_hud.json: \"camera\".\"xMin\" should be a number, not string")]
-    [InlineData("{\"camera\": {\"orthographicSize\": 5, \"xMin\": 3, \"xMax\": 1, \"shakeMagnitude\": 0.1, \"shakeTime\": 1}, \"ground\": {}}", "\"xMax\" (1) is below \"xMin\" (3)")]
+    [InlineData("{\"camera\": {\"orthographicSize\": 5, \"xMin\": \"left\"}, \"ground\": {}}", "scenes/battle_hud.json: \"camera.xMin\" must be a number, not a text")]
+    [InlineData("{\"camera\": {\"orthographicSize\": 5, \"xMin\": 3, \"xMax\": 1, \"shakeMagnitude\": 0.1, \"shakeTime\": 1}, \"ground\": {}}", "\"camera.xMax\" (1) is below \"xMin\" (3)")]
     public void A_broken_scene_file_names_the_file_and_the_key(string json, string message)
     {
         string dir = Path.Combine(Path.GetTempPath(), "lanekeep-hud-" + Guid.NewGuid().ToString("N"));
@@ -137,7 +137,7 @@ public class BattleDataFileTests
         try
         {
             var world = new World(new WorldOptions { ContentRoot = dir });
-            var e = Assert.Throws<FormatException>(() => BattleHudValues.Load(world));
+            var e = Assert.Throws<ContentException>(() => BattleHudValues.Load(world));
             Assert.Contains(message, e.Message);
         }
         finally { Directory.Delete(dir, true); }

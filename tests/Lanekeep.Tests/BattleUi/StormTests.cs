@@ -107,15 +107,16 @@ public class StormTests
     [InlineData(0.09f)]
     public void The_missile_burst_removes_itself_after_its_life_whatever_the_battle_does(float step)
     {
+        // the hosts step 1/60 s; the burst must not depend on it, so the world is stepped by hand here
         var b = BattleUiWorld.Open();
-        b.Host.Step = step;
+        void Frames(int n) { for (int i = 0; i < n; i++) b.World.Step(step); }
         ControlData.inStatus = Constants.GAMES_WIN;
         var burst = b.World.Instantiate(b.World.Resources.LoadTemplate(SkillTemplates.MISSILE_BURST), new Vector3(3, -2, 0));
-        b.Frames(1); // its first frame: the life is set, and the frame's time already counts
+        Frames(1); // its first frame: the life is set, and the frame's time already counts
         Assert.Equal(ObjExploSkill.LIFE - step, burst.GetComponent<ObjExploSkill>()!.timeUpdateExits, 4);
-        b.Frames((int)MathF.Ceiling(ObjExploSkill.LIFE / step) - 2);
+        Frames((int)MathF.Ceiling(ObjExploSkill.LIFE / step) - 2);
         Assert.True(burst.InWorld);
-        b.Frames(2);
+        Frames(2);
         Assert.False(burst.InWorld);
     }
 
@@ -124,9 +125,8 @@ public class StormTests
     {
         var b = BattleUiWorld.Open();
         b.World.Time.MaxDelta = 1f;
-        b.Host.Step = ObjExploSkill.LIFE / 2; // 0.9 - 0.45 - 0.45 lands on 0 exactly
         var burst = b.World.Instantiate(b.World.Resources.LoadTemplate(SkillTemplates.MISSILE_BURST), new Vector3(3, -2, 0));
-        b.Frames(2);
+        for (int i = 0; i < 2; i++) b.World.Step(ObjExploSkill.LIFE / 2); // 0.9 - 0.45 - 0.45 lands on 0 exactly
         Assert.Equal(0f, burst.GetComponent<ObjExploSkill>()!.timeUpdateExits);
         Assert.False(burst.InWorld);
     }

@@ -17,6 +17,9 @@ public class CommandLineTests
     [InlineData("--headless", "--frames", "5", "--screenshot", "x.png")]
     [InlineData("--campaign")]
     [InlineData("--headless", "--battle", "0:3", "--autoplay", "--never-spend")]
+    [InlineData("--export-progress", "a.json", "--import-progress", "b.json")]
+    [InlineData("--import-progress", "")]
+    [InlineData("--msaa", "4x")]
     public void Unknown_options_and_bad_values_are_refused(params string[] args)
     {
         Assert.NotEmpty(CommandLine.Build().Parse(args).Errors);
@@ -25,7 +28,7 @@ public class CommandLineTests
     [Fact]
     public void Good_options_are_read()
     {
-        var p = CommandLine.Build().Parse(new[] { "--seed", "42", "--ads", "flaky", "--size", "1024x768", "--battle", "0:7", "--headless", "--max-seconds", "90" });
+        var p = CommandLine.Build().Parse(new[] { "--seed", "42", "--ads", "flaky", "--size", "1024x768", "--battle", "0:7", "--headless", "--max-seconds", "90", "--config-dir", "cfg" });
         Assert.Empty(p.Errors);
         var o = CommandLine.Read(p);
         Assert.Equal(42, o.Seed);
@@ -35,5 +38,46 @@ public class CommandLineTests
         Assert.Equal(90f, o.MaxSeconds);
         Assert.False(o.NeverSpend);
         Assert.True(CommandLine.Read(CommandLine.Build().Parse(new[] { "--headless", "--campaign", "--autoplay", "--never-spend" })).NeverSpend);
+        Assert.Equal("cfg", o.ConfigDir);
+        Assert.Null(o.Msaa);
+        Assert.True(CommandLine.Read(CommandLine.Build().Parse(new[] { "--msaa", "on" })).Msaa);
+        Assert.False(CommandLine.Read(CommandLine.Build().Parse(new[] { "--msaa", "off" })).Msaa);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.7, DRM 3.49)", false)]
+    public void Software_renderers_are_told_from_graphics_cards(string renderer, bool software) =>
+        Assert.Equal(software, GlInfo.IsSoftware(renderer));
+
+    [Fact]
+    public void Progress_goes_out_and_comes_back_in_through_the_command_line_and_a_bad_file_is_refused()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lanekeep-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = PreferenceStore.Open(Path.Combine(dir, "a"), new Log());
+            store.SetInt("aaa", 777);
+            store.SetInt("stray", 1);
+            store.Save();
+            var file = Path.Combine(dir, "out.json");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            Assert.Equal(0, Launcher.Run(new LaunchOptions { DataDir = Path.Combine(dir, "a"), ExportProgress = file }, clock));
+            Assert.DoesNotContain("stray", File.ReadAllText(file)); // only what the game knows travels
+
+            Assert.Equal(0, Launcher.Run(new LaunchOptions { DataDir = Path.Combine(dir, "b"), ImportProgress = file }, clock));
+            Assert.Equal(777, PreferenceStore.Open(Path.Combine(dir, "b"), new Log()).GetInt("aaa", 1));
+
+            File.WriteAllText(file, "{ \"aaa\": 5");
+            Assert.Equal(1, Launcher.Run(new LaunchOptions { DataDir = Path.Combine(dir, "b"), ImportProgress = file }, clock));
+            Assert.Equal(777, PreferenceStore.Open(Path.Combine(dir, "b"), new Log()).GetInt("aaa", 1));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Lanekeep.Engine;
+using Lanekeep.Game;
 
 namespace Lanekeep.Tests.Engine;
 
@@ -9,6 +10,27 @@ public sealed class PreferenceStoreTests : IDisposable
     public void Dispose()
     {
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private string File_ => Path.Combine(_dir, PreferenceStore.FileName);
+    private string Backup(int n) => File_ + "." + n;
+
+    private void Write(string path, string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(path, content);
+    }
+
+    /// <summary>Saves coins = 1, 2, ... <paramref name="versions"/>, one save each.</summary>
+    private PreferenceStore SaveVersions(int versions)
+    {
+        var store = PreferenceStore.Open(_dir, new Log());
+        for (int v = 1; v <= versions; v++)
+        {
+            store.SetInt("aaa", v);
+            store.Save();
+        }
+        return store;
     }
 
     [Fact]
@@ -26,39 +48,193 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(new[] { PreferenceStore.FileName }, Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void Every_save_keeps_the_three_versions_before_it_newest_first()
+    {
+        SaveVersions(6);
+        Assert.Equal(6, PreferenceStore.Read(File_, null).Values!["aaa"]);
+        for (int n = 1; n <= 3; n++) Assert.Equal(6 - n, PreferenceStore.Read(Backup(n), null).Values!["aaa"]);
+        Assert.Equal(new[] { "progress.json", "progress.json.1", "progress.json.2", "progress.json.3" },
+            Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_that_changes_nothing_does_not_push_out_a_backup()
+    {
+        var store = SaveVersions(3);
+        store.Save();
+        store.Save();
+        Assert.Equal(2, PreferenceStore.Read(Backup(1), null).Values!["aaa"]);
+        Assert.Equal(1, PreferenceStore.Read(Backup(2), null).Values!["aaa"]);
+    }
+
     [Theory]
     [InlineData("{ \"aaa\": 12")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"aaa\": \"lots\" }")]
-    [InlineData("{ \"aaa\": 1e12 }")]
     [InlineData("\u0000\u0001garbage")]
-    public void A_damaged_file_is_set_aside_reported_once_and_the_game_starts_from_defaults(string content)
+    [InlineData("")]
+    public void A_damaged_file_without_backups_is_set_aside_reported_once_and_the_game_starts_from_defaults(string content)
     {
-        Directory.CreateDirectory(_dir);
-        var file = Path.Combine(_dir, PreferenceStore.FileName);
-        File.WriteAllText(file, content);
+        Write(File_, content);
         var log = new Log();
         var store = PreferenceStore.Open(_dir, log);
         Assert.Equal(1, store.GetInt("aaa", 1));
         Assert.NotNull(store.SetAsidePath);
+        Assert.Null(store.RestoredFrom);
+        Assert.Null(store.TakeRestoredBackupTime());
         Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
-        Assert.Single(log.Lines);
-        Assert.Contains(store.SetAsidePath!, log.Lines[0]);
+        Assert.Contains(log.Lines, l => l.Contains(store.SetAsidePath!));
+        Assert.Single(log.Lines, l => l.Contains("defaults"));
         store.SetInt("aaa", 5);
         store.Save();
         Assert.Equal(5, PreferenceStore.Open(_dir, new Log()).GetInt("aaa", 1));
     }
 
-    [Fact]
-    public void A_crash_before_the_rename_leaves_the_old_file_whole()
+    [Theory]
+    [InlineData(new int[0], 5)]          // every backup reads: the newest
+    [InlineData(new[] { 1 }, 4)]         // the newest is damaged too: the next
+    [InlineData(new[] { 1, 2 }, 3)]
+    [InlineData(new[] { 1, 2, 3 }, 1)]   // none reads: defaults
+    public void A_damaged_file_is_replaced_by_the_newest_backup_that_reads(int[] damagedBackups, int expectedCoins)
     {
-        var store = PreferenceStore.Open(_dir, new Log());
-        store.SetInt("aaa", 10);
+        SaveVersions(6);
+        var whole = File.ReadAllBytes(File_);
+        File.WriteAllBytes(File_, whole[..(whole.Length / 2)]); // cut in half
+        foreach (var n in damagedBackups) File.WriteAllText(Backup(n), "{ \"aaa\": ");
+
+        var log = new Log();
+        var store = PreferenceStore.Open(_dir, log);
+        Assert.Equal(expectedCoins, store.GetInt("aaa", 1));
+        Assert.NotNull(store.SetAsidePath);
+        bool restored = expectedCoins > 1;
+        Assert.Equal(restored, store.TakeRestoredBackupTime() is not null);
+        Assert.Null(store.TakeRestoredBackupTime()); // told once
+        Assert.Equal(restored ? 1 : 0, log.Lines.Count(l => l.Contains("restored from backup")));
+        // the restored values are the file again, so a later start needs no backup
+        if (restored) Assert.Equal(expectedCoins, PreferenceStore.Read(File_, null).Values!["aaa"]);
+    }
+
+    [Fact]
+    public void A_missing_file_with_backups_beside_it_comes_back_from_the_newest()
+    {
+        SaveVersions(3);
+        File.Delete(File_);
+        Assert.Equal(2, PreferenceStore.Open(_dir, new Log()).GetInt("aaa", 1));
+    }
+
+    [Fact]
+    public void A_value_that_cannot_be_read_resets_that_key_only_with_one_line()
+    {
+        Write(File_, "{ \"aaa\": \"lots\", \"aad0\": 1e12, \"aaf0\": 7, \"aag1\": 2.5, \"aah\": 2 }");
+        var log = new Log();
+        var store = PreferenceStore.Open(_dir, log);
+        Assert.Null(store.SetAsidePath);
+        Assert.Equal(7, store.GetInt("aaf0", 1));
+        Assert.Equal(2, store.GetInt("aah", 0));
+        foreach (var bad in new[] { "aaa", "aad0", "aag1" })
+        {
+            Assert.Equal(-5, store.GetInt(bad, -5));
+            Assert.Single(log.Lines, l => l.Contains($"'{bad}'"));
+        }
+    }
+
+    [Fact]
+    public void Keys_the_game_does_not_know_are_dropped_and_counted()
+    {
+        Write(File_, "{ \"aaa\": 900, \"aaf1\": 12, \"junk0\": 1, \"junk1\": 2, \"aas9\": 3 }");
+        var log = new Log();
+        var store = PreferenceStore.Open(_dir, log, isKnownKey: ProgressKeys.IsKnown);
+        Assert.Equal(new[] { "aaa", "aaf1" }, store.Values.Keys.Order(StringComparer.Ordinal));
+        Assert.Single(log.Lines, l => l.Contains("dropped 3 key"));
         store.Save();
-        // what an interrupted save leaves behind: a half-written temporary file
-        File.WriteAllText(Path.Combine(_dir, PreferenceStore.FileName + ".tmp"), "{ \"aaa\": 99");
-        var after = PreferenceStore.Open(_dir, new Log());
-        Assert.Equal(10, after.GetInt("aaa", 1));
+        Assert.DoesNotContain("junk", File.ReadAllText(File_));
+    }
+
+    [Fact]
+    public void An_oversized_file_is_refused_unread_and_kept_aside()
+    {
+        Directory.CreateDirectory(_dir);
+        using (var fs = File.Create(File_)) fs.SetLength(PreferenceStore.MaxFileBytes + 1);
+        var log = new Log();
+        var store = PreferenceStore.Open(_dir, log);
+        Assert.Empty(store.Values);
+        Assert.Equal(PreferenceStore.MaxFileBytes + 1, new FileInfo(store.SetAsidePath!).Length);
+        Assert.Contains(log.Lines, l => l.Contains("more than"));
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_set_aside_is_never_written_over_and_backups_still_serve()
+    {
+        SaveVersions(3);
+        File.WriteAllText(File_, "{ broken");
+        // whatever name the damaged file would be moved to is taken by a folder, so the move fails
+        var now = DateTime.UtcNow;
+        for (int s = 0; s < 5; s++) Directory.CreateDirectory($"{File_}.damaged-{now.AddSeconds(s):yyyyMMddTHHmmss}");
+
+        var log = new Log();
+        var store = PreferenceStore.Open(_dir, log);
+        Assert.True(store.ReadOnly);
+        Assert.Equal(2, store.GetInt("aaa", 1));
+        store.SetInt("aaa", 50);
+        store.Save();
+        Assert.Equal("{ broken", File.ReadAllText(File_));
+        Assert.Equal(2, PreferenceStore.Read(Backup(1), null).Values!["aaa"]);
+        Assert.Single(log.Lines, l => l.Contains("nor set aside"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("could not save"));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_an_interrupted_save_are_removed_at_start_and_the_old_file_stands()
+    {
+        SaveVersions(2);
+        File.WriteAllText(File_ + ".tmp", "{ \"aaa\": 99");
+        File.WriteAllText(Backup(1) + ".tmp", "{ \"aaa\": 98");
+        var log = new Log();
+        var after = PreferenceStore.Open(_dir, log);
+        Assert.Equal(2, after.GetInt("aaa", 1));
         Assert.Null(after.SetAsidePath);
+        Assert.False(File.Exists(File_ + ".tmp"));
+        Assert.False(File.Exists(Backup(1) + ".tmp"));
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("interrupted")));
+    }
+
+    [Fact]
+    public void Exported_progress_imports_elsewhere_and_the_replaced_progress_becomes_a_backup()
+    {
+        var store = SaveVersions(4);
+        store.SetInt("aaf0", 17);
+        store.Save();
+        var exported = Path.Combine(_dir, "export.json");
+        Assert.Null(store.Export(exported));
+
+        var other = Path.Combine(_dir, "other");
+        var target = PreferenceStore.Open(other, new Log(), isKnownKey: ProgressKeys.IsKnown);
+        target.SetInt("aaa", 3);
+        target.Save();
+        Assert.Null(target.Import(exported));
+        Assert.Equal(4, target.GetInt("aaa", 1));
+        var reopened = PreferenceStore.Open(other, new Log());
+        Assert.Equal(17, reopened.GetInt("aaf0", 1));
+        Assert.Equal(3, PreferenceStore.Read(Path.Combine(other, "progress.json.1"), null).Values!["aaa"]);
+    }
+
+    [Theory]
+    [InlineData("{ \"aaa\": 12", "not a progress file")]
+    [InlineData("[1]", "not a progress file")]
+    [InlineData("{ \"aaa\": \"x\" }", "'aaa'")]
+    [InlineData("{ \"width\": 1280, \"height\": 720 }", "no progress")]
+    [InlineData(null, "no file")]
+    public void An_import_that_does_not_check_out_replaces_nothing(string? content, string reason)
+    {
+        var store = SaveVersions(2);
+        var before = File.ReadAllBytes(File_);
+        var source = Path.Combine(_dir, "in.json");
+        if (content != null) File.WriteAllText(source, content);
+        var store2 = PreferenceStore.Open(_dir, new Log(), isKnownKey: ProgressKeys.IsKnown);
+        Assert.Contains(reason, store2.Import(source));
+        Assert.Equal(2, store2.GetInt("aaa", 1));
+        Assert.Equal(before, File.ReadAllBytes(File_));
+        Assert.Equal(1, PreferenceStore.Read(Backup(1), null).Values!["aaa"]);
+        Assert.Equal(2, store.GetInt("aaa", 1));
     }
 }

@@ -92,7 +92,7 @@ public class SkeletonTests
     [InlineData("""{"bones":[{"name":"a"}],"animations":{"m":{"duration":1,"events":[[2,"hit"]]}}}""", "outside")]
     public void Broken_skeleton_files_name_the_file_and_the_fault(string json, string fault)
     {
-        var e = Assert.Throws<FormatException>(() => SkeletonData.Parse(json, "units/p9.json"));
+        var e = Assert.Throws<ContentException>(() => SkeletonData.Parse(json, "units/p9.json"));
         Assert.Contains("units/p9.json", e.Message);
         Assert.Contains(fault, e.Message);
     }

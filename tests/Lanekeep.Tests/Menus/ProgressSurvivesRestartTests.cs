@@ -93,4 +93,42 @@ public sealed class ProgressSurvivesRestartTests : IDisposable
         Assert.False(order2.mImageCost3.ActiveSelf);
         Assert.True(order2.arrCharactor[3].gameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_campaigns_progress_cut_in_half_comes_back_from_the_backup_and_the_map_says_so()
+    {
+        var kit = Start();
+        ControlData.inP = 0;
+        for (int level = 1; level <= 3; level++)
+        {
+            ControlData.mLv = level;
+            kit.World.Scenes.LoadNow("SceneEnd");
+            kit.Host.RunFrames(1);
+            kit.Tap(kit.Find<SceneEnd>().mBtnClaim);
+            if (kit.World.Ads.IsShowing) { kit.World.Ads.FinishShowing(); kit.World.Ads.PressClose(); }
+            kit.Host.RunFrames(2);
+        }
+        Assert.Equal(4, ControlData.mLvMax);
+        int coins = ControlData.mCoins;
+        // one more save after the campaign: the newest backup holds everything before it
+        kit.OpenTab(ControlMaps.TAB_SKILL);
+        kit.Tap(kit.Find<SceneSkill>().arrSkillButton[2]);
+
+        var file = Path.Combine(_dir, PreferenceStore.FileName);
+        var whole = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, whole[..(whole.Length / 2)]);
+
+        var again = Start();
+        Assert.Equal(coins, ControlData.mCoins);
+        Assert.Equal(4, ControlData.getLevelMax(0));
+        var maps = again.Find<SceneMaps>();
+        Assert.True(maps.mTextNotify.NoticeVisible());
+        Assert.StartsWith("Your progress was restored from a backup made at ", maps.mTextNotify.Text);
+        Assert.Single(Directory.GetFiles(_dir, "progress.json.damaged-*"));
+
+        // told once: the map opened again says nothing
+        again.OpenTab(ControlMaps.TAB_UPGRADE);
+        again.OpenTab(ControlMaps.TAB_MAPS);
+        Assert.False(again.Find<SceneMaps>().mTextNotify.NoticeVisible());
+    }
 }

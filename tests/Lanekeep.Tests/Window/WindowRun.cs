@@ -12,18 +12,22 @@ internal static class WindowRun
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
             "no display: window tests run under Xvfb (see .ci/run)");
 
-    public static (World World, string Shot) Run(string scene, int frames, Action<World, int> script, int width = 1280, int height = 720,
-        Action<PreferenceStore>? progress = null, int stepsPerFrame = 1)
+    /// <summary>
+    /// Opens <paramref name="scene"/> (or, with <paramref name="driven"/>, lets that run step the world in the window)
+    /// and runs the window for at most <paramref name="frames"/> frames.
+    /// </summary>
+    public static (World World, string Shot) Run(string? scene, int frames, Action<World, int> script, int width = 1280, int height = 720,
+        Action<PreferenceStore>? progress = null, int stepsPerFrame = 1, Func<World, Func<HeadlessHost, int>>? driven = null, int seed = 1)
     {
         var dir = Path.Combine(Path.GetTempPath(), "lanekeep-window-" + Guid.NewGuid().ToString("N"));
         var prefs = PreferenceStore.Open(Path.Combine(dir, "data"), new Log());
         progress?.Invoke(prefs);
-        var world = new World(new WorldOptions { Prefs = prefs });
+        var world = new World(new WorldOptions { Prefs = prefs, Seed = seed });
         world.Audio.MasterMute = true;
         GameHost.Attach(world);
-        world.Scenes.LoadNow(scene);
+        if (scene != null) world.Scenes.LoadNow(scene);
         var host = new DesktopHost(world, WindowSettings.Load(null, (width, height))) { Script = script, StepsPerFrame = () => stepsPerFrame };
-        int code = host.Run(Stopwatch.StartNew(), frames, Path.Combine(dir, "shot.png"), fullscreen: false, audioEnabled: false);
+        int code = host.Run(Stopwatch.StartNew(), frames, Path.Combine(dir, "shot.png"), fullscreen: false, audioEnabled: false, driven?.Invoke(world));
         Assert.Equal(0, code);
         Assert.NotNull(host.ScreenshotWritten);
         return (world, host.ScreenshotWritten!);

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Lanekeep.Engine;
 
 namespace Lanekeep.Game;
 
 /// <summary>A trigger collider of a template: a box (w x h) or a circle (r), centred at (x, y) from the object.</summary>
 public sealed record ColliderValues(bool IsCircle, Vector2 Size, float Radius, Vector2 Offset)
 {
-    public static ColliderValues Read(BattleDataNode n)
+    public static ColliderValues Read(ContentNode n)
     {
         var offset = new Vector2(n.FloatOr("x", 0), n.FloatOr("y", 0));
         if (n.Has("r"))
@@ -21,7 +22,7 @@ public sealed record ColliderValues(bool IsCircle, Vector2 Size, float Radius, V
 /// <summary>The look and body of a soldier or enemy template.</summary>
 public sealed record UnitTemplateValues(string Skeleton, ColliderValues Collider, int SortingOrder)
 {
-    public static UnitTemplateValues Read(BattleDataNode n)
+    public static UnitTemplateValues Read(ContentNode n)
     {
         n.OnlyKeys("skeleton", "collider", "sortingOrder");
         return new UnitTemplateValues(n.String("skeleton"), ColliderValues.Read(n.Node("collider")), n.Int("sortingOrder", -1000, 1000));
@@ -33,12 +34,12 @@ public sealed record BulletTemplateValues(
     string Sprite, bool isMove, int numObjAttack, Vector2 mSpeed, float timeExits, bool isUpdateAngle, bool FlipX,
     ColliderValues Collider, int SortingOrder)
 {
-    public static BulletTemplateValues Read(BattleDataNode n)
+    public static BulletTemplateValues Read(ContentNode n)
     {
         n.OnlyKeys("sprite", "isMove", "numObjAttack", "mSpeed", "timeExits", "isUpdateAngle", "flipX", "collider", "sortingOrder");
         bool move = n.Bool("isMove");
         var speed = n.Vec2("mSpeed");
-        if (move && speed == Vector2.Zero) throw new FormatException($"{n.File}: \"{n.Path}.mSpeed\" must not be [0, 0] for a projectile that moves");
+        if (move && speed == Vector2.Zero) throw n.Fail("mSpeed", "must not be [0, 0] for a projectile that moves");
         return new BulletTemplateValues(
             n.String("sprite"), move, n.Int("numObjAttack", 1, 1000), speed, n.Float("timeExits", 0.001f, 60),
             n.Bool("isUpdateAngle"), n.BoolOr("flipX", false), ColliderValues.Read(n.Node("collider")), n.Int("sortingOrder", -1000, 1000));
@@ -61,12 +62,12 @@ public sealed class BattleTemplateValues
 
     public static BattleTemplateValues Load(Engine.Resources resources) => new()
     {
-        Units = BattleDataNode.Read(resources, UnitsFile, n => ReadAll(n, "p", Constants.NUM_PLAYER, UnitTemplateValues.Read)),
-        Enemies = BattleDataNode.Read(resources, EnemiesFile, n => ReadAll(n, "e", Constants.NUM_ENEMIES, UnitTemplateValues.Read)),
-        Bullets = BattleDataNode.Read(resources, BulletsFile, n => ReadAll(n, "b", Constants.NUM_BULLET, BulletTemplateValues.Read)),
+        Units = resources.ReadContent(UnitsFile, n => ReadAll(n, "p", Constants.NUM_PLAYER, UnitTemplateValues.Read)),
+        Enemies = resources.ReadContent(EnemiesFile, n => ReadAll(n, "e", Constants.NUM_ENEMIES, UnitTemplateValues.Read)),
+        Bullets = resources.ReadContent(BulletsFile, n => ReadAll(n, "b", Constants.NUM_BULLET, BulletTemplateValues.Read)),
     };
 
-    private static T[] ReadAll<T>(BattleDataNode root, string prefix, int count, Func<BattleDataNode, T> read)
+    private static T[] ReadAll<T>(ContentNode root, string prefix, int count, Func<ContentNode, T> read)
     {
         var keys = new string[count];
         for (int i = 0; i < count; i++) keys[i] = prefix + i;

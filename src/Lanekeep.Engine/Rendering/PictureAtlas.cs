@@ -1,0 +1,209 @@
+using System.Numerics;
+
+namespace Lanekeep.Engine;
+
+/// <summary>
+/// A run of shapes drawn as one picture: a sprite's or an attachment's shapes between its text labels (labels stay
+/// text, drawn in their place).
+/// </summary>
+internal sealed class ShapeLayer
+{
+    public ShapeLayer(Shape[] shapes)
+    {
+        Shapes = shapes;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var s in shapes)
+        {
+            if (s.Triangles.Length == 0) continue;
+            foreach (var p in s.Triangles)
+            {
+                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
+                x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+            }
+        }
+        Bounds = x1 >= x0 ? new RectF(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    public Shape[] Shapes { get; }
+
+    /// <summary>The box around every triangle, in the shapes' own units (y up).</summary>
+    public RectF Bounds { get; }
+
+    /// <summary>Splits shapes into layers at their text labels: each item is a layer or a label.</summary>
+    public static object[] Split(IReadOnlyList<Shape> shapes)
+    {
+        var items = new List<object>();
+        var run = new List<Shape>();
+        foreach (var s in shapes)
+        {
+            if (s.Text == null) { run.Add(s); continue; }
+            if (run.Count > 0) { items.Add(new ShapeLayer(run.ToArray())); run.Clear(); }
+            items.Add(s);
+        }
+        if (run.Count > 0) items.Add(new ShapeLayer(run.ToArray()));
+        return items.ToArray();
+    }
+}
+
+/// <summary>
+/// Keeps vector pictures painted at the size they are drawn, in a few large textures of the surface, and draws each
+/// as one textured quad. A picture is painted once per scale step (1/16 of a doubling, at the first scale met in
+/// that step, so a picture that keeps its size is drawn texel for texel); when the window changes size everything is
+/// painted again at the new scale. Rotation, mirroring and position come free with the quad.
+/// </summary>
+internal sealed class PictureAtlas
+{
+    private const int PageSize = 2048, MaxPages = 6, Pad = 1, Steps = 16;
+
+    private readonly struct Entry(int texture, RectF source, RectF local)
+    {
+        public readonly int Texture = texture;
+        public readonly RectF Source = source;
+        /// <summary>The part of the picture's units the texels cover (y up), border included.</summary>
+        public readonly RectF Local = local;
+    }
+
+    private sealed class Page(int texture)
+    {
+        public readonly int Texture = texture;
+        public int ShelfY, ShelfH, X;
+    }
+
+    private readonly Dictionary<(ShapeLayer, int, int), Entry> _entries = new();
+    private readonly List<Page> _pages = new();
+    private readonly List<int> _ownTextures = new();
+    private readonly ShapeRasterizer _rasterizer = new();
+    private byte[] _pixels = new byte[64 * 64 * 4];
+    private Vector2[] _points = new Vector2[256];
+    private ITextureSurface? _surface;
+    private int _width, _height;
+    private bool _full;
+
+    /// <summary>Pictures painted since the cache was made (for the frame overlay and tests).</summary>
+    public int Painted { get; private set; }
+
+    public int TextureCount => _pages.Count + _ownTextures.Count;
+
+    /// <summary>Forgets every picture when the surface or its size changed.</summary>
+    public void Begin(ITextureSurface surface)
+    {
+        if (surface == _surface && surface.Width == _width && surface.Height == _height && !_full) return;
+        Clear();
+        _full = false;
+        _surface = surface;
+        _width = surface.Width;
+        _height = surface.Height;
+    }
+
+    public void Clear()
+    {
+        if (_surface != null)
+        {
+            foreach (var p in _pages) _surface.DeleteTexture(p.Texture);
+            foreach (var t in _ownTextures) _surface.DeleteTexture(t);
+        }
+        _pages.Clear();
+        _ownTextures.Clear();
+        _entries.Clear();
+    }
+
+    /// <summary>Draws the layer through <paramref name="m"/> (its units to window pixels); false if it could not.</summary>
+    public bool Draw(ShapeLayer layer, Matrix3x2 m, Color4 tint)
+    {
+        var surface = _surface!;
+        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+        var b = layer.Bounds;
+        if (b.Width * sx < 0.05f && b.Height * sy < 0.05f) return true; // smaller than a speck: nothing shows
+        if (sx < 1e-6f || sy < 1e-6f) return true;
+        var key = (layer, (int)MathF.Round(MathF.Log2(sx) * Steps), (int)MathF.Round(MathF.Log2(sy) * Steps));
+        if (!_entries.TryGetValue(key, out var e))
+        {
+            if (!Paint(surface, layer, sx, sy, out e)) return false;
+            _entries[key] = e;
+        }
+        var l = e.Local;
+        var tl = Vector2.Transform(new Vector2(l.X, l.Bottom), m);
+        var tr = Vector2.Transform(new Vector2(l.Right, l.Bottom), m);
+        var br = Vector2.Transform(new Vector2(l.Right, l.Y), m);
+        var bl = Vector2.Transform(new Vector2(l.X, l.Y), m);
+        // upright and at its painted size: land on whole pixels so texels meet pixels one to one
+        if (MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f
+            && MathF.Abs(MathF.Abs(tr.X - tl.X) - e.Source.Width) < 0.01f && MathF.Abs(MathF.Abs(bl.Y - tl.Y) - e.Source.Height) < 0.01f)
+        {
+            var min = Vector2.Min(tl, br);
+            var shift = new Vector2(MathF.Round(min.X), MathF.Round(min.Y)) - min;
+            tl += shift; tr += shift; br += shift; bl += shift;
+        }
+        surface.DrawQuad(e.Texture, e.Source, tl, tr, br, bl, tint);
+        return true;
+    }
+
+    private bool Paint(ITextureSurface surface, ShapeLayer layer, float sx, float sy, out Entry entry)
+    {
+        entry = default;
+        var b = layer.Bounds;
+        int max = Math.Min(surface.MaxTextureSize, 8192) - 2 * Pad;
+        // a picture larger than the biggest texture is painted smaller and stretched
+        sx = MathF.Min(sx, max / MathF.Max(b.Width, 1e-3f));
+        sy = MathF.Min(sy, max / MathF.Max(b.Height, 1e-3f));
+        int w = (int)MathF.Ceiling(b.Width * sx) + 2 * Pad, h = (int)MathF.Ceiling(b.Height * sy) + 2 * Pad;
+        if (w <= 0 || h <= 0) return false;
+        var local = new RectF(b.X - Pad / sx, b.Y - Pad / sy, w / sx, h / sy);
+        int size = w * h * 4;
+        if (_pixels.Length < size) _pixels = new byte[Math.Max(size, _pixels.Length * 2)];
+        var px = _pixels.AsSpan(0, size);
+        px.Clear();
+        float top = local.Bottom;
+        foreach (var s in layer.Shapes)
+        {
+            var tris = s.Triangles;
+            if (tris.Length == 0) continue;
+            if (_points.Length < tris.Length) _points = new Vector2[Math.Max(tris.Length, _points.Length * 2)];
+            for (int i = 0; i < tris.Length; i++) _points[i] = new Vector2((tris[i].X - local.X) * sx, (top - tris[i].Y) * sy);
+            _rasterizer.Fill(px, w, h, _points.AsSpan(0, tris.Length), s.Color);
+        }
+        ShapeRasterizer.Finish(px, w, h);
+        Painted++;
+
+        int texture, x, y;
+        if (_full) return false;
+        if (w > PageSize / 2 || h > PageSize / 2)
+        {
+            texture = surface.CreateTexture(w, h);
+            if (texture == 0) return false;
+            _ownTextures.Add(texture);
+            x = y = 0;
+        }
+        else if (!Place(surface, w, h, out texture, out x, out y)) return false;
+        surface.UpdateTexture(texture, x, y, w, h, px);
+        entry = new Entry(texture, new RectF(x, y, w, h), local);
+        return true;
+    }
+
+    /// <summary>Shelf packing: left to right along a shelf, a new shelf below when a picture does not fit.</summary>
+    private bool Place(ITextureSurface surface, int w, int h, out int texture, out int x, out int y)
+    {
+        foreach (var p in _pages)
+        {
+            if (p.X + w > PageSize) { p.ShelfY += p.ShelfH; p.ShelfH = 0; p.X = 0; }
+            if (p.ShelfY + h > PageSize) continue;
+            x = p.X; y = p.ShelfY;
+            p.X += w;
+            p.ShelfH = Math.Max(p.ShelfH, h);
+            texture = p.Texture;
+            return true;
+        }
+        if (_pages.Count >= MaxPages)
+        {
+            // full: this frame draws the rest as shapes; the next starts over and paints what it draws
+            _full = true;
+            texture = x = y = 0;
+            return false;
+        }
+        int t = surface.CreateTexture(PageSize, PageSize);
+        if (t == 0) { texture = x = y = 0; return false; }
+        _pages.Add(new Page(t) { X = w, ShelfH = h });
+        texture = t; x = 0; y = 0;
+        return true;
+    }
+}

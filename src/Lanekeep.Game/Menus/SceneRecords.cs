@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// The records, opened by the header's trophy: battles, wins and losses, skills cast, coins, time played, enemies
+/// defeated and soldiers deployed by type; beside them every achievement with its badge, earned ones dated.
+/// </summary>
+[GameScene("SceneRecords")]
+public sealed class SceneRecords : Component
+{
+    public const float EntryHeight = 118;
+    public const float ListHeight = 740;
+    public static readonly Color4 Unearned = new(0.35f, 0.33f, 0.32f, 1f);
+
+    public BestiaryTexts mTexts = null!;
+    public readonly Dictionary<string, UiText> mStats = new();
+    public readonly UiText[] arrKilled = new UiText[Constants.NUM_ENEMIES];
+    public readonly UiText[] arrKilledName = new UiText[Constants.NUM_ENEMIES];
+    public readonly UiText[] arrDeployed = new UiText[Constants.NUM_PLAYER];
+    public readonly UiText[] arrDeployedName = new UiText[Constants.NUM_PLAYER];
+    public readonly UiImage[] arrBadge = new UiImage[ControlAchievements.All.Length];
+    public readonly UiText[] arrDate = new UiText[ControlAchievements.All.Length];
+    public UiText mTextEarned = null!;
+    public UiScrollView mScroll = null!;
+
+    private static readonly (string Key, string Caption)[] Stats =
+    {
+        (ControlRecords.KEY_BATTLES, "Battles"), (ControlRecords.KEY_WINS, "Wins"), (ControlRecords.KEY_LOSSES, "Losses"),
+        (ControlRecords.KEY_SKILLS, "Skills cast"), (ControlRecords.KEY_COINS_EARNED, "Coins earned"),
+        (ControlRecords.KEY_COINS_SPENT, "Coins spent"), (ControlRecords.KEY_SECONDS, "Time played"),
+    };
+
+    public static void Build(World world)
+    {
+        var res = world.Resources;
+        var body = MenuScreen.CreateTabScreen(world, out var header);
+        // a screen of its own: no tab is lit, and each tab leads back
+        header.mHighlightTab = -1;
+        var ctl = body.GameObject.AddComponent(new SceneRecords { mTexts = BestiaryTexts.Load(world) });
+
+        var left = UiFactory.Image(body, "Records", new Vector2(-470, -10), new Vector2(920, 880), Color4.White, res.LoadSprite("menus/info_panel"));
+        left.RaycastTarget = false;
+        var l = left.transform;
+        UiFactory.Text(l, "Title", new Vector2(0, 375), new Vector2(820, 80), "RECORDS", 60, Theme.Ink);
+        for (int i = 0; i < Stats.Length; i++)
+        {
+            // two columns: battles, wins, losses, skills on the left; coins and time on the right
+            int col = i < 4 ? 0 : 1, row = i < 4 ? i : i - 4;
+            var at = new Vector2(-210 + 420 * col, 295 - 50 * row);
+            UiFactory.Text(l, Stats[i].Key + "Caption", at - new Vector2(70, 0), new Vector2(260, 46), Stats[i].Caption, 32, Theme.Ink, TextAlign.Left);
+            ctl.mStats[Stats[i].Key] = UiFactory.Text(l, Stats[i].Key, at + new Vector2(120, 0), new Vector2(150, 46), "", 34, Theme.Button, TextAlign.Right);
+        }
+        UiFactory.Text(l, "KilledTitle", new Vector2(0, 90), new Vector2(820, 50), "ENEMIES DEFEATED", 36, Theme.Ink);
+        for (int e = 0; e < Constants.NUM_ENEMIES; e++)
+            (ctl.arrKilledName[e], ctl.arrKilled[e]) = CountRow(l, "Killed" + e, e, 5, 50);
+        UiFactory.Text(l, "DeployedTitle", new Vector2(0, -140), new Vector2(820, 50), "SOLDIERS DEPLOYED", 36, Theme.Ink);
+        for (int u = 0; u < Constants.NUM_PLAYER; u++)
+            (ctl.arrDeployedName[u], ctl.arrDeployed[u]) = CountRow(l, "Deployed" + u, u, 6, -180);
+
+        var right = UiFactory.Image(body, "Achievements", new Vector2(490, -10), new Vector2(880, 880), Color4.White, res.LoadSprite("menus/roster_bg"));
+        right.RaycastTarget = false;
+        ctl.mTextEarned = UiFactory.Text(right.transform, "Title", new Vector2(0, 385), new Vector2(820, 70), "", 48, Theme.Gold);
+        ctl.mTextEarned.Outline = true;
+        var frame = UiFactory.Element(right.transform, "Frame", new Vector2(0, -35), new Vector2(840, ListHeight + 40));
+        float contentHeight = EntryHeight * ControlAchievements.All.Length + 10;
+        ctl.mScroll = frame.AddComponent(new UiScrollView { ContentHeight = contentHeight, ContentTop = (ListHeight + 40) / 2 });
+        var content = UiFactory.Element(frame.Transform, "Content", new Vector2(0, (ListHeight + 40) / 2), Vector2.Zero);
+        for (int i = 0; i < ControlAchievements.All.Length; i++)
+        {
+            var a = ControlAchievements.All[i];
+            var row = UiFactory.Image(content.Transform, a.Id, new Vector2(0, -EntryHeight / 2 - 5 - EntryHeight * i), new Vector2(800, EntryHeight - 10), Theme.PanelLight);
+            row.RaycastTarget = false;
+            ctl.arrBadge[i] = UiFactory.Image(row.transform, "Badge", new Vector2(-340, 0), new Vector2(96, 96), Color4.White, res.LoadSprite("badges/" + a.Id));
+            ctl.arrBadge[i].RaycastTarget = false;
+            var name = UiFactory.Text(row.transform, "Name", new Vector2(40, 22), new Vector2(660, 46), a.Name, 38, Color4.White, TextAlign.Left);
+            name.RaycastTarget = false;
+            UiFactory.Text(row.transform, "Line", new Vector2(40, -24), new Vector2(660, 40), a.Text, 28, Theme.Parchment, TextAlign.Left);
+            ctl.arrDate[i] = UiFactory.Text(row.transform, "Date", new Vector2(210, 22), new Vector2(320, 40), "", 28, Theme.Gold, TextAlign.Right);
+        }
+    }
+
+    /// <summary>One "name  count" entry of a two-column block of <paramref name="rows"/> rows starting at <paramref name="top"/>.</summary>
+    private static (UiText Name, UiText Count) CountRow(Transform parent, string name, int index, int rows, float top)
+    {
+        int col = index / rows, row = index % rows;
+        var at = new Vector2(-210 + 420 * col, top - 36 * row);
+        return (UiFactory.Text(parent, name + "Name", at - new Vector2(40, 0), new Vector2(320, 36), "", 28, Theme.Ink, TextAlign.Left),
+            UiFactory.Text(parent, name, at + new Vector2(150, 0), new Vector2(90, 36), "", 30, Theme.Button, TextAlign.Right));
+    }
+
+    private static string Dec(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A number of seconds as 0:42, 12:05 or 3:04:59.</summary>
+    public static string Duration(int seconds)
+    {
+        int h = seconds / 3600, m = seconds / 60 % 60, s = seconds % 60;
+        return h > 0 ? Dec(h) + ":" + m.ToString("00", CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture)
+            : Dec(m) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    public override void Start()
+    {
+        foreach (var (key, _) in Stats)
+        {
+            int v = ControlRecords.Get(key);
+            mStats[key].Text = key == ControlRecords.KEY_SECONDS ? Duration(v) : Dec(v);
+        }
+        for (int e = 0; e < Constants.NUM_ENEMIES; e++)
+        {
+            arrKilledName[e].Text = ControlData.isEnemyMet(e) ? mTexts.Names[e] : SceneBestiary.Unknown;
+            arrKilled[e].Text = Dec(ControlRecords.Killed(e));
+        }
+        for (int u = 0; u < Constants.NUM_PLAYER; u++)
+        {
+            arrDeployedName[u].Text = ControlData.arrPlayerName[u];
+            arrDeployed[u].Text = Dec(ControlRecords.Deployed(u));
+        }
+        for (int i = 0; i < ControlAchievements.All.Length; i++)
+        {
+            int date = ControlAchievements.EarnedOn(ControlAchievements.All[i]);
+            arrBadge[i].Color = date > 0 ? Color4.White : Unearned;
+            arrDate[i].Text = date > 0 ? ControlAchievements.FormatDate(date) : "";
+        }
+        mTextEarned.Text = "ACHIEVEMENTS " + Dec(ControlAchievements.EarnedCount()) + " / " + Dec(ControlAchievements.All.Length);
+    }
+}

@@ -1,0 +1,222 @@
+using System.Globalization;
+using System.Numerics;
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// The settings screen: volumes, sound, display, screen shake, battle speed and focus options, reset and back. It is
+/// a scene of its own when the menu header's gear opens it (back returns to the tab), and a panel over the paused
+/// battle when the pause panel opens it (back shows the pause panel again). Every change is stored at once; a
+/// slider stores its value when it is let go. Keys: Up/Down (or Tab) choose a row, Left/Right change it,
+/// Enter or Space presses it, Esc goes back.
+/// </summary>
+[GameScene("SceneSettings")]
+public sealed class SceneSettings : Component, IUpdatable
+{
+    public const string KeyHint = "Up/Down choose   Left/Right change   Enter press   Esc back";
+
+    /// <summary>One line of the screen: what keys do on it and how it redraws itself.</summary>
+    public sealed class Row
+    {
+        public required string Name;
+        public required UiElement Element;
+        public UiSlider? Slider;
+        public UiButton? Button;
+        public Action<int>? Step;
+        public Action? Refresh;
+    }
+
+    public readonly List<Row> arrRows = new();
+    public Action onClose = () => { };
+    public bool handlesEscape = true;
+    public int inFocus = -1;
+    public UiImage mFocus = null!;
+
+    private Sprite _on = null!, _off = null!;
+
+    public static void Build(World world)
+    {
+        var canvas = MenuScreen.Create(world);
+        Create(world, canvas, MapsHeader.loadTabScene, handlesEscape: true);
+    }
+
+    /// <summary>Builds the screen under <paramref name="parent"/>; <paramref name="close"/> runs on back.</summary>
+    public static SceneSettings Create(World world, Transform parent, Action close, bool handlesEscape)
+    {
+        var res = world.Resources;
+        var panel = UiFactory.Image(parent, "Settings", new Vector2(0, -20), new Vector2(1560, 880), Color4.White, res.LoadSprite("ui/settings_panel"));
+        var s = panel.gameObject.AddComponent(new SceneSettings { onClose = close, handlesEscape = handlesEscape });
+        s._on = res.LoadSprite("ui/toggle_on");
+        s._off = res.LoadSprite("ui/toggle_off");
+        UiFactory.Text(panel.transform, "Title", new Vector2(0, 350), new Vector2(800, 100), "SETTINGS", 72, Theme.Ink);
+        s.mFocus = UiFactory.Image(panel.transform, "Focus", Vector2.Zero, new Vector2(700, 70), new Color4(0.78f, 0.59f, 0.18f, 0.35f));
+        s.mFocus.RaycastTarget = false;
+        s.mFocus.gameObject.SetActive(false);
+
+        var audio = world.Audio;
+        const float L = -385, R = 385;
+        Heading(panel.transform, "SOUND", L, 265);
+        s.SliderRow(panel.transform, "Master Volume", "MASTER VOLUME", L, 195, () => audio.MasterVolume, v => audio.MasterVolume = v, AudioChannel.Effects);
+        s.SliderRow(panel.transform, "Music Volume", "MUSIC VOLUME", L, 125, () => audio.MusicVolume, v => audio.MusicVolume = v, AudioChannel.Music);
+        s.SliderRow(panel.transform, "Effects Volume", "EFFECTS VOLUME", L, 55, () => audio.EffectsVolume, v => audio.EffectsVolume = v, AudioChannel.Effects);
+        s.ToggleRow(panel.transform, "Sound", "SOUND", L, -15, () => ControlAudio.inAudio == 1, s.btnSound);
+        Heading(panel.transform, "BATTLE", L, -95);
+        s.ToggleRow(panel.transform, "Remember Speed", "REMEMBER BATTLE SPEED", L, -165, () => ControlSettings.RememberSpeed, () => ControlSettings.RememberSpeed = !ControlSettings.RememberSpeed);
+        s.ToggleRow(panel.transform, "Pause On Focus Loss", "PAUSE WHEN WINDOW LOSES FOCUS", L, -235, () => ControlSettings.PauseOnFocusLoss, () => ControlSettings.PauseOnFocusLoss = !ControlSettings.PauseOnFocusLoss);
+
+        var display = world.Display;
+        Heading(panel.transform, "DISPLAY", R, 265);
+        s.ToggleRow(panel.transform, "Fullscreen", "FULLSCREEN", R, 195, () => display.Fullscreen, () => display.Fullscreen = !display.Fullscreen);
+        s.ChoiceRow(panel.transform, "Frame Cap", "FRAME CAP", R, 125, () => FrameCapLabel(display.FrameCap), step => display.FrameCap = NextCap(display.FrameCap, step));
+        s.ToggleRow(panel.transform, "Anti-aliasing", "ANTI-ALIASING", R, 55, () => display.AntiAliasing, () => display.AntiAliasing = !display.AntiAliasing);
+        UiFactory.Text(panel.transform, "Anti-aliasing Hint", new Vector2(R - 100, 18), new Vector2(500, 30), "takes effect at the next start", 24, Theme.Ink, TextAlign.Left);
+        s.ToggleRow(panel.transform, "Screen Shake", "SCREEN SHAKE", R, -35, () => ControlSettings.ScreenShake, () => ControlSettings.ScreenShake = !ControlSettings.ScreenShake);
+
+        var brown = res.LoadSprite("ui/btn_brown");
+        s.ButtonRow("Reset", UiFactory.Button(panel.transform, "Reset", new Vector2(-230, -325), new Vector2(420, 92), s.btnReset, brown, label: "RESET TO DEFAULTS", fontSize: 36));
+        s.ButtonRow("Back", UiFactory.Button(panel.transform, "Back", new Vector2(230, -325), new Vector2(320, 92), s.btnBack, res.LoadSprite("ui/btn_green"), label: "BACK", fontSize: 44));
+        UiFactory.Text(panel.transform, "Key", new Vector2(0, -392), new Vector2(1400, 32), KeyHint, 22, Theme.Ink);
+        s.RefreshAll();
+        return s;
+    }
+
+    private static void Heading(Transform panel, string text, float x, float y)
+    {
+        UiFactory.Text(panel, text, new Vector2(x, y), new Vector2(700, 60), text, 40, Theme.Button, TextAlign.Left);
+    }
+
+    private static UiElement RowElement(Transform panel, string name, string label, float x, float y, float labelWidth)
+    {
+        var row = UiFactory.Element(panel, name, new Vector2(x, y), new Vector2(700, 64));
+        UiFactory.Text(row.Transform, "Label", new Vector2(-350 + labelWidth / 2, 0), new Vector2(labelWidth, 60), label, 28, Theme.Ink, TextAlign.Left);
+        return row.GetComponent<UiElement>()!;
+    }
+
+    private void SliderRow(Transform panel, string name, string label, float x, float y, Func<int> get, Action<int> set, AudioChannel channel)
+    {
+        var row = RowElement(panel, name, label, x, y, 300);
+        var res = World.Resources;
+        var track = UiFactory.Image(row.transform, "Track", new Vector2(100, 0), new Vector2(280, 30), Color4.White, res.LoadSprite("ui/slider_track"));
+        var fill = UiFactory.Image(track.transform, "Fill", Vector2.Zero, new Vector2(280, 30), Color4.White, res.LoadSprite("ui/slider_fill"));
+        fill.RaycastTarget = false;
+        var knob = UiFactory.Image(track.transform, "Knob", Vector2.Zero, new Vector2(54, 54), Color4.White, res.LoadSprite("ui/slider_knob"));
+        var value = UiFactory.Text(row.transform, "Value", new Vector2(310, 0), new Vector2(80, 60), "", 32, Theme.Ink, TextAlign.Right);
+        var slider = track.gameObject.AddComponent(new UiSlider { Fill = fill, Knob = knob.GetComponent<UiElement>() });
+        slider.OnChanged = v =>
+        {
+            set(v);
+            value.Text = v.ToString(CultureInfo.InvariantCulture);
+        };
+        slider.OnCommitted = _ =>
+        {
+            World.Settings.Save();
+            // let the player hear the new level of the effects
+            if (channel == AudioChannel.Effects) ControlAudio.mAudio?.mSoundButton();
+        };
+        arrRows.Add(new Row
+        {
+            Name = name, Element = row, Slider = slider, Step = slider.Nudge,
+            Refresh = () =>
+            {
+                slider.Value = get();
+                value.Text = slider.Value.ToString(CultureInfo.InvariantCulture);
+            },
+        });
+    }
+
+    private void ToggleRow(Transform panel, string name, string label, float x, float y, Func<bool> get, Action flip)
+    {
+        var row = RowElement(panel, name, label, x, y, 520);
+        UiImage face = null!;
+        var button = UiFactory.Button(row.transform, "Toggle", new Vector2(270, 0), new Vector2(150, 64), () =>
+        {
+            ControlAudio.mAudio?.mSoundButton();
+            flip();
+            face.Sprite = get() ? _on : _off;
+        }, _on);
+        face = button.GetComponent<UiImage>()!;
+        arrRows.Add(new Row { Name = name, Element = row, Button = button, Step = _ => button.Click(), Refresh = () => face.Sprite = get() ? _on : _off });
+    }
+
+    private void ChoiceRow(Transform panel, string name, string label, float x, float y, Func<string> get, Action<int> step)
+    {
+        var row = RowElement(panel, name, label, x, y, 400);
+        UiText text = null!;
+        void Change(int by)
+        {
+            ControlAudio.mAudio?.mSoundButton();
+            step(by);
+            text.Text = get();
+        }
+        var button = UiFactory.Button(row.transform, "Choice", new Vector2(220, 0), new Vector2(250, 64), () => Change(1), World.Resources.LoadSprite("ui/btn_brown"),
+            label: get(), fontSize: 28);
+        text = button.transform.Children[0].GameObject.GetComponent<UiText>()!;
+        arrRows.Add(new Row { Name = name, Element = row, Button = button, Step = Change, Refresh = () => text.Text = get() });
+    }
+
+    private void ButtonRow(string name, UiButton button)
+    {
+        arrRows.Add(new Row { Name = name, Element = button.GetComponent<UiElement>()!, Button = button });
+    }
+
+    public static string FrameCapLabel(int cap) => cap == 0 ? "DISPLAY + VSYNC" : cap.ToString(CultureInfo.InvariantCulture) + " FPS";
+
+    /// <summary>The frame cap <paramref name="step"/> places along 30, 60, 120, display refresh (wrapping round).</summary>
+    public static int NextCap(int cap, int step)
+    {
+        var caps = DisplayOptions.FrameCaps;
+        int i = Math.Max(0, Array.IndexOf(caps, cap));
+        return caps[((i + step) % caps.Length + caps.Length) % caps.Length];
+    }
+
+    /// <summary>The row called <paramref name="name"/> (tests and the focus keys use it).</summary>
+    public Row RowNamed(string name) => arrRows.First(r => r.Name == name);
+
+    /// <summary>Redraws every row from the stored options.</summary>
+    public void RefreshAll()
+    {
+        foreach (var r in arrRows) r.Refresh?.Invoke();
+    }
+
+    public void Update()
+    {
+        var input = World.Input;
+        if (input.PointerPressed) Focus(-1);
+        if (handlesEscape && input.KeyPressed(Key.Escape)) { btnBack(); return; }
+        if (input.KeyPressed(Key.Down) || input.KeyPressed(Key.Tab)) Focus(inFocus < 0 ? 0 : (inFocus + 1) % arrRows.Count);
+        if (input.KeyPressed(Key.Up)) Focus(inFocus <= 0 ? arrRows.Count - 1 : inFocus - 1);
+        if (inFocus < 0) return;
+        var row = arrRows[inFocus];
+        if (input.KeyPressed(Key.Left)) row.Step?.Invoke(-1);
+        if (input.KeyPressed(Key.Right)) row.Step?.Invoke(1);
+        if ((input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space)) && row.Slider is null) row.Button?.Click();
+    }
+
+    private void Focus(int index)
+    {
+        inFocus = index;
+        mFocus.gameObject.SetActive(index >= 0);
+        if (index < 0) return;
+        var e = arrRows[index].Element;
+        var at = e.transform.LocalPosition;
+        mFocus.GetComponent<UiElement>()!.AnchoredPosition = new Vector2(at.X, at.Y);
+        mFocus.GetComponent<UiElement>()!.Size = e.Size + new Vector2(24, 12);
+    }
+
+    public void btnSound() => ControlAudio.mAudio!.btnAudio();
+
+    public void btnReset()
+    {
+        ControlAudio.mAudio?.mSoundButton();
+        ControlSettings.ResetToDefaults(World);
+        RefreshAll();
+    }
+
+    public void btnBack()
+    {
+        ControlAudio.mAudio?.mSoundButton();
+        Focus(-1);
+        onClose();
+    }
+}

@@ -1,0 +1,66 @@
+using Lanekeep.Engine;
+
+namespace Lanekeep.Game;
+
+/// <summary>
+/// The game's own options in the settings file: screen shake, remembering the battle speed, and pausing a battle when
+/// the window loses focus. Volumes and the window's options are the engine's (<see cref="AudioService"/>,
+/// <see cref="DisplayOptions"/>); sound on and off stays the "audio" value of saved progress (<see cref="ControlAudio"/>).
+/// </summary>
+public static class ControlSettings
+{
+    public const string KeyScreenShake = "screen_shake";
+    public const string KeyRememberSpeed = "remember_speed";
+    public const string KeyBattleSpeed = "battle_speed";
+    public const string KeyPauseOnFocusLoss = "pause_on_focus_loss";
+
+    private static SettingsStore Store => GameHost.World.Settings;
+
+    /// <summary>A fallen castle shakes the camera (off keeps it still).</summary>
+    public static bool ScreenShake
+    {
+        get => Store.GetBool(KeyScreenShake, true);
+        set => Set(KeyScreenShake, value);
+    }
+
+    /// <summary>A battle starts at the speed last chosen instead of 1x.</summary>
+    public static bool RememberSpeed
+    {
+        get => Store.GetBool(KeyRememberSpeed, false);
+        set => Set(KeyRememberSpeed, value);
+    }
+
+    /// <summary>A battle pauses (through its pause button) when the window loses focus.</summary>
+    public static bool PauseOnFocusLoss
+    {
+        get => Store.GetBool(KeyPauseOnFocusLoss, true);
+        set => Set(KeyPauseOnFocusLoss, value);
+    }
+
+    /// <summary>The speed a battle starts at: the last one chosen when remembered, else 1x.</summary>
+    public static int StartSpeed => RememberSpeed ? Store.GetInt(KeyBattleSpeed, 1, 1, BattleSpeed.MAX) : 1;
+
+    /// <summary>Keeps the chosen speed for the next battle, when the player asked for that.</summary>
+    public static void SpeedChosen(int speed)
+    {
+        if (!RememberSpeed || Store.GetInt(KeyBattleSpeed, 1) == speed) return;
+        Store.SetInt(KeyBattleSpeed, speed);
+        Store.Save();
+    }
+
+    /// <summary>Every option back to its default: volumes, display, the game's options, and the sound on.</summary>
+    public static void ResetToDefaults(World world)
+    {
+        world.Audio.ResetVolumes();
+        foreach (var key in new[] { KeyScreenShake, KeyRememberSpeed, KeyBattleSpeed, KeyPauseOnFocusLoss })
+            world.Settings.Remove(key);
+        world.Display.ResetToDefaults(); // saves the file
+        if (ControlAudio.inAudio != 1) ControlAudio.mAudio?.btnAudio();
+    }
+
+    private static void Set(string key, bool value)
+    {
+        Store.SetBool(key, value);
+        Store.Save();
+    }
+}

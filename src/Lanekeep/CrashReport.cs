@@ -1,0 +1,80 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+using Lanekeep.Engine;
+using Lanekeep.Game;
+
+namespace Lanekeep;
+
+/// <summary>
+/// What the program does with an exception nothing else caught: a report beside the log (version, operating system,
+/// the exception with its stack, the last log lines), one line naming it, and exit code 70.
+/// </summary>
+internal static class CrashReport
+{
+    public const int LogLines = 200;
+
+    /// <summary>The folder reports go to (the log's folder).</summary>
+    public static string Dir { get; set; } = LogFiles.DefaultDir();
+
+    private static int _written;
+
+    /// <summary>Writes the report; returns its path, or null when it could not be written (or one was written already).</summary>
+    public static string? Write(Exception e, Log log)
+    {
+        if (Interlocked.Exchange(ref _written, 1) == 1) return null;
+        var now = DateTime.UtcNow;
+        var text = new StringBuilder()
+            .AppendLine($"Lanekeep {GameVersion.Text} stopped on an error at {now:yyyy-MM-dd HH:mm:ss} UTC")
+            .AppendLine($"Operating system: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture})")
+            .AppendLine($"Runtime: {RuntimeInformation.FrameworkDescription}{(RuntimeFeature.IsDynamicCodeSupported ? "" : ", native")}")
+            .AppendLine()
+            .AppendLine(e.ToString())
+            .AppendLine()
+            .AppendLine($"The last {LogLines} log lines:");
+        foreach (var line in log.Last(LogLines)) text.AppendLine(line);
+        var path = Path.Combine(Dir, $"crash-{now:yyyyMMdd-HHmmss}.txt");
+        try
+        {
+            Directory.CreateDirectory(Dir);
+            File.WriteAllText(path, text.ToString());
+        }
+        catch (Exception io) when (io is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"lanekeep: the game stopped on an error and the report could not be written to '{path}' ({io.Message}):");
+            Console.Error.WriteLine(e);
+            return null;
+        }
+        log.Info($"the game stopped on an error ({e.GetType().Name}: {e.Message}); the report is in '{path}'");
+        return path;
+    }
+}
+
+/// <summary>
+/// A fault on purpose, for the tests of the crash path only: LANEKEEP_FAULT_AT_FRAME=N makes the game throw in its
+/// N-th frame. Nothing else changes; without the variable this does nothing.
+/// </summary>
+internal static class FaultInjection
+{
+    public const string Variable = "LANEKEEP_FAULT_AT_FRAME";
+
+    public static void Arm(World world)
+    {
+        if (!int.TryParse(Environment.GetEnvironmentVariable(Variable), out int frame) || frame < 1) return;
+        var go = world.CreateObject("InjectedFault");
+        go.Persistent = true;
+        go.AddComponent(new Fault { AtFrame = frame });
+    }
+
+    private sealed class Fault : Component, IUpdatable
+    {
+        public int AtFrame;
+
+        public void Update()
+        {
+            if (World.Time.FrameCount >= AtFrame) throw new InjectedFaultException(AtFrame);
+        }
+    }
+}
+
+internal sealed class InjectedFaultException(int frame) : Exception($"a fault injected for a test at frame {frame}");

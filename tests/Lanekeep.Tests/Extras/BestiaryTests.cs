@@ -1,0 +1,75 @@
+using Lanekeep.Engine;
+using Lanekeep.Game;
+using Lanekeep.Tests.Battle;
+using Lanekeep.Tests.Menus;
+
+namespace Lanekeep.Tests.Extras;
+
+[Collection(GameStateCollection.Name)]
+public sealed class BestiaryTests
+{
+    [Fact]
+    public void An_enemy_type_is_met_when_it_first_appears_and_stored_once()
+    {
+        // two grunts one second apart, then a quiet loop of shamans far in the future
+        var world = BattleFixture.Scene(out var host, "F,2,1,1,0,L,100,100,3,");
+        // the spawner makes the first grunt on the first frame; it steps onto the field on the next
+        host.RunFrames(2);
+        Assert.True(ControlData.isEnemyMet(0));
+        for (int e = 1; e < Constants.NUM_ENEMIES; e++) Assert.False(ControlData.isEnemyMet(e));
+        Assert.Equal(1, world.Prefs.GetInt(ControlData.TEXT_ENEMY_MET + 0, 0));
+
+        int saves = world.Prefs.SaveCount;
+        host.RunSeconds(1.5f);
+        Assert.Equal(2, BattleStats.spawned);
+        Assert.Equal(saves, world.Prefs.SaveCount);
+        Assert.False(ControlData.isEnemyMet(3));
+    }
+
+    [Fact]
+    public void The_screen_shows_met_enemies_with_their_numbers_and_the_rest_as_shadows()
+    {
+        var kit = new MenuKit();
+        kit.World.Prefs.SetInt(Constants.TEXT_LEVEL_MAX + 0, 10);
+        kit.World.Prefs.SetInt(ControlData.TEXT_ENEMY_MET + 9, 1);
+        kit.Launch();
+        kit.OpenTab(ControlMaps.TAB_UPGRADE);
+        kit.Tap(kit.Find<MapsUpgrade>().mBtnBestiary);
+        kit.Host.RunFrames(2);
+        Assert.Equal("SceneBestiary", kit.Scene);
+        var screen = kit.Find<SceneBestiary>();
+        var texts = BestiaryTexts.Load(kit.World);
+
+        Assert.Equal("MET 1 OF 10", screen.mTextCount.Text);
+        Assert.Equal(SceneBestiary.Unknown, screen.arrBtnName[0].Text);
+        Assert.Equal(SceneBestiary.Shadow, screen.arrIcon[0].Skeleton.Tint);
+        Assert.Equal(texts.Names[9], screen.arrBtnName[9].Text);
+
+        kit.Tap(screen.arrBtn[9]);
+        kit.Host.RunFrame();
+        Assert.Equal(texts.Names[9], screen.mTextName.Text);
+        Assert.Equal(texts.Stories[9], screen.mTextStory.Text);
+        // the warlord at level 10 of the first package: the enemy formulas at overall level 10
+        Assert.Equal("2000", screen.mTextHealth.Text);
+        Assert.Equal("42", screen.mTextDamage.Text);
+        Assert.Equal(Color4.White, screen.arrFigure[9].GetComponent<SkeletonAnimation>()!.Skeleton.Tint);
+
+        kit.Tap(screen.arrBtn[3]);
+        kit.Host.RunFrame();
+        Assert.Equal(SceneBestiary.Unknown, screen.mTextName.Text);
+        Assert.Equal(SceneBestiary.Unknown, screen.mTextHealth.Text);
+
+        // the highlighted tab leads back to the heroes
+        kit.Tap(kit.Find<MapsHeader>().arrTabButtons[ControlMaps.TAB_UPGRADE]);
+        kit.Host.RunFrames(2);
+        Assert.Equal("SceneUpgrade", kit.Scene);
+    }
+
+    [Fact]
+    public void Every_enemy_type_has_a_name_and_a_story_of_its_own()
+    {
+        var texts = BestiaryTexts.Load(TestWorld.Game());
+        Assert.Equal(Constants.NUM_ENEMIES, texts.Names.Distinct().Count());
+        Assert.Equal(Constants.NUM_ENEMIES, texts.Stories.Distinct().Count());
+    }
+}

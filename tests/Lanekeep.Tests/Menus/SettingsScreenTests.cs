@@ -1,0 +1,264 @@
+using System.Numerics;
+using Lanekeep.Engine;
+using Lanekeep.Game;
+using Lanekeep.Tests.BattleUi;
+
+namespace Lanekeep.Tests.Menus;
+
+[Collection(GameStateCollection.Name)]
+public class SettingsScreenTests
+{
+    private static (MenuKit Kit, SceneSettings Screen) OpenFromHeader(int tab = 0)
+    {
+        var kit = new MenuKit().Launch();
+        if (tab != 0) kit.OpenTab(tab);
+        kit.Tap(kit.Find<MapsHeader>().mBtnSettings);
+        kit.Host.RunFrames(2);
+        Assert.Equal("SceneSettings", kit.Scene);
+        return (kit, kit.Find<SceneSettings>());
+    }
+
+    private static Vector2 TrackPoint(World world, UiSlider slider, float fraction)
+    {
+        var rect = UiSystem.ScreenRect(slider.GetComponent<UiElement>()!, Canvas.ScreenMatrix(world.Screen));
+        return new Vector2(rect.X + fraction * rect.Width, rect.Center.Y);
+    }
+
+    [Fact]
+    public void The_header_gear_opens_the_settings_and_back_returns_to_the_tab_that_was_open()
+    {
+        var (kit, screen) = OpenFromHeader(tab: 2);
+        kit.Tap(screen.RowNamed("Back").Button!);
+        kit.Host.RunFrames(2);
+        Assert.Equal("SceneUpgrade", kit.Scene);
+
+        kit.Tap(kit.Find<MapsHeader>().mBtnSettings);
+        kit.Host.RunFrames(2);
+        kit.World.Input.SetKey(Key.Escape, true);
+        kit.Host.RunFrames(3);
+        Assert.Equal("SceneUpgrade", kit.Scene);
+        Assert.Equal(2, MapsHeader.inTab);
+    }
+
+    [Fact]
+    public void A_slider_follows_a_drag_takes_a_click_on_its_track_and_stores_the_value_when_let_go()
+    {
+        var (kit, screen) = OpenFromHeader();
+        var world = kit.World;
+        var music = screen.RowNamed("Music Volume").Slider!;
+        int saves = world.Settings.SaveCount;
+
+        world.Input.SetPointer(TrackPoint(world, music, 0.5f), true);
+        kit.Host.RunFrame();
+        Assert.Equal(50, world.Audio.MusicVolume);
+        world.Input.SetPointer(TrackPoint(world, music, 0.2f), true);
+        kit.Host.RunFrame();
+        Assert.Equal(20, world.Audio.MusicVolume);
+        Assert.Equal(saves, world.Settings.SaveCount); // not while dragging
+        // past the end of the track the value stops at the end
+        world.Input.SetPointer(TrackPoint(world, music, -0.5f), true);
+        kit.Host.RunFrame();
+        world.Input.SetPointer(TrackPoint(world, music, -0.5f), false);
+        kit.Host.RunFrame();
+        Assert.Equal(0, world.Audio.MusicVolume);
+        Assert.Equal(0f, world.Audio.Gain(AudioChannel.Music));
+        Assert.Equal(saves + 1, world.Settings.SaveCount);
+        Assert.Equal("0", music.transform.Parent!.GameObject.FindChild("Value")!.GetComponent<UiText>()!.Text);
+
+        // a click on the track elsewhere, and a drag that starts off the slider moves nothing
+        var master = screen.RowNamed("Master Volume").Slider!;
+        world.Input.SetPointer(TrackPoint(world, master, 0.75f), true);
+        kit.Host.RunFrame();
+        world.Input.SetPointer(TrackPoint(world, master, 0.75f), false);
+        kit.Host.RunFrame();
+        Assert.Equal(75, world.Audio.MasterVolume);
+        world.Input.SetPointer(TrackPoint(world, master, 1.6f), true);
+        kit.Host.RunFrame();
+        world.Input.SetPointer(TrackPoint(world, master, 0.1f), true);
+        kit.Host.RunFrame();
+        world.Input.SetPointer(TrackPoint(world, master, 0.1f), false);
+        kit.Host.RunFrame();
+        Assert.Equal(75, world.Audio.MasterVolume);
+        Assert.Equal(75 / 100f * 0 / 100f, world.Audio.Gain(AudioChannel.Music));
+    }
+
+    [Fact]
+    public void Keys_choose_a_row_and_change_it()
+    {
+        var (kit, screen) = OpenFromHeader();
+        var world = kit.World;
+        void Press(Key k)
+        {
+            world.Input.SetKey(k, true);
+            kit.Host.RunFrame();
+            world.Input.SetKey(k, false);
+            kit.Host.RunFrame();
+        }
+
+        Press(Key.Down); // master volume
+        Press(Key.Left);
+        Press(Key.Left);
+        Assert.Equal(90, world.Audio.MasterVolume);
+        Press(Key.Down); // music
+        Press(Key.Right);
+        Assert.Equal(AudioService.DefaultMusic + 5, world.Audio.MusicVolume);
+        Press(Key.Up);
+        Press(Key.Up); // round to the last row: back
+        Assert.Equal("Back", screen.arrRows[screen.inFocus].Name);
+
+        int shake = screen.arrRows.FindIndex(r => r.Name == "Screen Shake");
+        while (screen.inFocus != shake) Press(Key.Down);
+        Press(Key.Enter);
+        Assert.False(ControlSettings.ScreenShake);
+        int cap = screen.arrRows.FindIndex(r => r.Name == "Frame Cap");
+        while (screen.inFocus != cap) Press(Key.Up);
+        Press(Key.Right);
+        Assert.Equal(120, world.Display.FrameCap);
+        Press(Key.Right);
+        Assert.Equal(0, world.Display.FrameCap);
+        Assert.Equal("DISPLAY + VSYNC", screen.RowNamed("Frame Cap").Button!.transform.Children[0].GameObject.GetComponent<UiText>()!.Text);
+        Press(Key.Right);
+        Assert.Equal(30, world.Display.FrameCap);
+    }
+
+    [Fact]
+    public void The_sound_row_is_the_same_setting_as_the_header_toggle_and_reset_brings_every_default_back()
+    {
+        var (kit, screen) = OpenFromHeader();
+        var world = kit.World;
+        kit.Tap(screen.RowNamed("Sound").Button!);
+        Assert.Equal(0, ControlAudio.inAudio);
+        Assert.Equal(0, world.Prefs.GetInt(ControlAudio.audioText, 1));
+
+        world.Audio.MusicVolume = 10;
+        kit.Tap(screen.RowNamed("Fullscreen").Button!);
+        kit.Tap(screen.RowNamed("Remember Speed").Button!);
+        kit.Tap(screen.RowNamed("Pause On Focus Loss").Button!);
+        Assert.True(world.Display.Fullscreen);
+        Assert.True(ControlSettings.RememberSpeed);
+        Assert.False(ControlSettings.PauseOnFocusLoss);
+
+        kit.Tap(screen.RowNamed("Back").Button!);
+        kit.Host.RunFrames(2);
+        Assert.Equal(world.Resources.LoadSprite("maps/m_btn_off"), kit.Find<MapsHeader>().mImgAudio.Sprite);
+        kit.Tap(kit.Find<MapsHeader>().mBtnSettings);
+        kit.Host.RunFrames(2);
+        screen = kit.Find<SceneSettings>();
+        Assert.Equal(world.Resources.LoadSprite("ui/toggle_off"), screen.RowNamed("Sound").Button!.GetComponent<UiImage>()!.Sprite);
+        Assert.Equal(10, screen.RowNamed("Music Volume").Slider!.Value);
+
+        kit.Tap(screen.RowNamed("Reset").Button!);
+        Assert.Equal(1, ControlAudio.inAudio);
+        Assert.Equal(AudioService.DefaultMusic, world.Audio.MusicVolume);
+        Assert.Equal(AudioService.DefaultMusic, screen.RowNamed("Music Volume").Slider!.Value);
+        Assert.False(world.Display.Fullscreen);
+        Assert.False(ControlSettings.RememberSpeed);
+        Assert.True(ControlSettings.PauseOnFocusLoss);
+        Assert.True(ControlSettings.ScreenShake);
+        Assert.Equal(world.Resources.LoadSprite("ui/toggle_on"), screen.RowNamed("Pause On Focus Loss").Button!.GetComponent<UiImage>()!.Sprite);
+    }
+
+    [Fact]
+    public void From_the_pause_panel_the_battle_stays_paused_and_the_panel_returns_when_the_settings_close()
+    {
+        var b = BattleUiWorld.Open();
+        b.PauseAndCloseAdvert();
+        var pause = b.Pause;
+        b.Click(pause.gameObject.FindChild("Panel")!.FindChild("Settings")!.GetComponent<UiButton>()!);
+        Assert.True(pause.IsSettingsOpen);
+        Assert.False(pause.mPanel.ActiveSelf);
+        float energyTimer = b.Play.timeUpdate;
+        b.Seconds(3);
+        Assert.Equal(energyTimer, b.Play.timeUpdate);
+
+        // sound switched off here shows on the pause panel's own toggle when it returns
+        b.Click(pause.mSettings.RowNamed("Sound").Button!);
+        b.PressKey(Key.Escape);
+        b.Frames(1);
+        Assert.False(pause.IsSettingsOpen);
+        Assert.True(pause.mPanel.ActiveSelf);
+        Assert.True(b.Play.IsPaused);
+        Assert.Equal(0f, b.World.Time.TimeScale);
+        Assert.Same(pause.mAudioOff, pause.mAudio.Sprite);
+
+        b.Click(pause.gameObject.FindChild("Panel")!.FindChild("Settings")!.GetComponent<UiButton>()!);
+        b.Click(pause.mSettings.RowNamed("Back").Button!);
+        Assert.True(pause.mPanel.ActiveSelf);
+        b.PressKey(Key.Escape);
+        b.Frames(1);
+        Assert.False(b.Play.IsPaused);
+        Assert.Equal(1f, b.World.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Losing_the_window_focus_pauses_a_battle_through_its_pause_button_when_asked(bool setting, bool pauses)
+    {
+        var b = BattleUiWorld.Open();
+        ControlSettings.PauseOnFocusLoss = setting;
+        b.World.Screen.Focused = false;
+        b.Frames(1);
+        b.CloseAdvert();
+        Assert.Equal(pauses, b.Play.IsPaused);
+        Assert.Equal(pauses ? 0f : 1f, b.World.Time.TimeScale);
+
+        // coming back does not continue on its own; continuing and losing focus again pauses again
+        b.World.Screen.Focused = true;
+        b.Frames(2);
+        Assert.Equal(pauses, b.Play.IsPaused);
+        if (!pauses) return;
+        b.Pause.btnContinue();
+        b.World.Screen.Focused = false;
+        b.Frames(1);
+        b.CloseAdvert();
+        Assert.True(b.Play.IsPaused);
+    }
+
+    [Fact]
+    public void Losing_the_focus_in_the_menus_changes_nothing()
+    {
+        var kit = new MenuKit().Launch();
+        kit.World.Screen.Focused = false;
+        kit.Host.RunFrames(30);
+        Assert.Equal("SceneMaps", kit.Scene);
+        Assert.Equal(1f, kit.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void With_screen_shake_off_a_fallen_castle_leaves_the_camera_still()
+    {
+        var b = BattleUiWorld.Open();
+        ControlSettings.ScreenShake = false;
+        var before = b.World.MainCamera!.transform.Position;
+        ControlGames.isShaking = true;
+        b.Frames(20);
+        Assert.False(b.Camera.isShaking);
+        Assert.False(ControlGames.isShaking);
+        Assert.Equal(before, b.World.MainCamera!.transform.Position);
+    }
+
+    [Fact]
+    public void The_battle_speed_starts_at_1x_unless_the_player_asks_to_remember_it()
+    {
+        var b = BattleUiWorld.Open();
+        BattleSpeed.Cycle();
+        BattleSpeed.Cycle();
+        Assert.Equal(3, BattleSpeed.Speed);
+        BattleSpeed.BattleEnds();
+        BattleSpeed.BattleBegins();
+        Assert.Equal(1, BattleSpeed.Speed);
+
+        ControlSettings.RememberSpeed = true;
+        BattleSpeed.Cycle();
+        BattleSpeed.BattleEnds();
+        BattleSpeed.BattleBegins();
+        Assert.Equal(2, BattleSpeed.Speed);
+        Assert.Equal(2, b.World.Settings.GetInt(ControlSettings.KeyBattleSpeed, 0));
+
+        ControlSettings.RememberSpeed = false;
+        BattleSpeed.BattleEnds();
+        BattleSpeed.BattleBegins();
+        Assert.Equal(1, BattleSpeed.Speed);
+    }
+}
