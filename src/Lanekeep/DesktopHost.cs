@@ -111,7 +111,7 @@ internal sealed class DesktopHost
         _sinceStart = sinceStart;
         _frames = frames;
 
-        int code = 0;
+        int code = ExitCodes.Ok;
         try
         {
             if (driven != null) code = driven(_driven = new HeadlessHost(_world) { Paced = Pace });
@@ -131,8 +131,12 @@ internal sealed class DesktopHost
             return ExitCodes.Crash;
         }
 
-        if (screenshot != null) SaveScreenshot(surface, screenshot);
         _settings.Save();
+        if (screenshot != null && SaveScreenshot(surface, screenshot) is { } failure)
+        {
+            Console.Error.WriteLine($"lanekeep: {failure}");
+            code = ExitCodes.CannotWrite;
+        }
         // fonts and sounds go before the window and its GL context do
         surface.Dispose();
         audio.Dispose();
@@ -161,6 +165,8 @@ internal sealed class DesktopHost
         if (Script != null) Script(_world, _drawn);
         else FeedInput();
         _world.Screen.Focused = Script != null || Raylib.IsWindowFocused();
+        _world.Screen.Width = Raylib.GetScreenWidth(); // the steps see this frame's shape, the first one too
+        _world.Screen.Height = Raylib.GetScreenHeight();
         if (_world.Display.Version != _displayVersion) ApplyDisplay();
         if (_world.Input.TakeKeyPressed(Key.F3)) _overlay.Visible = !_overlay.Visible;
         if (_world.Input.TakeKeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter))) ToggleFullscreen();
@@ -217,7 +223,8 @@ internal sealed class DesktopHost
     {
     }
 
-    private void SaveScreenshot(RaylibSurface surface, string path)
+    /// <summary>Writes the last frame as a PNG file; null when it is written, else why it is not.</summary>
+    private string? SaveScreenshot(RaylibSurface surface, string path)
     {
         // draw the last frame once more into the back buffer, then read it back
         Raylib.BeginDrawing();
@@ -227,15 +234,44 @@ internal sealed class DesktopHost
         Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        if (!Raylib.ExportImage(image, full)) _world.Log.Info($"could not write the screenshot to '{full}'");
-        else
-        {
-            ScreenshotWritten = full;
-            _world.Log.Info($"screenshot written to '{full}'");
-        }
+        var png = EncodePng(image);
         Raylib.UnloadImage(image);
+        var full = Path.GetFullPath(path);
+        if (png is null) return $"could not encode the screenshot for '{full}'";
+        // a new file is written whole to a temporary name first, so a full disk leaves no half-written PNG behind;
+        // an existing path is written in place, as it may be a device or a pipe (never renamed over)
+        bool fresh = !File.Exists(full);
+        var target = fresh ? full + ".part" : full;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using (var f = new FileStream(target, FileMode.Create, FileAccess.Write))
+            {
+                f.Write(png);
+                f.Flush(flushToDisk: true);
+            }
+            if (fresh) File.Move(target, full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (fresh)
+                try { File.Delete(target); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* the reason below is the one that matters */ }
+            return $"could not write the screenshot to '{full}': {e.Message}";
+        }
+        ScreenshotWritten = full;
+        _world.Log.Info($"screenshot written to '{full}'");
+        return null;
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null || size <= 0) return null;
+        var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+        Raylib.MemFree(data);
+        return bytes;
     }
 
     /// <summary>

@@ -55,7 +55,7 @@ internal static class Launcher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"lanekeep: cannot use the config folder '{configDir}': {e.Message}");
-            return 1;
+            return ExitCodes.CannotWrite;
         }
 
         var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, Settings = settings, AdBehaviour = o.Ads, Log = log });
