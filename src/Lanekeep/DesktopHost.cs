@@ -96,6 +96,7 @@ internal sealed class DesktopHost
         Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
         NoteRenderer(display, msaa);
         Raylib.SetWindowMinSize(640, 360);
+        SetIcon(Path.Combine(_world.Resources.ContentRoot, "icon.png"));
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameCap();
         Rlgl.DisableBackfaceCulling();
@@ -221,6 +222,15 @@ internal sealed class DesktopHost
     /// <summary>Unwinds a driven run when the window closes or the frame limit is reached.</summary>
     private sealed class Stopped : Exception
     {
+    }
+
+    /// <summary>The window's icon, drawn by tools/art/icon.py; a missing file leaves the desktop's default.</summary>
+    private void SetIcon(string path)
+    {
+        if (!File.Exists(path)) { _world.Log.Info($"no window icon at '{path}'"); return; }
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>Writes the last frame as a PNG file; null when it is written, else why it is not.</summary>

@@ -64,8 +64,8 @@ public sealed class ObjectCastle : Component
         if (World.MainCamera is { } cam) cam.transform.Position = mCameraOnFall;
         ControlGames.isShaking = true;
         ani.State.AddAnimation("die", false, 0);
-        Invoke(nameof(sendGameover), TIME_BANNER);
-        Invoke(isPlayer ? nameof(sendSceneMenu) : nameof(sendSceneRewards), TIME_SCENE);
+        Invoke(sendGameover, TIME_BANNER);
+        Invoke(isPlayer ? sendSceneMenu : sendSceneRewards, TIME_SCENE);
     }
 
     public void sendGameover() => World.FindWithTag(ControlTag.TAG_UI)?.GetComponent<ObjectGameUi>()?.setGameOver(!isPlayer);
