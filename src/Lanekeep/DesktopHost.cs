@@ -96,6 +96,7 @@ internal sealed class DesktopHost
         Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
         NoteRenderer(display, msaa);
         Raylib.SetWindowMinSize(640, 360);
+        SetIcon(Path.Combine(_world.Resources.ContentRoot, "icon.png"));
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameCap();
         Rlgl.DisableBackfaceCulling();
@@ -108,10 +109,11 @@ internal sealed class DesktopHost
         if (audio.Available) _world.Audio.Device = audio;
         _world.System.UrlOpener = OpenInBrowser;
         _surface = surface;
+        _audio = audio;
         _sinceStart = sinceStart;
         _frames = frames;
 
-        int code = 0;
+        int code = ExitCodes.Ok;
         try
         {
             if (driven != null) code = driven(_driven = new HeadlessHost(_world) { Paced = Pace });
@@ -131,8 +133,12 @@ internal sealed class DesktopHost
             return ExitCodes.Crash;
         }
 
-        if (screenshot != null) SaveScreenshot(surface, screenshot);
         _settings.Save();
+        if (screenshot != null && SaveScreenshot(surface, screenshot) is { } failure)
+        {
+            Console.Error.WriteLine($"lanekeep: {failure}");
+            code = ExitCodes.CannotWrite;
+        }
         // fonts and sounds go before the window and its GL context do
         surface.Dispose();
         audio.Dispose();
@@ -144,6 +150,7 @@ internal sealed class DesktopHost
 
     private readonly FrameClock _clock = new();
     private RaylibSurface _surface = null!;
+    private RaylibAudio _audio = null!;
     private Stopwatch _sinceStart = null!;
     private int? _frames;
     private int _drawn;
@@ -161,6 +168,8 @@ internal sealed class DesktopHost
         if (Script != null) Script(_world, _drawn);
         else FeedInput();
         _world.Screen.Focused = Script != null || Raylib.IsWindowFocused();
+        _world.Screen.Width = Raylib.GetScreenWidth(); // the steps see this frame's shape, the first one too
+        _world.Screen.Height = Raylib.GetScreenHeight();
         if (_world.Display.Version != _displayVersion) ApplyDisplay();
         if (_world.Input.TakeKeyPressed(Key.F3)) _overlay.Visible = !_overlay.Visible;
         if (_world.Input.TakeKeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter))) ToggleFullscreen();
@@ -193,6 +202,7 @@ internal sealed class DesktopHost
     private void Draw()
     {
         // logic: everything since the last frame was shown (input and the steps); drawing: up to the driver's flush
+        _audio.UpdateMusic(_world.Audio.Music);
         long drawStart = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _drawing = true;
@@ -217,7 +227,17 @@ internal sealed class DesktopHost
     {
     }
 
-    private void SaveScreenshot(RaylibSurface surface, string path)
+    /// <summary>The window's icon, drawn by tools/art/icon.py; a missing file leaves the desktop's default.</summary>
+    private void SetIcon(string path)
+    {
+        if (!File.Exists(path)) { _world.Log.Info($"no window icon at '{path}'"); return; }
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>Writes the last frame as a PNG file; null when it is written, else why it is not.</summary>
+    private string? SaveScreenshot(RaylibSurface surface, string path)
     {
         // draw the last frame once more into the back buffer, then read it back
         Raylib.BeginDrawing();
@@ -227,15 +247,44 @@ internal sealed class DesktopHost
         Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        if (!Raylib.ExportImage(image, full)) _world.Log.Info($"could not write the screenshot to '{full}'");
-        else
-        {
-            ScreenshotWritten = full;
-            _world.Log.Info($"screenshot written to '{full}'");
-        }
+        var png = EncodePng(image);
         Raylib.UnloadImage(image);
+        var full = Path.GetFullPath(path);
+        if (png is null) return $"could not encode the screenshot for '{full}'";
+        // a new file is written whole to a temporary name first, so a full disk leaves no half-written PNG behind;
+        // an existing path is written in place, as it may be a device or a pipe (never renamed over)
+        bool fresh = !File.Exists(full);
+        var target = fresh ? full + ".part" : full;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using (var f = new FileStream(target, FileMode.Create, FileAccess.Write))
+            {
+                f.Write(png);
+                f.Flush(flushToDisk: true);
+            }
+            if (fresh) File.Move(target, full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (fresh)
+                try { File.Delete(target); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* the reason below is the one that matters */ }
+            return $"could not write the screenshot to '{full}': {e.Message}";
+        }
+        ScreenshotWritten = full;
+        _world.Log.Info($"screenshot written to '{full}'");
+        return null;
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null || size <= 0) return null;
+        var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+        Raylib.MemFree(data);
+        return bytes;
     }
 
     /// <summary>

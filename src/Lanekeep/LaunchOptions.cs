@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Lanekeep.Engine;
+using Lanekeep.Game;
 
 namespace Lanekeep;
 
@@ -10,6 +11,7 @@ internal sealed record LaunchOptions
 {
     public string? DataDir { get; init; }
     public string? ConfigDir { get; init; }
+    public string? ExportAudio { get; init; }
     public int Seed { get; init; } = 1;
     public AdBehaviour Ads { get; init; } = AdBehaviour.Always;
     public bool Mute { get; init; }
@@ -32,64 +34,84 @@ internal sealed record LaunchOptions
 /// <summary>The command line: options, their checks, and the usage text.</summary>
 internal static class CommandLine
 {
-    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saved progress (default: the user's data folder)", HelpName = "DIR" };
-    private static readonly Option<string?> ConfigDir = new("--config-dir") { Description = "Folder for settings.json, the player's options (default: the user's config folder)", HelpName = "DIR" };
-    private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the game's random numbers", DefaultValueFactory = _ => 1, HelpName = "N" };
+    private static readonly Option<string?> DataDir = OptionKinds.Folder("--data-dir", "Folder for saved progress (default: the user's data folder)");
+    private static readonly Option<string?> ExportAudio = OptionKinds.Folder("--export-audio", "Write every sound clip and both music themes as WAV files into DIR, then exit");
+    private static readonly Option<string?> ConfigDir = OptionKinds.Folder("--config-dir", "Folder for settings.json, the player's options (default: the user's config folder)");
+    private static readonly Option<int> Seed = OptionKinds.Integer("--seed", "Seed of the game's random numbers", 1);
     private static readonly Option<string> Ads = new("--ads") { Description = "How the simulated adverts behave", DefaultValueFactory = _ => "always", HelpName = "always|never|slow|flaky" };
     private static readonly Option<bool> Mute = new("--mute") { Description = "Start without sound" };
     private static readonly Option<string?> Msaa = new("--msaa") { Description = "Anti-aliasing for this run, over the setting (default: off on a software renderer, on otherwise)", HelpName = "on|off" };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)" };
-    private static readonly Option<string?> Size = new("--size") { Description = "Window size, for example 1280x720", HelpName = "WxH" };
+    private static readonly Option<(int W, int H)?> Size = OptionKinds.Parsed("--size", "Window size, for example 1280x720", "WxH", ParseSize,
+        "WIDTHxHEIGHT, for example 1280x720 (at least 640x360)");
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window at a fixed time step" };
-    private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames", HelpName = "N" };
-    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write the last frame as a PNG file", HelpName = "FILE" };
-    private static readonly Option<string?> Battle = new("--battle") { Description = "Open a battle directly: package and level, for example 0:7", HelpName = "P:L" };
-    private static readonly Option<float?> MaxSeconds = new("--max-seconds") { Description = "End a battle as a timeout after N seconds of battle time", HelpName = "N" };
+    private static readonly Option<int?> Frames = OptionKinds.Count("--frames", "Stop after N frames");
+    private static readonly Option<string?> Screenshot = OptionKinds.OutputFile("--screenshot", "Write the last frame as a PNG file");
+    private static readonly Option<(int Package, int Level)?> Battle = OptionKinds.Parsed("--battle", "Open a battle directly: package and level, for example 0:7", "P:L",
+        ParseBattle, "PACKAGE:LEVEL with package 0-2 and level 1-50, for example 0:7");
+    private static readonly Option<float?> MaxSeconds = OptionKinds.Seconds("--max-seconds", "End a battle as a timeout after N seconds of battle time");
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autoplayer play" };
     private static readonly Option<bool> Campaign = new("--campaign") { Description = "With --autoplay: play package 0 from level 1 upward (headless, or in the window to watch)" };
-    private static readonly Option<string?> Scene = new("--scene") { Description = "Open a scene directly after start-up, for screenshots and checks; the screen acts as in play (SceneEnd pays as after a win)", HelpName = "NAME" };
-    private static readonly Option<string?> ExportProgress = new("--export-progress") { Description = "Write the saved progress to FILE and exit", HelpName = "FILE" };
-    private static readonly Option<string?> ImportProgress = new("--import-progress") { Description = "Replace the saved progress with FILE's (checked first; the present progress becomes the newest backup) and exit", HelpName = "FILE" };
+    private static readonly Option<string?> Scene = OptionKinds.Text("--scene", "Open a scene directly after start-up, for screenshots and checks; the screen acts as in play (SceneEnd pays as after a win)", "NAME");
+    private static readonly Option<string?> ExportProgress = OptionKinds.OutputFile("--export-progress", "Write the saved progress to FILE and exit");
+    private static readonly Option<string?> ImportProgress = OptionKinds.InputFile("--import-progress", "Replace the saved progress with FILE's (checked first; the present progress becomes the newest backup) and exit");
 
     public static RootCommand Build()
     {
         Ads.AcceptOnlyFromAmong("always", "never", "slow", "flaky");
         Msaa.AcceptOnlyFromAmong("on", "off");
-        Size.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && ParseSize(s) is null) r.AddError($"--size takes WIDTHxHEIGHT, for example 1280x720 (at least 640x360), not '{s}'"); });
-        Battle.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } s && ParseBattle(s) is null) r.AddError($"--battle takes PACKAGE:LEVEL with package 0-2 and level 1-50, for example 0:7, not '{s}'"); });
-        Frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames needs a count of 1 or more"); });
-        MaxSeconds.Validators.Add(r => { if (r.GetValueOrDefault<float?>() is <= 0) r.AddError("--max-seconds needs a number above 0"); });
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
-        foreach (var o in new Option[] { DataDir, ConfigDir, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene, ExportProgress, ImportProgress })
+        foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene, ExportProgress, ImportProgress })
             root.Options.Add(o);
-        root.Validators.Add(r =>
-        {
-            bool headless = r.GetValue(Headless);
-            if (headless && r.GetValue(Screenshot) != null) r.AddError("--screenshot needs a window; leave out --headless");
-            if (r.GetValue(Campaign) && !r.GetValue(Autoplay)) r.AddError("--campaign runs only with --autoplay");
-            if (headless && r.GetValue(Frames) is null && r.GetValue(Battle) is null && !r.GetValue(Campaign))
-                r.AddError("--headless needs --frames, --battle or --campaign, or it would never stop");
-            if (r.GetValue(Campaign) && r.GetValue(Battle) != null) r.AddError("--campaign and --battle cannot be combined");
-            if (r.GetValue(ExportProgress) != null && r.GetValue(ImportProgress) != null) r.AddError("--export-progress and --import-progress cannot be combined");
-            if (r.GetValue(ExportProgress) is "" || r.GetValue(ImportProgress) is "") r.AddError("--export-progress and --import-progress need a file name");
-        });
         return root;
+    }
+
+    /// <summary>
+    /// Every refusal of a parsed command line: each option's own (a bad value, an unknown option, an option given
+    /// twice), and when there are none, the checks across options.
+    /// </summary>
+    public static List<string> Refusals(ParseResult p)
+    {
+        var no = p.Errors.Select(e => e.Message).ToList();
+        if (no.Count > 0) return no;
+        bool headless = p.GetValue(Headless);
+        if (headless && p.GetValue(Screenshot) != null) no.Add("--screenshot needs a window; leave out --headless");
+        if (p.GetValue(Campaign) && !p.GetValue(Autoplay)) no.Add("--campaign runs only with --autoplay");
+        if (headless && p.GetValue(Frames) is null && p.GetValue(Battle) is null && !p.GetValue(Campaign))
+            no.Add("--headless needs --frames, --battle or --campaign, or it would never stop");
+        if (p.GetValue(Campaign) && p.GetValue(Battle) != null) no.Add("--campaign and --battle cannot be combined");
+        if (p.GetValue(ExportProgress) != null && p.GetValue(ImportProgress) != null) no.Add("--export-progress and --import-progress cannot be combined");
+        return no;
+    }
+
+    /// <summary>Parses <paramref name="args"/>; a refused command line prints every message and then the usage to <paramref name="error"/> and gives null.</summary>
+    public static ParseResult? ParseOrRefuse(string[] args, TextWriter error)
+    {
+        var root = Build();
+        var parse = root.Parse(args);
+        var refusals = Refusals(parse);
+        if (refusals.Count == 0) return parse;
+        foreach (var message in refusals) error.WriteLine($"lanekeep: {message}");
+        error.WriteLine();
+        root.Parse("--help").Invoke(new InvocationConfiguration { Output = error });
+        return null;
     }
 
     public static LaunchOptions Read(ParseResult p) => new()
     {
         DataDir = p.GetValue(DataDir),
         ConfigDir = p.GetValue(ConfigDir),
+        ExportAudio = p.GetValue(ExportAudio),
         Seed = p.GetValue(Seed),
         Ads = Enum.Parse<AdBehaviour>(p.GetValue(Ads) ?? "always", ignoreCase: true),
         Mute = p.GetValue(Mute),
         Msaa = p.GetValue(Msaa) is { } aa ? aa == "on" : null,
         Fullscreen = p.GetValue(Fullscreen),
-        Size = p.GetValue(Size) is { } s ? ParseSize(s) : null,
+        Size = p.GetValue(Size),
         Headless = p.GetValue(Headless),
         Frames = p.GetValue(Frames),
         Screenshot = p.GetValue(Screenshot),
-        Battle = p.GetValue(Battle) is { } b ? ParseBattle(b) : null,
+        Battle = p.GetValue(Battle),
         MaxSeconds = p.GetValue(MaxSeconds),
         Autoplay = p.GetValue(Autoplay),
         Campaign = p.GetValue(Campaign),

@@ -26,7 +26,7 @@ public sealed class Sprite
     public SpriteSkeleton? Skeleton { get; init; }
 
     /// <summary>Reads one picture of a sprite file (w, h, optional ppu, shapes and skeleton).</summary>
-    public static Sprite FromContent(string path, ContentNode e)
+    public static Sprite FromContent(string path, ContentNode e, Resources resources)
     {
         e.OnlyKeys("w", "h", "ppu", "shapes", "skeleton");
         float w = e.Float("w", 0, ContentNode.Huge);
@@ -40,7 +40,7 @@ public sealed class Sprite
         {
             var ske = e.Node("skeleton");
             ske.OnlyKeys("path", "animation", "x", "y", "scale");
-            sk = new SpriteSkeleton(ske.String("path"), ske.StringOr("animation", null),
+            sk = new SpriteSkeleton(resources.SkeletonName(ske, "path"), ske.StringOr("animation", null),
                 ske.FloatOr("x", 0), ske.FloatOr("y", 0), ske.FloatOr("scale", 1, 0.001f, ContentNode.Huge));
         }
         return new Sprite(path, w, h, shapes, ppu) { Skeleton = sk };

@@ -86,6 +86,25 @@ public sealed class Resources
     }
 
     /// <summary>
+    /// The skeleton a content value names under <paramref name="key"/>; a name without a skeleton file is refused
+    /// naming the file and the key, so a misspelt name fails when its file is read rather than when it is first drawn.
+    /// </summary>
+    public string SkeletonName(ContentNode n, string key)
+    {
+        string name = n.String(key);
+        var file = ContentFile("skeletons/" + name, ".json");
+        if (_skeletons.ContainsKey(name) || (file != null && File.Exists(file))) return name;
+        throw n.Fail(key, $"names skeleton '{name}', which has no file skeletons/{name}.json");
+    }
+
+    /// <summary>The sprite a content value names under <paramref name="key"/>; an unknown name is refused naming the file and the key.</summary>
+    public string SpriteName(ContentNode n, string key)
+    {
+        string name = n.String(key);
+        return HasSprite(name) ? name : throw n.Fail(key, $"names sprite '{name}', which no file under sprites/ holds");
+    }
+
+    /// <summary>
     /// Reads the JSON data file content/<paramref name="relativePath"/> with <paramref name="read"/>; every fault is a
     /// <see cref="ContentException"/> naming the file and the key (or the line and column of broken JSON).
     /// </summary>
@@ -127,7 +146,7 @@ public sealed class Resources
                 foreach (var (name, sprite) in root.Entries())
                 {
                     if (_sprites.ContainsKey(name)) throw sprite.Fail("is defined twice (also in another sprite file)");
-                    _sprites[name] = Sprite.FromContent(name, sprite);
+                    _sprites[name] = Sprite.FromContent(name, sprite, this);
                 }
                 return 0;
             });

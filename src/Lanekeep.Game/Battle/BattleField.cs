@@ -12,7 +12,7 @@ public static class BattleField
     public static void Build(World world)
     {
         var v = BattleFieldValues.Load(world.Resources);
-        ControlAudio.Create(world);
+        ControlAudio.Create(world, MusicBank.Battle);
         ControlAds.Ensure(world);
         AchievementToast.Ensure(world);
         BattleLayers.Apply(world.Physics);
@@ -87,7 +87,7 @@ public static class BattleField
     private static Template EffectTemplate(Engine.Resources res, string skeleton, string animation, bool loop, int sortingOrder, float? life)
     {
         var data = res.LoadSkeleton(skeleton);
-        if (data.FindAnimation(animation) is null) throw new FormatException($"skeletons/{skeleton}.json: needs an animation \"{animation}\"");
+        if (data.FindAnimation(animation) is null) throw new ContentException($"skeletons/{skeleton}.json", "animations." + animation, $"skeletons/{skeleton}.json: needs an animation \"{animation}\"");
         return new Template(skeleton, go =>
         {
             SkeletonAnimation.Create(go, data, animation, loop).SortingOrder = sortingOrder;

@@ -7,10 +7,10 @@ namespace Lanekeep.Game;
 public sealed record CastleValues(Vector3 Position, string Skeleton, float SkeletonY, ColliderValues Collider, float BarY,
     Color4 BarColor, Vector3 CameraOnFall, int SortingOrder)
 {
-    public static CastleValues Read(ContentNode n)
+    public static CastleValues Read(ContentNode n, Engine.Resources resources)
     {
         n.OnlyKeys("position", "skeleton", "skeletonY", "collider", "barY", "barColor", "cameraOnFall", "sortingOrder");
-        return new CastleValues(n.Vec3("position"), n.String("skeleton"), n.Float("skeletonY"), ColliderValues.Read(n.Node("collider")),
+        return new CastleValues(n.Vec3("position"), resources.SkeletonName(n, "skeleton"), n.Float("skeletonY"), ColliderValues.Read(n.Node("collider")),
             n.Float("barY"), n.Color("barColor"), n.Vec3("cameraOnFall"), n.Int("sortingOrder", -1000, 1000));
     }
 }
@@ -73,8 +73,8 @@ public sealed record BattleFieldValues
         squad.OnlyKeys("timeFirst", "timeEvery");
         return new BattleFieldValues
         {
-            CastlePlayer = CastleValues.Read(castles.Node("player")),
-            CastleEnemy = CastleValues.Read(castles.Node("enemy")),
+            CastlePlayer = CastleValues.Read(castles.Node("player"), resources),
+            CastleEnemy = CastleValues.Read(castles.Node("enemy"), resources),
             CastleBarSize = new Vector2(castleBar.Float("width", 1, 2000), castleBar.Float("height", 1, 500)),
             BarCount = bars.Int("count", 1, 20),
             TimeBloodShow = bars.Float("timeBloodShow", 0.01f, 10),
@@ -88,16 +88,16 @@ public sealed record BattleFieldValues
             NumberSortingOrder = numbers.Int("sortingOrder", -1000, 1000),
             ExplosionsPerSide = explo.Int("perSide", 1, 20),
             ExplosionTimeExits = explo.Float("timeExits", 0.01f, 10),
-            ExplosionSkeleton = explo.String("skeleton"),
+            ExplosionSkeleton = resources.SkeletonName(explo, "skeleton"),
             ExplosionSortingOrder = explo.Int("sortingOrder", -1000, 1000),
-            SparkPlayer = sparks.String("player"),
-            SparkEnemy = sparks.String("enemy"),
+            SparkPlayer = resources.SkeletonName(sparks, "player"),
+            SparkEnemy = resources.SkeletonName(sparks, "enemy"),
             SparkTimeExits = sparks.Float("timeExits", 0.01f, 10),
             SparkSortingOrder = sparks.Int("sortingOrder", -1000, 1000),
-            HealPlayer = heals.String("player"),
-            HealEnemy = heals.String("enemy"),
+            HealPlayer = resources.SkeletonName(heals, "player"),
+            HealEnemy = resources.SkeletonName(heals, "enemy"),
             HealSortingOrder = heals.Int("sortingOrder", -1000, 1000),
-            BannerSkeleton = banner.String("skeleton"),
+            BannerSkeleton = resources.SkeletonName(banner, "skeleton"),
             BannerY = banner.Float("y"),
             BannerSortingOrder = banner.Int("sortingOrder", -1000, 1000),
             SquadTimeFirst = squad.Float("timeFirst", 0, 600),

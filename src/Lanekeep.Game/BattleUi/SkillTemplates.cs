@@ -77,7 +77,7 @@ public sealed class SkillTemplates : ITemplateProvider
 
     private static (SkeletonData, string, int) Look(World world, ContentNode v)
     {
-        string path = v.String("skeleton");
+        string path = world.Resources.SkeletonName(v, "skeleton");
         var skeleton = world.Resources.LoadSkeleton(path);
         string animation = v.String("animation");
         if (skeleton.FindAnimation(animation) is null) throw v.Fail("animation", $"names '{animation}', which skeleton '{path}' does not have");

@@ -102,12 +102,12 @@ public sealed class TemplateContentTests
     {
         using var doc = JsonDocument.Parse("""{ "b0": { "sprite": "x", "isMove": true, "numObjAttack": 0 } }""");
         var root = new ContentNode("templates/bullets.json", "", doc.RootElement);
-        var e = Assert.Throws<ContentException>(() => BulletTemplateValues.Read(root.Node("b0")));
+        var e = Assert.Throws<ContentException>(() => BulletTemplateValues.Read(root.Node("b0"), TestWorld.Engine().Resources));
         Assert.Contains("templates/bullets.json", e.Message);
         Assert.Contains("\"b0.", e.Message);
 
         using var typo = JsonDocument.Parse("""{ "skeleton": "units/p0", "colider": {}, "sortingOrder": 1 }""");
-        var t = Assert.Throws<ContentException>(() => UnitTemplateValues.Read(new ContentNode("templates/units.json", "p3", typo.RootElement)));
+        var t = Assert.Throws<ContentException>(() => UnitTemplateValues.Read(new ContentNode("templates/units.json", "p3", typo.RootElement), TestWorld.Engine().Resources));
         Assert.Contains("\"p3.colider\" is not a known key", t.Message);
     }
 

@@ -6,7 +6,7 @@ namespace Lanekeep.Tests.Content;
 public sealed class ContentReaderTests
 {
     private static Sprite ReadSprite(string json) =>
-        ContentNode.Parse(json, "sprites/test.json", r => Sprite.FromContent("pic", r.Node("pic")));
+        ContentNode.Parse(json, "sprites/test.json", r => Sprite.FromContent("pic", r.Node("pic"), TestWorld.Engine().Resources));
 
     [Theory]
     // broken JSON: line and column, counted from 1

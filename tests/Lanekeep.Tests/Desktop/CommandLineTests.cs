@@ -21,21 +21,65 @@ public class CommandLineTests
     [InlineData("--msaa", "4x")]
     public void Unknown_options_and_bad_values_are_refused(params string[] args)
     {
-        Assert.NotEmpty(CommandLine.Build().Parse(args).Errors);
+        Assert.NotEmpty(CommandLine.Refusals(CommandLine.Build().Parse(args)));
+    }
+
+    public static TheoryData<string[], string> BadValues()
+    {
+        var file = Path.GetTempFileName(); // an existing file, to put a path under it
+        return new TheoryData<string[], string>
+        {
+            { ["--frames", "abc"], "--frames takes a whole number of 1 or more, not 'abc'" },
+            { ["--frames", "1.5"], "not '1.5'" },
+            { ["--frames", "2147483648"], "not '2147483648'" },
+            { ["--frames", "0x10"], "not '0x10'" },
+            { ["--frames", ""], "not ''" },
+            { ["--frames", "1", "--frames", "2"], "--frames" },
+            { ["--max-seconds", "abc"], "--max-seconds takes a number of seconds above 0" },
+            { ["--max-seconds", "1,5"], "not '1,5'" },
+            { ["--max-seconds", "Infinity"], "not 'Infinity'" },
+            { ["--max-seconds", "NaN"], "not 'NaN'" },
+            { ["--max-seconds", "0"], "not '0'" },
+            { ["--seed", "99999999999"], "--seed takes a whole number" },
+            { ["--data-dir", ""], "--data-dir needs a folder name" },
+            { ["--data-dir", file], "is a file" },
+            { ["--screenshot", ""], "--screenshot needs a file name" },
+            { ["--screenshot", Path.Combine(file, "shot.png")], "which is a file, not a folder" },
+            { ["--screenshot", Path.GetTempPath()], "is a folder" },
+            { ["--scene", ""], "--scene needs a name" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_bad_value_is_refused_with_a_message_that_names_the_option(string[] args, string message)
+    {
+        var refusals = CommandLine.Refusals(CommandLine.Build().Parse(args));
+        Assert.Contains(refusals, e => e.Contains(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_refused_command_line_prints_the_message_and_then_the_usage()
+    {
+        var error = new StringWriter();
+        Assert.Null(CommandLine.ParseOrRefuse(["--frames", "abc"], error));
+        Assert.StartsWith("lanekeep: --frames takes a whole number of 1 or more, not 'abc'", error.ToString());
+        Assert.Contains("Usage:", error.ToString());
     }
 
     [Fact]
     public void Good_options_are_read()
     {
-        var p = CommandLine.Build().Parse(new[] { "--seed", "42", "--ads", "flaky", "--size", "1024x768", "--battle", "0:7", "--headless", "--max-seconds", "90", "--config-dir", "cfg" });
-        Assert.Empty(p.Errors);
+        var p = CommandLine.Build().Parse(new[] { "--seed", "42", "--ads", "flaky", "--size", "1024x768", "--battle", "0:7", "--headless", "--max-seconds", "1.5", "--config-dir", "cfg", "--export-audio", "wav" });
+        Assert.Empty(CommandLine.Refusals(p));
         var o = CommandLine.Read(p);
         Assert.Equal(42, o.Seed);
-        Assert.Equal(AdBehaviour.Flaky, o.Ads);
+        Assert.Equal(Lanekeep.Game.AdBehaviour.Flaky, o.Ads);
         Assert.Equal((1024, 768), o.Size);
         Assert.Equal((0, 7), o.Battle);
-        Assert.Equal(90f, o.MaxSeconds);
+        Assert.Equal(1.5f, o.MaxSeconds);
         Assert.Equal("cfg", o.ConfigDir);
+        Assert.Equal("wav", o.ExportAudio);
         Assert.Null(o.Msaa);
         Assert.True(CommandLine.Read(CommandLine.Build().Parse(new[] { "--msaa", "on" })).Msaa);
         Assert.False(CommandLine.Read(CommandLine.Build().Parse(new[] { "--msaa", "off" })).Msaa);

@@ -56,6 +56,22 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_muted_start_shows_the_toggle_off_without_storing_it_and_the_toggle_brings_sound_back()
+    {
+        var kit = new Menus.MenuKit();
+        kit.World.Prefs.SetInt("audio", 1);
+        kit.World.Audio.MasterMute = true; // --mute
+        kit.Launch();
+        var header = kit.Find<MapsHeader>();
+        Assert.Equal("maps/m_btn_off", header.mImgAudio.Sprite!.Path);
+        Assert.Equal(1, kit.World.Prefs.GetInt("audio", 0));
+        kit.Tap(header.mBtnAudio);
+        Assert.Equal("maps/m_btn_on", header.mImgAudio.Sprite!.Path);
+        Assert.False(kit.World.Audio.MasterMute);
+        Assert.Equal(1, kit.World.Prefs.GetInt("audio", 0));
+    }
+
+    [Fact]
     public void The_twelve_clips_are_distinct_short_sounds()
     {
         var clips = SoundBank.Clips;
@@ -63,7 +79,8 @@ public class AudioTests
         Assert.Equal(12, clips.Select(c => c.Name).Distinct().Count());
         Assert.All(clips, c =>
         {
-            Assert.InRange(c.Seconds, 0.04f, 1.0f);
+            // the defeat and victory clips are the music's stings, a little longer than the rest
+            Assert.InRange(c.Seconds, 0.04f, c.Name is "defeat" or "victory" ? 3.5f : 1.0f);
             Assert.True(c.Samples.Max(MathF.Abs) > 0.1f, $"{c.Name} is silent");
         });
         // no two clips share their first samples: each is its own sound

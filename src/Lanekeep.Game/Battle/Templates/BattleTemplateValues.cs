@@ -22,10 +22,10 @@ public sealed record ColliderValues(bool IsCircle, Vector2 Size, float Radius, V
 /// <summary>The look and body of a soldier or enemy template.</summary>
 public sealed record UnitTemplateValues(string Skeleton, ColliderValues Collider, int SortingOrder)
 {
-    public static UnitTemplateValues Read(ContentNode n)
+    public static UnitTemplateValues Read(ContentNode n, Engine.Resources resources)
     {
         n.OnlyKeys("skeleton", "collider", "sortingOrder");
-        return new UnitTemplateValues(n.String("skeleton"), ColliderValues.Read(n.Node("collider")), n.Int("sortingOrder", -1000, 1000));
+        return new UnitTemplateValues(resources.SkeletonName(n, "skeleton"), ColliderValues.Read(n.Node("collider")), n.Int("sortingOrder", -1000, 1000));
     }
 }
 
@@ -34,14 +34,14 @@ public sealed record BulletTemplateValues(
     string Sprite, bool isMove, int numObjAttack, Vector2 mSpeed, float timeExits, bool isUpdateAngle, bool FlipX,
     ColliderValues Collider, int SortingOrder)
 {
-    public static BulletTemplateValues Read(ContentNode n)
+    public static BulletTemplateValues Read(ContentNode n, Engine.Resources resources)
     {
         n.OnlyKeys("sprite", "isMove", "numObjAttack", "mSpeed", "timeExits", "isUpdateAngle", "flipX", "collider", "sortingOrder");
         bool move = n.Bool("isMove");
         var speed = n.Vec2("mSpeed");
         if (move && speed == Vector2.Zero) throw n.Fail("mSpeed", "must not be [0, 0] for a projectile that moves");
         return new BulletTemplateValues(
-            n.String("sprite"), move, n.Int("numObjAttack", 1, 1000), speed, n.Float("timeExits", 0.001f, 60),
+            resources.SpriteName(n, "sprite"), move, n.Int("numObjAttack", 1, 1000), speed, n.Float("timeExits", 0.001f, 60),
             n.Bool("isUpdateAngle"), n.BoolOr("flipX", false), ColliderValues.Read(n.Node("collider")), n.Int("sortingOrder", -1000, 1000));
     }
 }
@@ -62,9 +62,9 @@ public sealed class BattleTemplateValues
 
     public static BattleTemplateValues Load(Engine.Resources resources) => new()
     {
-        Units = resources.ReadContent(UnitsFile, n => ReadAll(n, "p", Constants.NUM_PLAYER, UnitTemplateValues.Read)),
-        Enemies = resources.ReadContent(EnemiesFile, n => ReadAll(n, "e", Constants.NUM_ENEMIES, UnitTemplateValues.Read)),
-        Bullets = resources.ReadContent(BulletsFile, n => ReadAll(n, "b", Constants.NUM_BULLET, BulletTemplateValues.Read)),
+        Units = resources.ReadContent(UnitsFile, n => ReadAll(n, "p", Constants.NUM_PLAYER, v => UnitTemplateValues.Read(v, resources))),
+        Enemies = resources.ReadContent(EnemiesFile, n => ReadAll(n, "e", Constants.NUM_ENEMIES, v => UnitTemplateValues.Read(v, resources))),
+        Bullets = resources.ReadContent(BulletsFile, n => ReadAll(n, "b", Constants.NUM_BULLET, v => BulletTemplateValues.Read(v, resources))),
     };
 
     private static T[] ReadAll<T>(ContentNode root, string prefix, int count, Func<ContentNode, T> read)
