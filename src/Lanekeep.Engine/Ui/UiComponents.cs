@@ -90,6 +90,12 @@ public sealed class UiButton : Component
     public bool Interactable { get; set; } = true;
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The pad's focus may rest on it (a button the game presses by its own pad buttons says no).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>The pad's B (going back) presses it: a dialog's close button, the way back to the previous screen.</summary>
+    public bool IsBack { get; set; }
+
     /// <summary>Runs the handler as a click does (keyboard shortcuts and tests use it).</summary>
     public void Click()
     {

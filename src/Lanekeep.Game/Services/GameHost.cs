@@ -19,6 +19,7 @@ public static class GameHost
     {
         GameState.ResetAll();
         _world = world;
+        KeyBindings.Load(world.Settings, world.Log);
         GameContent.Register(world);
     }
 
