@@ -25,7 +25,7 @@ public sealed partial class UiSystem
             if (_hoverFrame == _world.Time.FrameCount) return _hovered;
             _hoverFrame = _world.Time.FrameCount;
             var input = _world.Input;
-            _hovered = input.PadInUse || _world.Ads.IsShowing ? null : ButtonAt(input.PointerPosition);
+            _hovered = input.PadInUse || _world.Overlay != null ? null : ButtonAt(input.PointerPosition);
             return _hovered;
         }
     }
