@@ -103,6 +103,11 @@ public sealed class UiButton : Component
     }
 }
 
+/// <summary>Marks a part of the interface that walks its own focus with the pad and keys: the pad's focus leaves it alone.</summary>
+public sealed class UiSelfFocused : Component
+{
+}
+
 /// <summary>A frame whose first child (the content) scrolls vertically when it is taller than the frame.</summary>
 public sealed class UiScrollView : Component
 {

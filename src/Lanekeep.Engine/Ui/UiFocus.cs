@@ -173,7 +173,7 @@ public sealed partial class UiSystem
     private void CollectFocusable(Transform t, Matrix3x2 m, UiScrollView? scroll)
     {
         var go = t.GameObject;
-        if (!go.ActiveSelf || go.IsDestroyed) return;
+        if (!go.ActiveSelf || go.IsDestroyed || go.GetComponent<UiSelfFocused>() != null) return;
         if (go.GetComponent<UiScrollView>() is { Enabled: true } sv) scroll = sv;
         if (go.GetComponent<UiButton>() is { Enabled: true, Interactable: true, Focusable: true } b && go.GetComponent<UiElement>() is { } el)
         {

@@ -31,12 +31,12 @@ public static class KeyBindings
     private static List<Key>[] _keys = Fresh();
     private static SettingsStore? _store;
 
-    static KeyBindings() => GameState.OnReset(() =>
+    /// <summary>Back to the default keys (the registry of class-wide state calls this; attaching a world then reads the stored ones).</summary>
+    internal static void Reset()
     {
         _keys = Fresh();
-        _store = null;
         Version++;
-    });
+    }
 
     /// <summary>Moves on with every change, so hints redraw only when they must.</summary>
     public static int Version { get; private set; }
