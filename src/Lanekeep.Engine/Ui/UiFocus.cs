@@ -107,16 +107,17 @@ public sealed partial class UiSystem
         return -1;
     }
 
-    /// <summary>The topmost button marked as the way back that can be reached, or null.</summary>
+    /// <summary>The topmost button marked as the way back that a click could press (a last resort only when there is no other), or null.</summary>
     private UiButton? BackButton()
     {
-        UiButton? found = null;
-        foreach (var f in _focusable) if (f.Button.IsBack) found = f.Button;
-        if (found != null) return found;
-        // a way back the pad's own focus skips (Focusable off) still counts
+        UiButton? lastResort = null;
         for (int i = _targets.Count - 1; i >= 0; i--)
-            if (OwningButton(_targets[i].Target) is { IsBack: true } b && ButtonAtCollected(_targets[i].Rect.Center) == b) return b;
-        return null;
+        {
+            if (OwningButton(_targets[i].Target) is not { IsBack: true, Interactable: true } b || ButtonAtCollected(_targets[i].Rect.Center) != b) continue;
+            if (!b.IsLastResortBack) return b;
+            lastResort ??= b;
+        }
+        return lastResort;
     }
 
     private static UiButton? OwningButton(Component c)

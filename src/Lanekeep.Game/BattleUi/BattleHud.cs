@@ -62,6 +62,7 @@ public static class BattleHud
             mPauseButton = pauseButton, mSpeed = speed, panSeconds = values.KeyPanSeconds, panEase = values.KeyPanEase,
         });
         keys.arrPadChoice = deploy.Select(d => PadChoice(res, d.transform)).ToArray();
+        DeployTooltip.Build(canvas, keys);
         UiText Key(GameObject under) => under.FindChild("Key")!.GetComponent<UiText>()!;
         var hud = canvas.GameObject;
         canvas.GameObject.AddComponent(new BattleHints

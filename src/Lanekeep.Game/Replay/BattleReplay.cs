@@ -41,8 +41,6 @@ public static class BattleReplay
     private static long _startFrame;
     private static int _cursor;
 
-    static BattleReplay() => GameState.OnReset(Reset);
-
     public static bool IsPlaying => mode == Mode.Playing;
 
     internal static void Reset()

@@ -18,6 +18,7 @@ public static class GameState
         BattleState.Reset();
         BattleSpeed.Reset();
         BattleAutoplay.Reset();
+        BattleReplay.Reset();
         // services
         ControlAudio.Reset();
         ControlAds.Reset();
@@ -27,6 +28,7 @@ public static class GameState
         SceneMaps.Reset();
         MapsOrder.Reset();
         SceneBestiary.Reset();
+        SceneEnd.Reset();
         AchievementToast.Reset();
         SceneGallery.page = -1;
     }

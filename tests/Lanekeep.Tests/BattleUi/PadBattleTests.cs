@@ -140,3 +140,40 @@ public class PadBattleTests
         Assert.Empty(b.Soldiers());
     }
 }
+
+[Collection(GameStateCollection.Name)]
+public class HoverTests
+{
+    [Fact]
+    public void Hovering_a_deploy_button_lights_it_and_shows_the_hero_level_and_cost()
+    {
+        var b = BattleUiWorld.Open(p => p.SetInt(Constants.TEXT_PLAYER_LEVEL + 1, 4));
+        var tooltip = b.Find<DeployTooltip>();
+        var over = b.World.Ui.ScreenCenter(b.Deploy(1).GetComponent<UiElement>()!);
+        var surface = new CountingSurface();
+        b.Host.Surface = surface;
+
+        b.World.Input.SetPointer(new System.Numerics.Vector2(960, 300), false); // over the battlefield
+        b.Frames(1);
+        int plain = surface.Triangles;
+        Assert.Null(b.World.Ui.Hovered);
+        Assert.False(tooltip.mCard.gameObject.ActiveSelf);
+
+        b.World.Input.SetPointer(over, false);
+        b.Frames(2);
+        Assert.Same(b.Controls.DeployButton(1), b.World.Ui.Hovered);
+        Assert.True(tooltip.mCard.gameObject.ActiveSelf);
+        Assert.Equal("GUARDIAN   Lv. 4   100 energy", tooltip.mText.Text);
+        Assert.True(surface.Triangles > plain, "the hovered button is drawn with its highlight");
+
+        // an empty slot tells of nobody; off the buttons the card goes
+        b.World.Input.SetPointer(b.World.Ui.ScreenCenter(b.Deploy(4).GetComponent<UiElement>()!), false);
+        b.Frames(1);
+        Assert.False(tooltip.mCard.gameObject.ActiveSelf);
+        b.World.Input.SetPointer(over, false);
+        b.Frames(1);
+        b.World.Input.SetPointer(new System.Numerics.Vector2(960, 300), false);
+        b.Frames(1);
+        Assert.False(tooltip.mCard.gameObject.ActiveSelf);
+    }
+}
