@@ -50,9 +50,13 @@ public static class BattleReplay
         LastRecordedPath = null;
         Exited = null;
         step = 0;
+        _startTime = 0;
+        _startFrame = 0;
+        _cursor = 0;
         source = ReplaySource.Pointer;
         ReturnScene = "SceneMaps";
         ControlData.ReplayProgress = null;
+        ReplayFiles.Reset();
     }
 
     /// <summary>The battle scene is being built: a recording begins, or the played replay's random stream is restored.</summary>

@@ -30,6 +30,7 @@ public static class GameState
         SceneBestiary.Reset();
         SceneEnd.Reset();
         AchievementToast.Reset();
+        SceneEnd.Reset();
         SceneGallery.page = -1;
     }
 }
