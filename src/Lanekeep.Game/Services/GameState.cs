@@ -28,7 +28,6 @@ public static class GameState
         SceneMaps.Reset();
         MapsOrder.Reset();
         SceneBestiary.Reset();
-        SceneEnd.Reset();
         AchievementToast.Reset();
         SceneEnd.Reset();
         SceneGallery.page = -1;
