@@ -18,15 +18,18 @@ public static class GameState
         BattleState.Reset();
         BattleSpeed.Reset();
         BattleAutoplay.Reset();
+        BattleReplay.Reset();
         // services
         ControlAudio.Reset();
         ControlAds.Reset();
+        KeyBindings.Reset();
         // the menus' choices handed from screen to screen
         MapsHeader.inTab = ControlMaps.TAB_MAPS;
         SceneMaps.Reset();
         MapsOrder.Reset();
         SceneBestiary.Reset();
         AchievementToast.Reset();
+        SceneEnd.Reset();
         SceneGallery.page = -1;
     }
 }
