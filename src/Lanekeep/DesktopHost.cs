@@ -316,7 +316,8 @@ internal sealed class DesktopHost
     private bool FullscreenPressed()
     {
         bool pressed = _world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter);
-        foreach (var k in KeyBindings.KeysOf(GameAction.Fullscreen)) pressed |= _world.Input.TakeKeyPressed(k);
+        var keys = KeyBindings.KeysOf(GameAction.Fullscreen);
+        for (int i = 0; i < keys.Count; i++) pressed |= _world.Input.TakeKeyPressed(keys[i]);
         return pressed;
     }
 
