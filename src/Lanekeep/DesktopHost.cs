@@ -109,6 +109,7 @@ internal sealed class DesktopHost
         if (audio.Available) _world.Audio.Device = audio;
         _world.System.UrlOpener = OpenInBrowser;
         _surface = surface;
+        _audio = audio;
         _sinceStart = sinceStart;
         _frames = frames;
 
@@ -149,6 +150,7 @@ internal sealed class DesktopHost
 
     private readonly FrameClock _clock = new();
     private RaylibSurface _surface = null!;
+    private RaylibAudio _audio = null!;
     private Stopwatch _sinceStart = null!;
     private int? _frames;
     private int _drawn;
@@ -200,6 +202,7 @@ internal sealed class DesktopHost
     private void Draw()
     {
         // logic: everything since the last frame was shown (input and the steps); drawing: up to the driver's flush
+        _audio.UpdateMusic(_world.Audio.Music);
         long drawStart = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _drawing = true;
