@@ -55,11 +55,12 @@ public sealed class GameBtnSolider : Component, IUpdatable
 
     public void btnSolider()
     {
+        BattleReplay.Record(ReplayAction.Deploy, inSlot);
         if (!CanDeploy) return;
         timeUpdateSolider = COOLDOWN;
         ControlData.inEnergy -= COST;
         bornObjectPlayer(inStatus);
     }
 
-    public void bornObjectPlayer(int inP) => ObjectPlayer.Create(inP);
+    public void bornObjectPlayer(int inP) => ObjectPlayer.Create(World, inP);
 }
