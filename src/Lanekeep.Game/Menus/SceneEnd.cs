@@ -31,7 +31,7 @@ public sealed class SceneEnd : Component, IUpdatable
 
     private static Shown? _resume;
 
-    static SceneEnd() => GameState.OnReset(() => _resume = null);
+    internal static void Reset() => _resume = null;
 
     public static void Build(World world)
     {

@@ -41,8 +41,6 @@ public static class BattleReplay
     private static long _startFrame;
     private static int _cursor;
 
-    static BattleReplay() => GameState.OnReset(Reset);
-
     public static bool IsPlaying => mode == Mode.Playing;
 
     internal static void Reset()
@@ -52,9 +50,13 @@ public static class BattleReplay
         LastRecordedPath = null;
         Exited = null;
         step = 0;
+        _startTime = 0;
+        _startFrame = 0;
+        _cursor = 0;
         source = ReplaySource.Pointer;
         ReturnScene = "SceneMaps";
         ControlData.ReplayProgress = null;
+        ReplayFiles.Reset();
     }
 
     /// <summary>The battle scene is being built: a recording begins, or the played replay's random stream is restored.</summary>

@@ -8,6 +8,8 @@ public static class ReplayFiles
 {
     private static int _written;
 
+    internal static void Reset() => _written = 0;
+
     /// <summary>The folder replays go to, or null when progress lives only in memory.</summary>
     public static string? FolderOf(World world) =>
         world.Prefs.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, BattleReplay.Folder) : null;
