@@ -165,6 +165,8 @@ internal sealed class DesktopHost
         if (Script != null) Script(_world, _drawn);
         else FeedInput();
         _world.Screen.Focused = Script != null || Raylib.IsWindowFocused();
+        _world.Screen.Width = Raylib.GetScreenWidth(); // the steps see this frame's shape, the first one too
+        _world.Screen.Height = Raylib.GetScreenHeight();
         if (_world.Display.Version != _displayVersion) ApplyDisplay();
         if (_world.Input.TakeKeyPressed(Key.F3)) _overlay.Visible = !_overlay.Visible;
         if (_world.Input.TakeKeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter))) ToggleFullscreen();

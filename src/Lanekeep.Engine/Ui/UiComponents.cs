@@ -115,11 +115,37 @@ public sealed class UiScrollView : Component
 
     public void ScrollBy(float delta) => ScrollTo(Scroll + delta);
 
+    /// <summary>
+    /// The thumb of a scrollbar, a child of its track (an element as tall as the frame): sized to the share of the
+    /// content in view and placed where the view is; hidden while everything fits.
+    /// </summary>
+    public UiElement? Thumb
+    {
+        get => _thumb;
+        set { _thumb = value; DrawThumb(); }
+    }
+
+    private UiElement? _thumb;
+
     public void ScrollTo(float value)
     {
         Scroll = Math.Clamp(value, 0, MaxScroll);
         var c = Content;
         if (c != null) c.LocalPosition = new Vector3(c.LocalPosition.X, ContentTop + Scroll, c.LocalPosition.Z);
+        DrawThumb();
+    }
+
+    private void DrawThumb()
+    {
+        if (_thumb?.transform.Parent?.GameObject.GetComponent<UiElement>() is not { } track) return;
+        float view = GetComponent<UiElement>()?.Size.Y ?? 0;
+        bool fits = ContentHeight <= view || view <= 0;
+        track.gameObject.SetActive(!fits);
+        if (fits) return;
+        float h = track.Size.Y * view / ContentHeight;
+        _thumb.Size = new Vector2(_thumb.Size.X, h);
+        float top = track.Size.Y / 2 - h / 2;
+        _thumb.AnchoredPosition = new Vector2(0, top - (track.Size.Y - h) * Scroll / MaxScroll);
     }
 }
 
@@ -138,5 +164,67 @@ public sealed class SpriteRenderer : Component
         var s = transform.LossyScale;
         float w = MathF.Abs(Sprite.Width / Sprite.PixelsPerUnit * s.X), h = MathF.Abs(Sprite.Height / Sprite.PixelsPerUnit * s.Y);
         return new RectF(p.X - w / 2, p.Y - h / 2, w, h);
+    }
+}
+
+/// <summary>
+/// Keeps an element of a screen canvas at its distance from a window edge when the window's shape differs from the
+/// reference's: the canvas is letterboxed, and without this a strip laid out along the top would sit inside the
+/// picture on a narrow window, and a corner button would drift inwards on a wide one. -1 holds the left (bottom)
+/// edge, 1 the right (top) edge, 0 stays centred on that axis.
+/// </summary>
+public sealed class UiEdgeAnchor : Component, IUpdatable
+{
+    public int Horizontal { get; set; }
+    public int Vertical { get; set; }
+
+    /// <summary>Grows the element by the overhang on every side, so a veil of the reference's size covers the window.</summary>
+    public bool StretchToWindow { get; set; }
+
+    private Vector2 _base, _baseSize;
+    private bool _hasBase;
+    private int _width, _height;
+
+    /// <summary>The anchored position on the reference shape (taken from the element when first placed).</summary>
+    public Vector2 BasePosition
+    {
+        get => _base;
+        set
+        {
+            _base = value;
+            _baseSize = GetComponent<UiElement>()?.Size ?? _baseSize;
+            _hasBase = true;
+            _width = 0;
+        }
+    }
+
+    /// <summary>How far the window reaches past the reference area on each side, in layout units.</summary>
+    public static Vector2 Overhang(ScreenInfo screen)
+    {
+        float s = Canvas.ScreenScale(screen);
+        if (s <= 0) return Vector2.Zero;
+        return new Vector2((screen.Width / s - Canvas.ReferenceWidth) / 2, (screen.Height / s - Canvas.ReferenceHeight) / 2);
+    }
+
+    public override void Start() => Place();
+
+    public void Update() => Place();
+
+    /// <summary>Moves the element for the present window shape (also for tests that change the shape by hand).</summary>
+    public void Place()
+    {
+        var el = GetComponent<UiElement>();
+        if (el is null) return;
+        if (!_hasBase)
+        {
+            BasePosition = el.AnchoredPosition;
+            _baseSize = el.Size;
+        }
+        if (World.Screen.Width == _width && World.Screen.Height == _height) return;
+        _width = World.Screen.Width;
+        _height = World.Screen.Height;
+        var o = Overhang(World.Screen);
+        el.AnchoredPosition = _base + new Vector2(Horizontal * o.X, Vertical * o.Y);
+        if (StretchToWindow) el.Size = _baseSize + 2 * o;
     }
 }

@@ -108,7 +108,8 @@ public sealed class UiSystem
         if (_dragging)
         {
             float s = Canvas.ScreenScale(_world.Screen);
-            _dragScroll!.ScrollBy((at.Y - _lastDragY) / MathF.Max(0.01f, s));
+            // the content follows the finger: moving up (window y falls) brings lower rows into view
+            _dragScroll!.ScrollBy((_lastDragY - at.Y) / MathF.Max(0.01f, s));
             if (_pressed != null) { _pressed.IsPressed = false; _pressed = null; }
         }
         _lastDragY = at.Y;

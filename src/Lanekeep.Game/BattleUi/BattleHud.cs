@@ -27,7 +27,7 @@ public static class BattleHud
         var cam = camGo.AddComponent(new Camera { OrthographicSize = values.OrthographicSize });
         var objectCamera = camGo.AddComponent(new ObjectCamera
         {
-            mCamera = cam, xMin = values.XMin, xMax = values.XMax,
+            mCamera = cam, xMin = values.XMin, xMax = values.XMax, laneLeft = values.LaneLeft, laneRight = values.LaneRight,
             shakeMagnitude = values.ShakeMagnitude, shakeTime = values.ShakeTime,
         });
 
@@ -50,16 +50,40 @@ public static class BattleHud
         var pauseButton = UiFactory.Button(canvas, "Pause", new Vector2(902, TopY), new Vector2(76, 76), play.btnPause, res.LoadSprite("hud/btn_pause"));
         var speed = BuildSpeed(res, canvas);
         BuildHint(res, canvas);
+        AnchorToEdges(canvas);
         var pause = BattlePausePanel.Build(world, canvas);
+        pause.gameObject.AddComponent(new UiEdgeAnchor { StretchToWindow = true }); // the veil covers every button, wherever the window puts them
         play.mGamePause = pause.gameObject;
 
         var keys = canvas.GameObject.AddComponent(new BattleShortcuts
         {
             mPlay = play, mPause = pause, arrDeploy = deploy, mSkill = skill, mCamera = objectCamera,
             mEnergyButton = canvas.GameObject.FindChild("Energy Upgrade")!.GetComponent<UiButton>()!,
-            mPauseButton = pauseButton, mSpeed = speed, panSpeed = values.KeyPanSpeed,
+            mPauseButton = pauseButton, mSpeed = speed, panSeconds = values.KeyPanSeconds, panEase = values.KeyPanEase,
         });
         if (BattleAutoplay.Enabled) BattleAutoplay.Attach(canvas.GameObject, keys);
+    }
+
+    /// <summary>Layout units from the centre past which an element belongs to the left or right edge.</summary>
+    private const float EdgeX = 500;
+
+    /// <summary>
+    /// The top strip keeps to the window's top and the bottom band to its bottom, and their outer pieces to the
+    /// sides, whatever the window's shape: on a narrow window they would otherwise slide over the castles' bars,
+    /// on a wide one leave the corners empty.
+    /// </summary>
+    private static void AnchorToEdges(Transform canvas)
+    {
+        foreach (var child in canvas.Children)
+        {
+            if (child.GameObject.GetComponent<UiElement>() is not { } el) continue;
+            var p = el.AnchoredPosition;
+            child.GameObject.AddComponent(new UiEdgeAnchor
+            {
+                Vertical = Math.Sign(p.Y),
+                Horizontal = MathF.Abs(p.X) >= EdgeX ? Math.Sign(p.X) : 0,
+            });
+        }
     }
 
     private static void BuildCoins(Resources res, Transform canvas, GamesPlay play)
@@ -110,7 +134,7 @@ public static class BattleHud
         play.mTextEnergy = UiFactory.Text(frame.transform, "Value", new Vector2(0, -30), new Vector2(260, 80), "0000", 64, Theme.Gold);
         play.mTextEnergy.Outline = true;
 
-        var up = UiFactory.Button(canvas, "Energy Upgrade", new Vector2(-535, BandY + 10), new Vector2(170, 170), play.btnEnergy, res.LoadSprite("hud/btn_energy"));
+        var up = UiFactory.Button(canvas, "Energy Upgrade", new Vector2(-535, BandY + 12), new Vector2(170, 170), play.btnEnergy, res.LoadSprite("hud/btn_energy"));
         var lv = UiFactory.Text(up.transform, "Level", new Vector2(0, -18), new Vector2(160, 70), "01", 60, Color4.White);
         lv.Outline = true;
         play.mTextEnergyLevel = lv;

@@ -18,7 +18,10 @@ public sealed class BattleShortcuts : Component, IUpdatable
     public UiButton mEnergyButton = null!;
     public UiButton mPauseButton = null!;
     public UiText mSpeed = null!;
-    public float panSpeed = 12f;
+    /// <summary>Seconds a held key takes across the whole lane (between the pan limits), and to reach that pace from rest.</summary>
+    public float panSeconds = 2.5f;
+    public float panEase = 0.15f;
+    public float panVelocity;
 
     private static readonly Key[] DeployKeys = { Key.D1, Key.D2, Key.D3, Key.D4, Key.D5 };
 
@@ -47,9 +50,20 @@ public sealed class BattleShortcuts : Component, IUpdatable
             if (input.KeyPressed(Key.F)) SpeedButton.Click();
             if (pauseKey) mPauseButton.Click();
             int dir = (input.KeyHeld(Key.Right) || input.KeyHeld(Key.D) ? 1 : 0) - (input.KeyHeld(Key.Left) || input.KeyHeld(Key.A) ? 1 : 0);
-            // real time, shared out over the steps of a faster battle, so the view pans at one pace at any speed
-            if (dir != 0) mCamera.panBy(dir * panSpeed * World.Time.UnscaledDeltaTime / BattleSpeed.StepsPerFrame);
+            Pan(dir);
         }
         if (mSpeed.Text != BattleSpeed.Label) mSpeed.Text = BattleSpeed.Label;
+    }
+
+    /// <summary>Glides the view towards <paramref name="dir"/> (-1..1) times full pace, within the drag's limits.</summary>
+    private void Pan(float dir)
+    {
+        // real time, shared out over the steps of a faster battle, so the view pans at one pace at any speed
+        float dt = World.Time.UnscaledDeltaTime / BattleSpeed.StepsPerFrame;
+        float panSpeed = (mCamera.xMax - mCamera.xMin) / panSeconds;
+        float target = dir * panSpeed;
+        float change = panEase > 0 ? panSpeed / panEase * dt : float.MaxValue;
+        panVelocity = target > panVelocity ? MathF.Min(target, panVelocity + change) : MathF.Max(target, panVelocity - change);
+        if (panVelocity != 0) mCamera.panBy(panVelocity * dt);
     }
 }

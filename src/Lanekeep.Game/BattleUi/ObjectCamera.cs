@@ -25,13 +25,48 @@ public sealed class ObjectCamera : Component, IUpdatable
     public bool isShaking;
     public Vector3 mCameraPos;
 
+    /// <summary>The outer edges of the two castles: the pan limits always reach far enough to show each one whole.</summary>
+    public float laneLeft = float.NegativeInfinity, laneRight = float.PositiveInfinity;
+
+    private float _sceneMin, _sceneMax;
+    private int _limitsWidth, _limitsHeight;
+
     /// <summary>The press that began the present drag was seen, so <see cref="xBegin"/> belongs to it.</summary>
     private bool _grabbed;
 
-    public override void Start() => isShaking = false;
+    public override void Start()
+    {
+        isShaking = false;
+        _sceneMin = xMin;
+        _sceneMax = xMax;
+        bool atLeftEnd = mCamera.transform.Position.X <= _sceneMin;
+        FitLimits();
+        if (atLeftEnd) MoveTo(xMin); // a battle opens on the player's castle, whole
+    }
+
+    /// <summary>
+    /// The scene's limits, widened on a window too narrow for them to show a castle whole. Followed when the window
+    /// changes shape; a view left outside the new limits is brought back.
+    /// </summary>
+    private void FitLimits()
+    {
+        var screen = World.Screen;
+        if (screen.Width == _limitsWidth && screen.Height == _limitsHeight) return;
+        _limitsWidth = screen.Width;
+        _limitsHeight = screen.Height;
+        float halfWidth = mCamera.OrthographicSize * screen.Width / Math.Max(1, screen.Height);
+        float x = mCamera.transform.Position.X;
+        bool atLeft = x <= xMin + 0.001f, atRight = x >= xMax - 0.001f;
+        xMin = MathF.Min(_sceneMin, laneLeft + halfWidth);
+        xMax = MathF.Max(_sceneMax, laneRight - halfWidth);
+        if (isShaking) return;
+        // a view resting at an end of the lane stays at that end
+        MoveTo(atLeft ? xMin : atRight ? xMax : x);
+    }
 
     public void Update()
     {
+        FitLimits();
         var input = World.Input;
         if (isShaking)
         {

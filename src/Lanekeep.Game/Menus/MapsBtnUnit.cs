@@ -77,6 +77,11 @@ public sealed class MapsBtnUnit : Component, IUpdatable
     public void btnCharactor()
     {
         ControlAudio.mAudio!.mSoundButton();
-        if (MapsHeader.inTab != ControlMaps.TAB_ORDER || isCanActive) SceneMaps.inC = inC;
+        if (MapsHeader.inTab != ControlMaps.TAB_ORDER || isCanActive)
+        {
+            // a tap on the hero already highlighted (picked on another tab) places him as a new pick would
+            if (MapsHeader.inTab == ControlMaps.TAB_ORDER && SceneMaps.inC == inC) MapsOrder.isPickAgain = true;
+            SceneMaps.inC = inC;
+        }
     }
 }

@@ -17,6 +17,9 @@ public sealed class MapsOrder : Component, IUpdatable
     public static bool[]? arrCharactorSlot;
     public static int inSlotSel;
 
+    /// <summary>The highlighted roster hero was tapped again: place him although the selection did not change.</summary>
+    public static bool isPickAgain;
+
     public readonly UiImage[] arrButton = new UiImage[Constants.NUM_SLOT];
     public readonly GameObject[] arrSlotSel = new GameObject[Constants.NUM_SLOT];
     public readonly UiImage[] arrSlotImage = new UiImage[Constants.NUM_SLOT];
@@ -33,6 +36,7 @@ public sealed class MapsOrder : Component, IUpdatable
         arrSlotType = null;
         arrCharactorSlot = null;
         inSlotSel = 0;
+        isPickAgain = false;
     });
 
     public static void Build(World world)
@@ -94,6 +98,7 @@ public sealed class MapsOrder : Component, IUpdatable
     public override void Start()
     {
         inC = SceneMaps.inC;
+        isPickAgain = false;
         inSlotSel = 0;
         arrSlotType = new[] { -1, -1, -1, -1, -1 };
         arrCharactorSlot = new bool[Constants.NUM_PLAYER];
@@ -171,7 +176,8 @@ public sealed class MapsOrder : Component, IUpdatable
 
     public void Update()
     {
-        if (SceneMaps.inC == inC) return;
+        if (SceneMaps.inC == inC && !isPickAgain) return;
+        isPickAgain = false;
         inC = SceneMaps.inC;
         if (arrSlotType![inSlotSel] != inC)
         {

@@ -29,8 +29,14 @@ public sealed class MapsUnit : Component, IUpdatable
         var scroll = frame.AddComponent(new UiScrollView { ContentHeight = ContentHeight, ContentTop = height / 2 });
         // the entries are measured from the content's origin: 134 to the left of the column's middle, at its top
         var content = UiFactory.Element(frame.Transform, "Content", new Vector2(-EntryPosition(0).X, height / 2), new Vector2(0, 0));
+        // a thin scrollbar along the right edge shows that more heroes wait below
+        var track = UiFactory.Image(back.transform, "Scrollbar", new Vector2(ColumnWidth / 2 + 2, 0), new Vector2(10, height - 16), new Color4(0, 0, 0, 0.35f));
+        track.RaycastTarget = false;
+        var thumb = UiFactory.Image(track.transform, "Thumb", Vector2.Zero, new Vector2(10, 100), Theme.Parchment);
+        thumb.RaycastTarget = false;
         var sel = UiFactory.Image(content.Transform, "Selection", EntryPosition(0), EntrySize + new Vector2(24, 10), Color4.White, res.LoadSprite("menus/roster_sel"));
         sel.RaycastTarget = false;
+        scroll.Thumb = thumb.GetComponent<UiElement>();
         return back.gameObject.AddComponent(new MapsUnit { mParent = content, mBtn = MapsBtnUnit.ButtonTemplate, mImgSel = sel.gameObject, mScroll = scroll });
     }
 

@@ -95,9 +95,21 @@ public sealed class SceneShop : Component, IUpdatable
     public void btnAds()
     {
         ControlAudio.mAudio!.mSoundButton();
-        if (ControlAds.mAds!.isHaveReward()) ControlAds.mAds.showRewardAdsVideo();
-        else showNotify("Network connection error.");
+        var ads = ControlAds.mAds!;
+        if (ads.timeUpdateAdsRewards > 0)
+        {
+            // the cool-down after a video is no network fault: say when the next one can be watched
+            showNotify(CoolDownText(ads.timeUpdateAdsRewards));
+            return;
+        }
+        if (ads.rewardVideo?.Loading == true) showNotify("The video is still loading.");
+        // a video that failed to load is asked for again by the attempt to show it
+        else if (!ads.showRewardAdsVideo()) showNotify("Network connection error.");
     }
+
+    /// <summary>"Next video in 7 s", the seconds rounded up so it never says 0 while the wait lasts.</summary>
+    public static string CoolDownText(float seconds) =>
+        "Next video in " + ((int)MathF.Ceiling(seconds)).ToString(CultureInfo.InvariantCulture) + " s";
 
     public void buttonTab(int inTabX) => showNotify("We will update later.");
 

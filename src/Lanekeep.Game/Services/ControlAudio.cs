@@ -44,7 +44,8 @@ public sealed class ControlAudio : Component, IUpdatable
     {
         if (mAudio != null && mAudio != this && !mAudio.gameObject.IsDestroyed) return;
         mAudio = this;
-        inAudio = World.Prefs.GetInt(audioText, 1);
+        // started muted (--mute): the toggle shows off, and the stored setting stays as it was
+        inAudio = World.Audio.MasterMute ? 0 : World.Prefs.GetInt(audioText, 1);
         source.Mute = inAudio != 1;
     }
 
@@ -106,6 +107,7 @@ public sealed class ControlAudio : Component, IUpdatable
         {
             inAudio = 1;
             source.Mute = false;
+            World.Audio.MasterMute = false; // the player asked for sound: a start without it ends here
         }
         World.Prefs.SetInt(audioText, inAudio);
         World.Prefs.Save();

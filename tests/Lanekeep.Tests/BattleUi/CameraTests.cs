@@ -71,9 +71,9 @@ public class CameraTests
     }
 
     [Theory]
-    [InlineData(+1, 0f)] // dragging right pins the view at the left limit
-    [InlineData(-1, 9.6f)] // dragging left pins it at the right limit
-    public void Panning_stops_at_the_limits_and_keeps_the_camera_on_the_middle_line(int direction, float pinned)
+    [InlineData(+1)] // dragging right pins the view at the left limit
+    [InlineData(-1)] // dragging left pins it at the right limit
+    public void Panning_stops_at_the_limits_and_keeps_the_camera_on_the_middle_line(int direction)
     {
         var b = Open();
         b.World.MainCamera!.transform.Position = new Vector3(5, 0.7f, -10);
@@ -84,6 +84,7 @@ public class CameraTests
             px += direction * 40;
             HoldAt(b, px, 4);
         }
+        float pinned = direction > 0 ? b.Camera.xMin : b.Camera.xMax;
         Assert.Equal(new Vector3(pinned, 0, -10), b.World.MainCamera!.transform.Position);
     }
 
@@ -148,18 +149,50 @@ public class CameraTests
     }
 
     [Fact]
-    public void The_pan_keys_move_the_view_within_the_limits()
+    public void A_held_pan_key_glides_across_the_lane_in_about_two_and_a_half_seconds_within_the_limits()
     {
-        var b = Open(5);
+        var b = Open();
+        float lo = b.Camera.xMin, hi = b.Camera.xMax, lane = hi - lo;
+        b.World.MainCamera!.transform.Position = new Vector3(lo, 0, -10);
         b.World.Input.SetKey(Key.D, true);
-        b.Seconds(0.25f);
-        Assert.InRange(CamX(b), 7.5f, 8.5f);
-        b.Seconds(2f);
-        Assert.Equal(9.6f, CamX(b));
+        float last = CamX(b), fastest = 0, firstStep = -1;
+        for (int frame = 0; frame < 150; frame++) // 2.5 s
+        {
+            b.Frames(1);
+            float step = CamX(b) - last;
+            if (firstStep < 0) firstStep = step;
+            fastest = MathF.Max(fastest, step);
+            last = CamX(b);
+        }
+        Assert.InRange(CamX(b), hi - 0.05f * lane, hi);  // nearly across: the start eases in
+        Assert.True(firstStep < fastest / 4, $"the first step {firstStep} should be a fraction of the pace {fastest}");
+        Assert.True(fastest <= lane / 2.5f / 60 * 1.001f, $"a step of {fastest} is faster than the lane in 2.5 s");
+        b.Seconds(0.5f);
+        Assert.Equal(hi, CamX(b));
+
+        // let go, then the other way: it comes to rest, turns, and stops at the left limit
         b.World.Input.SetKey(Key.D, false);
         b.World.Input.SetKey(Key.Left, true);
-        b.Seconds(2f);
-        Assert.Equal(0f, CamX(b));
+        b.Seconds(3f);
+        Assert.Equal(lo, CamX(b));
+    }
+
+    [Fact]
+    public void Letting_go_of_a_pan_key_slows_the_view_to_rest_rather_than_stopping_it_dead()
+    {
+        var b = Open(2);
+        b.World.Input.SetKey(Key.D, true);
+        b.Seconds(1f);
+        b.World.Input.SetKey(Key.D, false);
+        float released = CamX(b);
+        b.Frames(1);
+        float coasting = CamX(b) - released;
+        b.Seconds(0.5f);
+        float rest = CamX(b);
+        b.Seconds(0.5f);
+        Assert.True(coasting > 0);
+        Assert.InRange(rest - released, coasting, 0.5f);
+        Assert.Equal(rest, CamX(b));
     }
 }
 

@@ -62,7 +62,6 @@ public class ServicesKeepRealTimeTests
         var world = TestWorld.Game();
         ControlAds.Ensure(world);
         var audio = ControlAudio.Create(world);
-        world.Audio.MasterMute = true;
         FrameClock.Run(world, 60, 1); // the advert loads, the sound object starts
         var ads = ControlAds.mAds!;
         ads.showFullAds();

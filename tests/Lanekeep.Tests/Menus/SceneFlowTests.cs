@@ -120,12 +120,30 @@ public class SceneFlowTests
         Assert.Equal(501, ControlData.mCoins);
         Assert.Equal(501, world.Prefs.GetInt("aaa", 0));
         Assert.Equal("You get 500 coins.", shop.mTextNotify.Text);
-        shop.btnAds(); // cooling down
-        Assert.Equal("Network connection error.", shop.mTextNotify.Text);
+        shop.btnAds(); // cooling down: the wait is told, no network fault
+        Assert.Equal("Next video in 10 s", shop.mTextNotify.Text);
+        host.RunSeconds(3.05f);
+        shop.btnAds();
+        Assert.Equal("Next video in 7 s", shop.mTextNotify.Text);
+        Assert.False(world.Ads.IsShowing);
         shop.buttonTab(1);
         Assert.Equal("We will update later.", shop.mTextNotify.Text);
         host.RunSeconds(2.1f);
         Assert.False(shop.mTextNotify.NoticeVisible());
+    }
+
+    [Theory]
+    [InlineData(AdBehaviour.Never, "Network connection error.")]
+    [InlineData(AdBehaviour.Slow, "The video is still loading.")]
+    public void Without_a_loaded_video_the_shop_says_why(AdBehaviour ads, string notice)
+    {
+        var kit = new MenuKit(ads: ads).Launch();
+        kit.Find<MapsHeader>().btnShop();
+        kit.Host.RunFrames(2);
+        var shop = kit.Find<SceneShop>();
+        shop.btnAds();
+        Assert.Equal(notice, shop.mTextNotify.Text);
+        Assert.False(kit.World.Ads.IsShowing);
     }
 
     [Fact]

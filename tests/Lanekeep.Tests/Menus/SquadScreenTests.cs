@@ -122,6 +122,67 @@ public sealed class SquadScreenTests
     }
 
     [Fact]
+    public void The_hero_highlighted_on_the_upgrade_tab_is_placed_by_one_tap_on_the_squad_tab()
+    {
+        var kit = new MenuKit();
+        kit.World.Prefs.SetInt(Constants.TEXT_PLAYER_LEVEL + 5, 2);
+        kit.Launch();
+        kit.OpenTab(ControlMaps.TAB_UPGRADE);
+        kit.Tap(kit.Roster(5));
+        kit.OpenTab(ControlMaps.TAB_ORDER);
+        var order = kit.Find<MapsOrder>();
+        Assert.Equal(5, SceneMaps.inC); // already highlighted
+        kit.Tap(order.arrSlotButton[2]);
+        kit.Tap(kit.Roster(5));
+        kit.Host.RunFrames(1);
+        Assert.Equal(5, ControlData.getSlot(2));
+        Assert.Equal(MapsBtnUnit.Placed, kit.Roster(5).imgButton.Color);
+        // the placed hero is grey now: tapping him again moves nothing
+        kit.Tap(order.arrSlotButton[1]);
+        kit.Tap(kit.Roster(5));
+        kit.Host.RunFrames(1);
+        Assert.Equal((1, 5), (ControlData.getSlot(1), ControlData.getSlot(2)));
+    }
+
+    [Fact]
+    public void Dragging_the_roster_scrolls_it_and_clicks_nothing_while_a_small_wobble_still_clicks()
+    {
+        var (kit, _) = Open(progress: p => p.SetInt(Constants.TEXT_PLAYER_LEVEL + 3, 1));
+        var roster = kit.Find<MapsUnit>();
+        var scroll = roster.mScroll;
+        var thumb = scroll.Thumb!;
+        float s = Canvas.ScreenScale(kit.World.Screen);
+        Assert.Equal(0, scroll.Scroll);
+        Assert.True(thumb.transform.Parent!.GameObject.ActiveInHierarchy); // twelve heroes do not fit: the bar shows
+        float thumbTop = thumb.AnchoredPosition.Y;
+        int before = SceneMaps.inC;
+
+        var at = kit.World.Ui.ScreenCenter(kit.Roster(3).GetComponent<UiElement>()!);
+        kit.World.Input.SetPointer(at, true);
+        kit.Host.RunFrame();
+        for (int i = 1; i <= 10; i++)
+        {
+            kit.World.Input.SetPointer(at - new Vector2(0, 20 * i), true); // the finger moves up
+            kit.Host.RunFrame();
+        }
+        kit.World.Input.SetPointer(at - new Vector2(0, 200), false);
+        kit.Host.RunFrame();
+        Assert.InRange(scroll.Scroll, 150 / s, 200 / s + 0.01f); // the content followed (less the first few pixels)
+        Assert.Equal(before, SceneMaps.inC);
+        Assert.True(thumb.AnchoredPosition.Y < thumbTop);
+
+        // a press that wobbles by a few pixels is still a tap
+        at = kit.World.Ui.ScreenCenter(kit.Roster(3).GetComponent<UiElement>()!);
+        kit.World.Input.SetPointer(at, true);
+        kit.Host.RunFrame();
+        kit.World.Input.SetPointer(at + new Vector2(2, -UiSystem.DragThreshold + 2), true);
+        kit.Host.RunFrame();
+        kit.World.Input.SetPointer(at + new Vector2(2, -UiSystem.DragThreshold + 2), false);
+        kit.Host.RunFrame();
+        Assert.Equal(3, SceneMaps.inC);
+    }
+
+    [Fact]
     public void A_unit_already_in_a_slot_or_not_owned_cannot_be_picked_on_the_squad_tab()
     {
         var (kit, order) = Open(progress: p =>

@@ -56,6 +56,22 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_muted_start_shows_the_toggle_off_without_storing_it_and_the_toggle_brings_sound_back()
+    {
+        var kit = new Menus.MenuKit();
+        kit.World.Prefs.SetInt("audio", 1);
+        kit.World.Audio.MasterMute = true; // --mute
+        kit.Launch();
+        var header = kit.Find<MapsHeader>();
+        Assert.Equal("maps/m_btn_off", header.mImgAudio.Sprite!.Path);
+        Assert.Equal(1, kit.World.Prefs.GetInt("audio", 0));
+        kit.Tap(header.mBtnAudio);
+        Assert.Equal("maps/m_btn_on", header.mImgAudio.Sprite!.Path);
+        Assert.False(kit.World.Audio.MasterMute);
+        Assert.Equal(1, kit.World.Prefs.GetInt("audio", 0));
+    }
+
+    [Fact]
     public void The_twelve_clips_are_distinct_short_sounds()
     {
         var clips = SoundBank.Clips;
