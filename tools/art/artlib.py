@@ -5,6 +5,12 @@ import math
 import os
 
 CONTENT = os.path.normpath(os.path.join(os.path.dirname(__file__), "../../src/Lanekeep.Game/content"))
+
+
+def kinds():
+    """The game's one list of soldier kinds and of enemy kinds (content/kinds.json), as the game reads it."""
+    with open(os.path.join(CONTENT, "kinds.json"), encoding="utf-8") as f:
+        return json.load(f)
 INK = "#2a1f2e"  # the shared outline colour
 
 

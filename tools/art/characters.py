@@ -3,10 +3,12 @@
 from moves import *
 from mounts import *
 
-P_ATTACK = [0.93, 0.93, 0.86, 3.0, 1.67, 0.93, 0.86, 1.67, 1.6, 0.94, 0.8, 0.87]
-P_MOVE = [0.8] * 9 + [0.54] * 3
-E_ATTACK = [0.5] * 9 + [1.3]
-E_MOVE = [0.5] * 9 + [1.6]
+# animation lengths follow the kinds' attack and walk times, so a hit lands when the game expects it
+KINDS = kinds()
+P_ATTACK = [k["timeAttack"] for k in KINDS["soldiers"]]
+P_MOVE = [k["timeMove"] for k in KINDS["soldiers"]]
+E_ATTACK = [k["timeAttack"] for k in KINDS["enemies"]]
+E_MOVE = [k["timeMove"] for k in KINDS["enemies"]]
 
 SKIN = "#f6c8a0"
 

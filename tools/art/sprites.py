@@ -6,11 +6,12 @@ import os
 import random
 from artlib import *
 
-NAMES = ["SWORD MAN", "GUARDIAN", "BOW GIRL", "CLERIC", "GUN MAN", "SKY KNIGHT", "SKY ANRCHER", "SKY SNIPER", "BOMB CARRIER", "Horseman", "Babarian", "Tiger Lady"]
-UCOL = ["#4f7fd0", "#7a8aa8", "#4caf50", "#e0b848", "#b0603a", "#d04848", "#3aa0e0", "#7a8a4a", "#e0803a", "#c83a3a", "#9a7450", "#8a4ac8"]
-AIR = [0, 0, 0, 0, 0, 1, 1, 1, 1, 0, 0, 0]
+SOLDIERS = kinds()["soldiers"]
+NAMES = [k["name"] for k in SOLDIERS]
+UCOL = [k["colour"] for k in SOLDIERS]
+AIR = [1 if k["moves"] == "air" else 0 for k in SOLDIERS]
 # placement of each unit's skeleton in a 160 x 160 face: (x, y of the root, scale)
-FACE = {i: (0, -66, 72) for i in range(12)}
+FACE = {i: (0, -66, 72) for i in range(len(SOLDIERS))}
 FACE.update({1: (0, -66, 68), 4: (-8, -64, 74), 5: (0, -56, 72), 6: (0, -56, 72), 7: (-14, -56, 70), 8: (0, -44, 72),
              9: (-6, -70, 58), 10: (-4, -70, 60), 11: (-4, -68, 60)})
 
@@ -33,7 +34,7 @@ def plate(w, h, c, r, o=6, shine=True):
 
 # ---------------------------------------------------------------- maps: units
 def unit_pictures(S):
-    for i in range(12):
+    for i in range(len(SOLDIERS)):
         c = UCOL[i]
         x, y, k = FACE[i]
         bg = [rect(0, 0, 160, 160, INK, 26), rect(0, 0, 148, 148, "#f4e6c4", 20), rect(0, 8, 136, 124, light(c, 0.55), 16),

@@ -3,9 +3,13 @@ namespace Lanekeep.Game;
 /// <summary>Counts, identifiers and preference keys shared by the whole game.</summary>
 public static class Constants
 {
-    public const int NUM_PLAYER = 12;
+    /// <summary>Soldier types: as many as the list of soldier kinds holds.</summary>
+    public static readonly int NUM_PLAYER = Kinds.Soldiers.Count;
+
     public const int NUM_BULLET = 15;
-    public const int NUM_ENEMIES = 10;
+
+    /// <summary>Enemy types: as many as the list of enemy kinds holds.</summary>
+    public static readonly int NUM_ENEMIES = Kinds.Enemies.Count;
     public const int NUM_SKILL = 4;
     public const int NUM_ANIMATION = 4;
     public const int NUM_SLOT = 5;

@@ -9,7 +9,7 @@ public sealed class MapsUnit : Component, IUpdatable
     public const float ColumnWidth = 470;
     public static readonly Vector2 EntrySize = new(440, 96);
     public const float EntryHeight = 100;
-    public const float ContentHeight = 48 + EntryHeight * (Constants.NUM_PLAYER - 1) + 48;
+    public static readonly float ContentHeight = 48 + EntryHeight * (Constants.NUM_PLAYER - 1) + 48;
 
     public GameObject mParent = null!;
     public Template mBtn = null!;

@@ -128,7 +128,7 @@ public sealed class MapsUpgrade : Component, IUpdatable
         int level = ControlData.getPlayerLevel(inC);
         mTextInfo.Text = StoryTexts.Unit(World, inC);
         mTextName.Text = ControlData.arrPlayerName[inC];
-        mTextDamageDes.Text = inC == 3 ? "Heal" : "Damage";
+        mTextDamageDes.Text = Kinds.Soldiers[inC].Damage < 0 ? "Heal" : "Damage";
         bool air = ControlData.arrPlayerTypeMove[inC] != 0;
         mTextRegion.Text = air ? "AIR" : "LAND";
         mIcRegion.Sprite = World.Resources.LoadSprite(air ? "maps/m_ic_air" : "maps/m_ic_land");

@@ -23,7 +23,6 @@ public sealed class SceneBestiary : Component, IUpdatable
 
     static SceneBestiary() => GameState.OnReset(() => inE = 0);
 
-    public BestiaryTexts mTexts = null!;
     public readonly GameObject[] arrFigure = new GameObject[Constants.NUM_ENEMIES];
     public readonly UiButton[] arrBtn = new UiButton[Constants.NUM_ENEMIES];
     public readonly UiText[] arrBtnName = new UiText[Constants.NUM_ENEMIES];
@@ -41,7 +40,7 @@ public sealed class SceneBestiary : Component, IUpdatable
         // the bestiary belongs to the heroes' tab
         MapsHeader.inTab = ControlMaps.TAB_UPGRADE;
         var body = MenuScreen.CreateTabScreen(world, out _);
-        var ctl = body.GameObject.AddComponent(new SceneBestiary { mTexts = BestiaryTexts.Load(world) });
+        var ctl = body.GameObject.AddComponent(new SceneBestiary());
 
         var list = UiFactory.Image(body, "List", new Vector2(-693, -10), new Vector2(MapsUnit.ColumnWidth + 24, 904), Color4.White, res.LoadSprite("menus/roster_bg"));
         ctl.mImgSel = UiFactory.Image(list.transform, "Selection", EntryPosition(0), new Vector2(456, EntryHeight), Color4.White, res.LoadSprite("menus/roster_sel"));
@@ -112,7 +111,7 @@ public sealed class SceneBestiary : Component, IUpdatable
         {
             bool known = ControlData.isEnemyMet(e);
             if (known) met++;
-            arrBtnName[e].Text = known ? mTexts.Names[e] : Unknown;
+            arrBtnName[e].Text = known ? Kinds.Enemies[e].Name : Unknown;
             var figure = arrFigure[e].GetComponent<SkeletonAnimation>()!;
             figure.Skeleton.Tint = arrIcon[e].Skeleton.Tint = known ? Color4.White : Shadow;
             if (known) figure.State.SetAnimation("attack", true);
@@ -160,8 +159,8 @@ public sealed class SceneBestiary : Component, IUpdatable
             mTextDamageDes.Text = "Damage";
             return;
         }
-        mTextName.Text = mTexts.Names[inE];
-        mTextStory.Text = mTexts.Stories[inE];
+        mTextName.Text = Kinds.Enemies[inE].Name;
+        mTextStory.Text = Kinds.Enemies[inE].Story;
         mTextHealth.Text = ControlData.getEnemiesBloodAt(inE, level).ToString(CultureInfo.InvariantCulture);
         int damage = ControlData.getEnemiesDamageAt(inE, level);
         mTextDamageDes.Text = damage < 0 ? "Heal" : "Damage";

@@ -15,7 +15,6 @@ public sealed class SceneRecords : Component
     public const float ListHeight = 740;
     public static readonly Color4 Unearned = new(0.35f, 0.33f, 0.32f, 1f);
 
-    public BestiaryTexts mTexts = null!;
     public readonly Dictionary<string, UiText> mStats = new();
     public readonly UiText[] arrKilled = new UiText[Constants.NUM_ENEMIES];
     public readonly UiText[] arrKilledName = new UiText[Constants.NUM_ENEMIES];
@@ -39,7 +38,7 @@ public sealed class SceneRecords : Component
         var body = MenuScreen.CreateTabScreen(world, out var header);
         // a screen of its own: no tab is lit, and each tab leads back
         header.mHighlightTab = -1;
-        var ctl = body.GameObject.AddComponent(new SceneRecords { mTexts = BestiaryTexts.Load(world) });
+        var ctl = body.GameObject.AddComponent(new SceneRecords());
 
         var left = UiFactory.Image(body, "Records", new Vector2(-470, -10), new Vector2(920, 880), Color4.White, res.LoadSprite("menus/info_panel"));
         left.RaycastTarget = false;
@@ -110,7 +109,7 @@ public sealed class SceneRecords : Component
         }
         for (int e = 0; e < Constants.NUM_ENEMIES; e++)
         {
-            arrKilledName[e].Text = ControlData.isEnemyMet(e) ? mTexts.Names[e] : SceneBestiary.Unknown;
+            arrKilledName[e].Text = ControlData.isEnemyMet(e) ? Kinds.Enemies[e].Name : SceneBestiary.Unknown;
             arrKilled[e].Text = Dec(ControlRecords.Killed(e));
         }
         for (int u = 0; u < Constants.NUM_PLAYER; u++)

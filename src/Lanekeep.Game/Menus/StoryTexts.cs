@@ -2,7 +2,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Game;
 
-/// <summary>The story of each package and each unit type, read from content/texts/stories.json.</summary>
+/// <summary>The story of each package (content/texts/stories.json) and each unit type (its kind).</summary>
 public static class StoryTexts
 {
     public const string File = "texts/stories.json";
@@ -12,7 +12,7 @@ public static class StoryTexts
 
     /// <summary>Story of unit type <paramref name="inC"/>; a type outside 0..11 has none.</summary>
     public static string Unit(World world, int inC) =>
-        inC >= 0 && inC < Constants.NUM_PLAYER ? Read(world, "unit" + inC) : "";
+        inC >= 0 && inC < Constants.NUM_PLAYER ? Kinds.Soldiers[inC].Story : "";
 
     private static string Read(World world, string key) => world.Resources.ReadContent(File, r =>
     {
@@ -20,6 +20,5 @@ public static class StoryTexts
         return r.String(key);
     });
 
-    private static readonly string[] Keys =
-        Enumerable.Range(0, 3).Select(p => "package" + p).Concat(Enumerable.Range(0, Constants.NUM_PLAYER).Select(u => "unit" + u)).ToArray();
+    private static readonly string[] Keys = { "package0", "package1", "package2" };
 }

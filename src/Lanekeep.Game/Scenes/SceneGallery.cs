@@ -33,18 +33,20 @@ public static class SceneGallery
             $"{page + 1}/{PAGES}  {PageTitles[page]}   (keys 1-5 turn the page)", 34, new Color4(1, 0.95f, 0.8f)).Outline = true;
         switch (page)
         {
-            case 0: Characters(world, "units/p", 12, 6, new[] { "SWORD MAN", "GUARDIAN", "BOW GIRL", "CLERIC", "GUN MAN", "SKY KNIGHT", "SKY ANRCHER", "SKY SNIPER", "BOMB CARRIER", "Horseman", "Babarian", "Tiger Lady" }); break;
-            case 1: Characters(world, "enemies/e", 10, 5, Enumerable.Range(0, 10).Select(i => $"enemy {i}").ToArray()); break;
+            case 0: Characters(world, "units/p", Kinds.Soldiers.Select(k => k.Name).ToArray()); break;
+            case 1: Characters(world, "enemies/e", Kinds.Enemies.Select(k => k.Name).ToArray()); break;
             case 2: Effects(world); break;
             case 3: Battlefield(world); break;
             default: Pictures(world); break;
         }
     }
 
-    private static void Characters(World world, string prefix, int count, int perRow, string[] names)
+    /// <summary>Every kind of a list, in two rows.</summary>
+    private static void Characters(World world, string prefix, string[] names)
     {
+        int perRow = (names.Length + 1) / 2;
         float cell = 17f / perRow;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < names.Length; i++)
         {
             int row = i / perRow, col = i % perRow;
             float x = -8.5f + cell * (col + 0.5f);
@@ -84,11 +86,13 @@ public static class SceneGallery
         Picture(world, "battle/ground", new Vector3(0, -2 + 0.6f - 2.8f, 0), 1, -50);
         Figure(world, "battle/castle_player", new Vector3(-7.6f, -2.3f, 0), 1, "", new[] { "idle" }, 100f);
         Figure(world, "battle/castle_enemy", new Vector3(7.6f, -2.3f, 0), 1, "", new[] { "idle" }, 100f, flip: true);
-        int[] land = { 0, 1, 2, 3, 4, 9, 10, 11 };
-        for (int i = 0; i < land.Length; i++)
-            Figure(world, "units/p" + land[i], new Vector3(-5f + i * 0.75f, -2, 0), 1, "", new[] { "move", "attack" }, 2.4f);
-        for (int i = 5; i <= 8; i++)
-            Figure(world, "units/p" + i, new Vector3(-4.5f + (i - 5) * 1.2f, 1, 0), 1, "", new[] { "move", "attack" }, 2.4f);
+        // each soldier on its own line, land and air
+        int onLand = 0, inAir = 0;
+        for (int i = 0; i < Kinds.Soldiers.Count; i++)
+        {
+            var at = Kinds.Soldiers[i].Moves == Constants.MOVE_AIR ? new Vector3(-4.5f + inAir++ * 1.2f, 1, 0) : new Vector3(-5f + onLand++ * 0.75f, -2, 0);
+            Figure(world, "units/p" + i, at, 1, "", new[] { "move", "attack" }, 2.4f);
+        }
         for (int i = 0; i < 5; i++)
             Figure(world, "enemies/e" + i, new Vector3(1.6f + i * 0.8f, -2, 0), 1, "", new[] { "move", "attack" }, 2f, flip: true);
         Figure(world, "enemies/e9", new Vector3(6, -2, 0), 1, "", new[] { "move", "attack" }, 2.6f, flip: true);

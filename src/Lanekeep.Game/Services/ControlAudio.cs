@@ -16,8 +16,8 @@ public sealed class ControlAudio : Component, IUpdatable
     /// <summary>1 = sound on; anything else = off.</summary>
     public static int inAudio = 1;
 
-    public static readonly int[] arrSoliderSound = { 11, -1, 7, 9, 8, 11, 7, 8, 10, 11, -1, 7 };
-    public static readonly int[] arrEnemiesSound = { 11, -1, 7, 9, 10, 11, 7, 10, 10, 11 };
+    public static readonly int[] arrSoliderSound = Kinds.Soldiers.Select(k => k.AttackSound).ToArray();
+    public static readonly int[] arrEnemiesSound = Kinds.Enemies.Select(k => k.AttackSound).ToArray();
 
     public AudioSource source = null!;
     public IReadOnlyList<AudioClip> mClip = SoundBank.Clips;

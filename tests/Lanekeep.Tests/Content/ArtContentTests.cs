@@ -11,8 +11,8 @@ public sealed class ArtContentTests
     public static TheoryData<string, float, float> Characters()
     {
         var data = new TheoryData<string, float, float>();
-        for (int i = 0; i < 12; i++) data.Add($"units/p{i}", ControlData.arrPlayerTimeMove[i], ControlData.arrPlayerTimeAttack[i]);
-        for (int i = 0; i < 10; i++) data.Add($"enemies/e{i}", ControlData.arrEnemiesTimeMove[i], ControlData.arrEnemiesTimeAttack[i]);
+        for (int i = 0; i < Kinds.Soldiers.Count; i++) data.Add($"units/p{i}", ControlData.arrPlayerTimeMove[i], ControlData.arrPlayerTimeAttack[i]);
+        for (int i = 0; i < Kinds.Enemies.Count; i++) data.Add($"enemies/e{i}", ControlData.arrEnemiesTimeMove[i], ControlData.arrEnemiesTimeAttack[i]);
         return data;
     }
 
@@ -87,7 +87,7 @@ public sealed class ArtContentTests
         var paths = new List<string> { "maps/m_slot_lock", "maps/blank_slot", "maps/m_btn_on", "maps/m_btn_off", "maps/m_ic_air", "maps/m_ic_land",
             "maps/m_s_skill0", "maps/m_s_skill1", "maps/m_s_tab0", "maps/m_s_tab1", "maps/pack0", "maps/pack1", "maps/pack2", "maps/marker",
             "battle/bg", "battle/ground" };
-        for (int i = 0; i < 12; i++) paths.AddRange(new[] { $"maps/m_ic_s{i}", $"maps/m_ic_b{i}", $"maps/m_ic_ba{i}" });
+        for (int i = 0; i < Kinds.Soldiers.Count; i++) paths.AddRange(new[] { $"maps/m_ic_s{i}", $"maps/m_ic_b{i}", $"maps/m_ic_ba{i}" });
         for (int i = 0; i < 3; i++) paths.Add($"maps/m_ic_lv{i}");
         for (int i = 0; i < 4; i++) paths.Add($"img/i_ic_{i}");
         for (int i = 0; i < 15; i++) paths.Add($"bullets/b{i}");

@@ -38,17 +38,16 @@ public sealed class BestiaryTests
         kit.Host.RunFrames(2);
         Assert.Equal("SceneBestiary", kit.Scene);
         var screen = kit.Find<SceneBestiary>();
-        var texts = BestiaryTexts.Load(kit.World);
 
         Assert.Equal("MET 1 OF 10", screen.mTextCount.Text);
         Assert.Equal(SceneBestiary.Unknown, screen.arrBtnName[0].Text);
         Assert.Equal(SceneBestiary.Shadow, screen.arrIcon[0].Skeleton.Tint);
-        Assert.Equal(texts.Names[9], screen.arrBtnName[9].Text);
+        Assert.Equal(Kinds.Enemies[9].Name, screen.arrBtnName[9].Text);
 
         kit.Tap(screen.arrBtn[9]);
         kit.Host.RunFrame();
-        Assert.Equal(texts.Names[9], screen.mTextName.Text);
-        Assert.Equal(texts.Stories[9], screen.mTextStory.Text);
+        Assert.Equal(Kinds.Enemies[9].Name, screen.mTextName.Text);
+        Assert.Equal(Kinds.Enemies[9].Story, screen.mTextStory.Text);
         // the warlord at level 10 of the first package: the enemy formulas at overall level 10
         Assert.Equal("2000", screen.mTextHealth.Text);
         Assert.Equal("42", screen.mTextDamage.Text);
@@ -68,8 +67,7 @@ public sealed class BestiaryTests
     [Fact]
     public void Every_enemy_type_has_a_name_and_a_story_of_its_own()
     {
-        var texts = BestiaryTexts.Load(TestWorld.Game());
-        Assert.Equal(Constants.NUM_ENEMIES, texts.Names.Distinct().Count());
-        Assert.Equal(Constants.NUM_ENEMIES, texts.Stories.Distinct().Count());
+        Assert.Equal(Constants.NUM_ENEMIES, Kinds.Enemies.Select(k => k.Name).Distinct().Count());
+        Assert.Equal(Constants.NUM_ENEMIES, Kinds.Enemies.Select(k => k.Story).Distinct().Count());
     }
 }
