@@ -96,6 +96,7 @@ internal sealed class DesktopHost
         Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
         NoteRenderer(display, msaa);
         Raylib.SetWindowMinSize(640, 360);
+        SetIcon(Path.Combine(_world.Resources.ContentRoot, "icon.png"));
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameCap();
         Rlgl.DisableBackfaceCulling();
@@ -108,6 +109,7 @@ internal sealed class DesktopHost
         if (audio.Available) _world.Audio.Device = audio;
         _world.System.UrlOpener = OpenInBrowser;
         _surface = surface;
+        _audio = audio;
         _sinceStart = sinceStart;
         _frames = frames;
 
@@ -148,6 +150,7 @@ internal sealed class DesktopHost
 
     private readonly FrameClock _clock = new();
     private RaylibSurface _surface = null!;
+    private RaylibAudio _audio = null!;
     private Stopwatch _sinceStart = null!;
     private int? _frames;
     private int _drawn;
@@ -199,6 +202,7 @@ internal sealed class DesktopHost
     private void Draw()
     {
         // logic: everything since the last frame was shown (input and the steps); drawing: up to the driver's flush
+        _audio.UpdateMusic(_world.Audio.Music);
         long drawStart = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _drawing = true;
@@ -221,6 +225,15 @@ internal sealed class DesktopHost
     /// <summary>Unwinds a driven run when the window closes or the frame limit is reached.</summary>
     private sealed class Stopped : Exception
     {
+    }
+
+    /// <summary>The window's icon, drawn by tools/art/icon.py; a missing file leaves the desktop's default.</summary>
+    private void SetIcon(string path)
+    {
+        if (!File.Exists(path)) { _world.Log.Info($"no window icon at '{path}'"); return; }
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>Writes the last frame as a PNG file; null when it is written, else why it is not.</summary>

@@ -10,6 +10,7 @@ internal sealed record LaunchOptions
 {
     public string? DataDir { get; init; }
     public string? ConfigDir { get; init; }
+    public string? ExportAudio { get; init; }
     public int Seed { get; init; } = 1;
     public AdBehaviour Ads { get; init; } = AdBehaviour.Always;
     public bool Mute { get; init; }
@@ -33,6 +34,7 @@ internal sealed record LaunchOptions
 internal static class CommandLine
 {
     private static readonly Option<string?> DataDir = OptionKinds.Folder("--data-dir", "Folder for saved progress (default: the user's data folder)");
+    private static readonly Option<string?> ExportAudio = OptionKinds.Folder("--export-audio", "Write every sound clip and both music themes as WAV files into DIR, then exit");
     private static readonly Option<string?> ConfigDir = OptionKinds.Folder("--config-dir", "Folder for settings.json, the player's options (default: the user's config folder)");
     private static readonly Option<int> Seed = OptionKinds.Integer("--seed", "Seed of the game's random numbers", 1);
     private static readonly Option<string> Ads = new("--ads") { Description = "How the simulated adverts behave", DefaultValueFactory = _ => "always", HelpName = "always|never|slow|flaky" };
@@ -58,7 +60,7 @@ internal static class CommandLine
         Ads.AcceptOnlyFromAmong("always", "never", "slow", "flaky");
         Msaa.AcceptOnlyFromAmong("on", "off");
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
-        foreach (var o in new Option[] { DataDir, ConfigDir, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene, ExportProgress, ImportProgress })
+        foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene, ExportProgress, ImportProgress })
             root.Options.Add(o);
         return root;
     }
@@ -98,6 +100,7 @@ internal static class CommandLine
     {
         DataDir = p.GetValue(DataDir),
         ConfigDir = p.GetValue(ConfigDir),
+        ExportAudio = p.GetValue(ExportAudio),
         Seed = p.GetValue(Seed),
         Ads = Enum.Parse<AdBehaviour>(p.GetValue(Ads) ?? "always", ignoreCase: true),
         Mute = p.GetValue(Mute),

@@ -23,6 +23,22 @@ internal static class Launcher
         }
     }
 
+    /// <summary>Writes the game's sounds and music as WAV files and says where.</summary>
+    private static int ExportAudio(string dir)
+    {
+        try
+        {
+            var files = AudioExport.Run(dir);
+            Console.Out.WriteLine($"wrote {files.Count} WAV files to '{Path.GetFullPath(dir)}'");
+            return ExitCodes.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"lanekeep: {e.Message}");
+            return ExitCodes.CannotWrite;
+        }
+    }
+
     /// <summary>One line for a damaged or missing content file, wherever in the run it was read; null for any other fault.</summary>
     internal static string? ContentRefusal(Exception e)
     {
@@ -34,6 +50,7 @@ internal static class Launcher
 
     private static int RunChecked(LaunchOptions o, Stopwatch sinceStart, Log log)
     {
+        if (o.ExportAudio != null) return ExportAudio(o.ExportAudio);
         var dataDir = o.DataDir ?? PreferenceStore.DefaultDataDir();
         var configDir = o.ConfigDir ?? SettingsStore.DefaultConfigDir();
         PreferenceStore prefs;
@@ -72,6 +89,7 @@ internal static class Launcher
 
         if (o.Headless) return HeadlessRuns.Run(world, o);
 
+        if (!o.Mute) MusicBank.WarmUp();
         var driven = AutoplayRun(world, o, Console.Out);
         if (driven is null) StartScenes(world, o);
         var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size))

@@ -8,6 +8,13 @@ namespace Lanekeep;
 internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
     private const int Voices = 6;
+
+    /// <summary>Samples per streamed music buffer (raylib keeps two): about an eighth of a second each.</summary>
+    private const int MusicChunk = 4096;
+
+    private readonly float[] _mix = new float[MusicChunk];
+    private AudioStream _stream;
+    private bool _streaming;
     private readonly Dictionary<AudioClip, (Sound Main, Sound[] Aliases, int Next)> _sounds = new();
 
     public RaylibAudio(bool enabled)
@@ -36,6 +43,24 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         _sounds[clip] = (s.Main, s.Aliases, (s.Next + 1) % Voices);
     }
 
+    /// <summary>Tops up the music stream from the mix; the host calls it once a frame.</summary>
+    public void UpdateMusic(MusicPlayer music)
+    {
+        if (!Available) return;
+        if (!_streaming)
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(MusicChunk);
+            _stream = Raylib.LoadAudioStream(MusicPlayer.SampleRate, 32, 1);
+            Raylib.PlayAudioStream(_stream);
+            _streaming = true;
+        }
+        while (Raylib.IsAudioStreamProcessed(_stream))
+        {
+            music.Mix(_mix);
+            fixed (float* p = _mix) Raylib.UpdateAudioStream(_stream, p, MusicChunk);
+        }
+    }
+
     private static Sound Load(AudioClip clip)
     {
         var pcm = new short[clip.Samples.Length];
@@ -62,6 +87,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     public void Dispose()
     {
         if (!Available) return;
+        if (_streaming) Raylib.UnloadAudioStream(_stream);
         foreach (var (main, aliases, _) in _sounds.Values)
         {
             for (int i = 1; i < aliases.Length; i++) Raylib.UnloadSoundAlias(aliases[i]);

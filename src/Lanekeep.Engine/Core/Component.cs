@@ -29,16 +29,25 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
-    /// <summary>Calls the parameterless method <paramref name="method"/> of this component after <paramref name="delay"/> seconds of game time.</summary>
+    /// <summary>Calls <paramref name="call"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(Action call, float delay) => World.Scheduler.Invoke(this, call, delay);
+
+    /// <summary>Calls <paramref name="call"/> after <paramref name="delay"/> seconds, then every <paramref name="rate"/> seconds.</summary>
+    public void InvokeRepeating(Action call, float delay, float rate) => World.Scheduler.InvokeRepeating(this, call, delay, rate);
+
+    /// <summary>Cancels the pending calls of <paramref name="call"/> on this component.</summary>
+    public void CancelInvoke(Action call) => World.Scheduler.Cancel(this, call);
+
+    /// <summary>Calls the method registered under <paramref name="method"/> for this class (<see cref="Scheduler.Register{T}"/>) after <paramref name="delay"/> seconds.</summary>
     public void Invoke(string method, float delay) => World.Scheduler.Invoke(this, method, delay);
 
-    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> seconds, then every <paramref name="rate"/> seconds.</summary>
+    /// <summary>Calls the method registered under <paramref name="method"/> after <paramref name="delay"/> seconds, then every <paramref name="rate"/> seconds.</summary>
     public void InvokeRepeating(string method, float delay, float rate) => World.Scheduler.InvokeRepeating(this, method, delay, rate);
 
-    /// <summary>Cancels the pending calls of <paramref name="method"/> on this component.</summary>
+    /// <summary>Cancels the pending calls scheduled by the name <paramref name="method"/> on this component.</summary>
     public void CancelInvoke(string method) => World.Scheduler.Cancel(this, method);
 
-    public void CancelInvoke() => World.Scheduler.Cancel(this, null);
+    public void CancelInvoke() => World.Scheduler.Cancel(this, (string?)null);
 }
 
 /// <summary>A component that wants a call every frame.</summary>

@@ -49,7 +49,11 @@ public sealed class AudioService
     {
         Device = device;
         _settings = settings;
+        Music = new MusicPlayer(() => Gain(AudioChannel.Music));
     }
+
+    /// <summary>The music: one piece at a time, cross-faded, at the music channel's gain.</summary>
+    public MusicPlayer Music { get; }
 
     /// <summary>Master volume, 0..100. Volume setters do not save: whoever changes them saves the settings once done.</summary>
     public int MasterVolume

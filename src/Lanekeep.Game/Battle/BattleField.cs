@@ -12,7 +12,7 @@ public static class BattleField
     public static void Build(World world)
     {
         var v = BattleFieldValues.Load(world.Resources);
-        ControlAudio.Create(world);
+        ControlAudio.Create(world, MusicBank.Battle);
         ControlAds.Ensure(world);
         AchievementToast.Ensure(world);
         BattleLayers.Apply(world.Physics);

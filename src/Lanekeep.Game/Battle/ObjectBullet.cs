@@ -59,6 +59,7 @@ public sealed class ObjectBullet : Component, IUpdatable, ITriggerListener
             }
             else ControlGames.setExploData(isBulletPlayer, pos);
             ControlObject.bornBullet(isBulletPlayer, BULLET_BLAST, pos, mDamageBullet);
+            ControlAudio.mAudio?.mSoundExploLand();
         }
         World.Destroy(gameObject);
     }

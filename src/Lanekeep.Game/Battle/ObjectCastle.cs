@@ -41,6 +41,8 @@ public sealed class ObjectCastle : Component
         if (mDamage <= 0 || mBlood <= 0 || ControlData.inStatus != Constants.GAMES_PLAY) return;
         mBlood -= mDamage;
         if (mImgBlood != null) mImgBlood.FillAmount = (float)mBlood / mBloodMax;
+        // the battle music builds up as the enemy castle weakens
+        if (!isPlayer) World.Audio.Music.LayerLevel = 1 - Math.Max(0, mBlood) / (float)mBloodMax;
         if (mBlood > 0) return;
 
         ControlData.inStatus = isPlayer ? Constants.GAMES_LOSE : Constants.GAMES_WIN;
@@ -64,11 +66,17 @@ public sealed class ObjectCastle : Component
         if (World.MainCamera is { } cam) cam.transform.Position = mCameraOnFall;
         ControlGames.isShaking = true;
         ani.State.AddAnimation("die", false, 0);
-        Invoke(nameof(sendGameover), TIME_BANNER);
-        Invoke(isPlayer ? nameof(sendSceneMenu) : nameof(sendSceneRewards), TIME_SCENE);
+        World.Audio.Music.Play(null); // the music makes way for the banner\'s sting
+        Invoke(sendGameover, TIME_BANNER);
+        Invoke(isPlayer ? sendSceneMenu : sendSceneRewards, TIME_SCENE);
     }
 
-    public void sendGameover() => World.FindWithTag(ControlTag.TAG_UI)?.GetComponent<ObjectGameUi>()?.setGameOver(!isPlayer);
+    public void sendGameover()
+    {
+        World.FindWithTag(ControlTag.TAG_UI)?.GetComponent<ObjectGameUi>()?.setGameOver(!isPlayer);
+        if (isPlayer) ControlAudio.mAudio?.mSoundFaile();
+        else ControlAudio.mAudio?.mSoundComplete();
+    }
 
     public void sendSceneRewards() => World.Scenes.Load("SceneEnd");
 

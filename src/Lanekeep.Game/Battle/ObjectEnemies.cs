@@ -86,6 +86,7 @@ public sealed class ObjectEnemies : ObjectUnit
             {
                 BattleStats.EnemyKilled(inE);
                 runAnimationDead();
+                ControlAudio.mAudio?.mSoundEnemiesDie();
             }
             else ControlGames.setBloodData((float)mBlood / mBloodMax, pos - new Vector3(0, 0.5f, 0));
             return;

@@ -129,8 +129,8 @@ public sealed class ObjectCamera : Component, IUpdatable
         if (isShaking) return;
         isShaking = true;
         mCameraPos = mCamera.transform.Position;
-        InvokeRepeating(nameof(StartCameraShaking), 0, SHAKE_STEP);
-        Invoke(nameof(StopCameraShaking), shakeTime);
+        InvokeRepeating(StartCameraShaking, 0, SHAKE_STEP);
+        Invoke(StopCameraShaking, shakeTime);
     }
 
     public void StartCameraShaking()
@@ -145,7 +145,7 @@ public sealed class ObjectCamera : Component, IUpdatable
     public void StopCameraShaking()
     {
         isShaking = false;
-        CancelInvoke(nameof(StartCameraShaking));
+        CancelInvoke(StartCameraShaking);
         mCamera.transform.Position = mCameraPos;
     }
 }

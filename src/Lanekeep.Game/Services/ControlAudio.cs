@@ -3,8 +3,9 @@ using Lanekeep.Engine;
 namespace Lanekeep.Game;
 
 /// <summary>
-/// The sound object of a scene: plays the game's clips as one-shots, throttles attack sounds, and keeps the sound
-/// setting under "audio". It registers itself as <see cref="mAudio"/> on its first frame.
+/// The sound object of a scene: plays the game's clips as one-shots, throttles attack, explosion and enemy death
+/// sounds, keeps the sound setting under "audio", and asks for the scene's music. It registers itself as
+/// <see cref="mAudio"/> on its first frame.
 /// </summary>
 public sealed class ControlAudio : Component, IUpdatable
 {
@@ -23,6 +24,14 @@ public sealed class ControlAudio : Component, IUpdatable
     public IReadOnlyList<AudioClip> mClip = SoundBank.Clips;
     public float timeUpdateSoliderSound;
     public float timeUpdateEnemiesSound;
+    public float timeUpdateExploSound;
+    public float timeUpdateDieSound;
+
+    /// <summary>Least time between two explosion sounds, and between two enemy death sounds.</summary>
+    public const float EXPLO_THROTTLE = 0.15f, DIE_THROTTLE = 0.15f;
+
+    /// <summary>The music of this object's scene (a <see cref="MusicBank"/> theme).</summary>
+    public string mMusic = MusicBank.Menu;
 
     internal static void Reset()
     {
@@ -30,12 +39,12 @@ public sealed class ControlAudio : Component, IUpdatable
         inAudio = 1;
     }
 
-    /// <summary>Builds a sound object in the current scene.</summary>
-    public static ControlAudio Create(World world)
+    /// <summary>Builds a sound object in the current scene, with the theme the scene plays.</summary>
+    public static ControlAudio Create(World world, string music = MusicBank.Menu)
     {
         var go = world.CreateObject("Sound");
         var src = go.AddComponent(new AudioSource());
-        var audio = go.AddComponent(new ControlAudio());
+        var audio = go.AddComponent(new ControlAudio { mMusic = music });
         audio.source = src;
         return audio;
     }
@@ -47,6 +56,10 @@ public sealed class ControlAudio : Component, IUpdatable
         // started muted (--mute): the toggle shows off, and the stored setting stays as it was
         inAudio = World.Audio.MasterMute ? 0 : World.Prefs.GetInt(audioText, 1);
         source.Mute = inAudio != 1;
+        var music = World.Audio.Music;
+        music.Muted = inAudio != 1;
+        music.LayerLevel = 0;
+        music.Play(mMusic);
     }
 
     public override void OnDestroy()
@@ -60,6 +73,8 @@ public sealed class ControlAudio : Component, IUpdatable
         float dt = World.Time.RealDeltaTime;
         if (timeUpdateSoliderSound > 0) timeUpdateSoliderSound -= dt;
         if (timeUpdateEnemiesSound > 0) timeUpdateEnemiesSound -= dt;
+        if (timeUpdateExploSound > 0) timeUpdateExploSound -= dt;
+        if (timeUpdateDieSound > 0) timeUpdateDieSound -= dt;
     }
 
     private void Play(int clip)
@@ -76,6 +91,22 @@ public sealed class ControlAudio : Component, IUpdatable
     public void mSoundExplo() => Play(4);
     public void mSoundFaile() => Play(5);
     public void mSoundComplete() => Play(6);
+
+    /// <summary>A blast or a missile lands: the explosion, at most once per <see cref="EXPLO_THROTTLE"/>.</summary>
+    public void mSoundExploLand()
+    {
+        if (inAudio != 1 || timeUpdateExploSound > 0) return;
+        timeUpdateExploSound = EXPLO_THROTTLE;
+        mSoundExplo();
+    }
+
+    /// <summary>An enemy falls: its death sound, at most once per <see cref="DIE_THROTTLE"/>.</summary>
+    public void mSoundEnemiesDie()
+    {
+        if (inAudio != 1 || timeUpdateDieSound > 0) return;
+        timeUpdateDieSound = DIE_THROTTLE;
+        mSoundZombieDie();
+    }
 
     public void mSoundSoliderAttack(int inP)
     {
@@ -109,6 +140,7 @@ public sealed class ControlAudio : Component, IUpdatable
             source.Mute = false;
             World.Audio.MasterMute = false; // the player asked for sound: a start without it ends here
         }
+        World.Audio.Music.Muted = inAudio != 1;
         World.Prefs.SetInt(audioText, inAudio);
         World.Prefs.Save();
     }

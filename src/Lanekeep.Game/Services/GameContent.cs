@@ -1,9 +1,8 @@
-using System.Reflection;
 using Lanekeep.Engine;
 
 namespace Lanekeep.Game;
 
-/// <summary>Marks a class whose <c>public static void Build(World)</c> builds the scene of that name.</summary>
+/// <summary>Marks a class whose <c>public static void Build(World)</c> builds the scene of that name; the class is listed in <see cref="GameContent"/>.</summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class GameSceneAttribute : Attribute
 {
@@ -17,37 +16,44 @@ public interface ITemplateProvider
     void Register(World world);
 }
 
-/// <summary>Finds the game's scenes and template providers and hands them to a world.</summary>
+/// <summary>
+/// The game's scenes and template providers, listed by hand so the native build needs no run-time type discovery.
+/// A new scene class (marked <see cref="GameSceneAttribute"/>) or template provider is added here; a test checks
+/// that none is missing.
+/// </summary>
 public static class GameContent
 {
     public const string FirstScene = "SceneLoad";
 
-    private static readonly Lazy<(List<(string Name, MethodInfo Build)> Scenes, List<Type> Providers)> Found = new(Discover);
+    public static readonly IReadOnlyList<(string Name, Action<World> Build)> Scenes =
+    [
+        ("SceneBestiary", SceneBestiary.Build),
+        ("SceneEnd", SceneEnd.Build),
+        ("SceneExit", SceneExit.Build),
+        ("SceneGallery", SceneGallery.Build),
+        ("SceneGames", SceneGamesScene.Build),
+        ("SceneIntro", SceneIntro.Build),
+        ("SceneLoad", SceneLoad.Build),
+        ("SceneMaps", SceneMaps.Build),
+        ("SceneOrder", MapsOrder.Build),
+        ("SceneRecords", SceneRecords.Build),
+        ("SceneSettings", SceneSettings.Build),
+        ("SceneShop", SceneShop.Build),
+        ("SceneSkill", SceneSkill.Build),
+        ("SceneUpgrade", MapsUpgrade.Build),
+    ];
 
-    public static IEnumerable<string> SceneNames => Found.Value.Scenes.Select(s => s.Name);
+    public static IReadOnlyList<Func<ITemplateProvider>> TemplateProviders { get; } =
+    [
+        () => new BattleTemplates(),
+        () => new SkillTemplates(),
+    ];
+
+    public static IEnumerable<string> SceneNames => Scenes.Select(s => s.Name);
 
     public static void Register(World world)
     {
-        foreach (var (name, build) in Found.Value.Scenes)
-            world.Scenes.Register(name, w => build.Invoke(null, new object[] { w }));
-        foreach (var t in Found.Value.Providers)
-            ((ITemplateProvider)Activator.CreateInstance(t)!).Register(world);
-    }
-
-    private static (List<(string, MethodInfo)>, List<Type>) Discover()
-    {
-        var scenes = new List<(string, MethodInfo)>();
-        var providers = new List<Type>();
-        foreach (var t in typeof(GameContent).Assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal))
-        {
-            if (t.GetCustomAttribute<GameSceneAttribute>() is { } attr)
-            {
-                var build = t.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, new[] { typeof(World) })
-                    ?? throw new InvalidOperationException($"scene class {t.Name} needs public static void Build(World)");
-                scenes.Add((attr.Name, build));
-            }
-            if (typeof(ITemplateProvider).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface) providers.Add(t);
-        }
-        return (scenes, providers);
+        foreach (var (name, build) in Scenes) world.Scenes.Register(name, build);
+        foreach (var make in TemplateProviders) make().Register(world);
     }
 }

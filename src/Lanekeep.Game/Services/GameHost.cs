@@ -20,6 +20,7 @@ public static class GameHost
         GameState.ResetAll();
         _world = world;
         GameContent.Register(world);
+        world.Audio.Music.Library = MusicBank.IfReady;
     }
 
     /// <summary>The settings the program was started with that the game itself reads.</summary>

@@ -2,7 +2,10 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Game;
 
-/// <summary>The game's twelve sound effects, synthesised once: short, distinct, and soft enough to overlap.</summary>
+/// <summary>
+/// The game's twelve sound effects, synthesised once: short, distinct, and soft enough to overlap. The defeat and
+/// victory clips are the music's stings (<see cref="MusicBank"/>).
+/// </summary>
 public static class SoundBank
 {
     public const int Rate = 22050;
@@ -28,20 +31,8 @@ public static class SoundBank
             Clip("enemy_down", 0.4f, (t, _) => Tone(420 - 500 * t, t) * Env(t, 0.005f, 0.35f) * 0.4f),
             Clip("boss_horn", 0.8f, (t, _) => (Saw(110, t) * 0.6f + Saw(165, t) * 0.4f) * Env(t, 0.08f, 0.7f) * 0.3f),
             Clip("explosion", 0.6f, (t, s) => LowNoise(noise, s) * Env(t, 0.002f, 0.55f) * 0.7f),
-            Clip("defeat", 0.9f, (t, _) =>
-            {
-                float[] notes = { 392f, 349.23f, 311.13f, 261.63f };
-                int i = Math.Min(3, (int)(t / 0.2f));
-                float lt = t - i * 0.2f;
-                return Square(notes[i], lt) * Env(lt, 0.01f, 0.3f) * 0.2f;
-            }),
-            Clip("victory", 0.9f, (t, _) =>
-            {
-                float[] notes = { 523.25f, 659.25f, 783.99f, 1046.5f };
-                int i = Math.Min(3, (int)(t / 0.15f));
-                float lt = t - i * 0.15f;
-                return (Square(notes[i], lt) * 0.5f + Tone(notes[i], lt)) * Env(lt, 0.005f, i == 3 ? 0.45f : 0.2f) * 0.25f;
-            }),
+            new AudioClip("defeat", MusicBank.DefeatSting(Rate), Rate),
+            new AudioClip("victory", MusicBank.VictorySting(Rate), Rate),
             Clip("bow", 0.18f, (t, _) => Tone(330 + 900 * MathF.Exp(-t * 40), t) * Env(t, 0.001f, 0.15f) * 0.45f),
             Clip("gun", 0.16f, (t, s) => (float)(noise.NextDouble() * 2 - 1) * Env(t, 0.001f, 0.08f) * 0.6f + Tone(90, t) * Env(t, 0.001f, 0.1f) * 0.4f),
             Clip("magic", 0.3f, (t, _) => (Tone(880 + 1200 * t, t) + Tone(1320 + 1800 * t, t) * 0.5f) * Env(t, 0.01f, 0.28f) * 0.25f),
@@ -59,7 +50,6 @@ public static class SoundBank
     }
 
     private static float Tone(float hz, float t) => MathF.Sin(MathF.Tau * hz * t);
-    private static float Square(float hz, float t) => MathF.Sin(MathF.Tau * hz * t) >= 0 ? 0.6f : -0.6f;
     private static float Saw(float hz, float t) => 2 * (t * hz - MathF.Floor(t * hz + 0.5f));
 
     /// <summary>Attack then exponential-ish decay, reaching silence at <paramref name="decay"/> seconds.</summary>

@@ -70,7 +70,7 @@ public class CommandLineTests
     [Fact]
     public void Good_options_are_read()
     {
-        var p = CommandLine.Build().Parse(new[] { "--seed", "42", "--ads", "flaky", "--size", "1024x768", "--battle", "0:7", "--headless", "--max-seconds", "1.5", "--config-dir", "cfg" });
+        var p = CommandLine.Build().Parse(new[] { "--seed", "42", "--ads", "flaky", "--size", "1024x768", "--battle", "0:7", "--headless", "--max-seconds", "1.5", "--config-dir", "cfg", "--export-audio", "wav" });
         Assert.Empty(CommandLine.Refusals(p));
         var o = CommandLine.Read(p);
         Assert.Equal(42, o.Seed);
@@ -79,6 +79,7 @@ public class CommandLineTests
         Assert.Equal((0, 7), o.Battle);
         Assert.Equal(1.5f, o.MaxSeconds);
         Assert.Equal("cfg", o.ConfigDir);
+        Assert.Equal("wav", o.ExportAudio);
         Assert.Null(o.Msaa);
         Assert.True(CommandLine.Read(CommandLine.Build().Parse(new[] { "--msaa", "on" })).Msaa);
         Assert.False(CommandLine.Read(CommandLine.Build().Parse(new[] { "--msaa", "off" })).Msaa);

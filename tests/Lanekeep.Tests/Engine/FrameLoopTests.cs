@@ -66,7 +66,7 @@ public class FrameLoopTests
         go.AddComponent(new BoxCollider2D { Size = Vector2.One });
         var other = world.CreateObject("other");
         other.AddComponent(new BoxCollider2D { Size = Vector2.One });
-        probe.Invoke(nameof(OrderProbe.Delayed), 0);
+        probe.Invoke(probe.Delayed, 0);
         world.Step(0.016f);
         Assert.Equal(new[] { "start", "update", "physics", "skeleton", "delayed", "destroy" }, order);
     }
@@ -127,19 +127,28 @@ public class FrameLoopTests
 
     private sealed class Counter : Component
     {
+        static Counter() => Scheduler.Register<Counter>(nameof(Tick), c => c.Tick());
+
         public int Ticks;
         public void Tick() => Ticks++;
     }
 
-    [Fact]
-    public void Repeating_calls_run_on_their_rate_and_stop_when_cancelled()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Repeating_calls_run_on_their_rate_and_stop_when_cancelled(bool byName)
     {
         var world = TestWorld.Engine();
         var c = world.CreateObject("c").AddComponent(new Counter());
-        c.InvokeRepeating(nameof(Counter.Tick), 0, 0.25f);
+        var other = world.CreateObject("other").AddComponent(new Counter());
+        if (byName) { c.InvokeRepeating(nameof(Counter.Tick), 0, 0.25f); other.InvokeRepeating(nameof(Counter.Tick), 0, 0.25f); }
+        else { c.InvokeRepeating(c.Tick, 0, 0.25f); other.InvokeRepeating(other.Tick, 0, 0.25f); }
         for (int i = 0; i < 10; i++) world.Step(0.1f); // 1.0 s: calls at 0, 0.25, 0.5, 0.75, 1.0
         Assert.Equal(5, c.Ticks);
-        c.CancelInvoke(nameof(Counter.Tick));
+        if (byName) c.CancelInvoke(nameof(Counter.Tick));
+        else c.CancelInvoke(c.Tick);
+        for (int i = 0; i < 4; i++) world.Step(0.1f);
+        Assert.Equal(6, other.Ticks); // only the cancelled component's calls stop
         for (int i = 0; i < 10; i++) world.Step(0.1f);
         Assert.Equal(5, c.Ticks);
     }

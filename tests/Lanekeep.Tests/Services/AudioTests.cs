@@ -79,7 +79,8 @@ public class AudioTests
         Assert.Equal(12, clips.Select(c => c.Name).Distinct().Count());
         Assert.All(clips, c =>
         {
-            Assert.InRange(c.Seconds, 0.04f, 1.0f);
+            // the defeat and victory clips are the music's stings, a little longer than the rest
+            Assert.InRange(c.Seconds, 0.04f, c.Name is "defeat" or "victory" ? 3.5f : 1.0f);
             Assert.True(c.Samples.Max(MathF.Abs) > 0.1f, $"{c.Name} is silent");
         });
         // no two clips share their first samples: each is its own sound
