@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Lanekeep.Engine;
+using Lanekeep.Game;
 
 namespace Lanekeep;
 

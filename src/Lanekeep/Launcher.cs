@@ -75,11 +75,11 @@ internal static class Launcher
             return ExitCodes.CannotWrite;
         }
 
-        var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, Settings = settings, AdBehaviour = o.Ads, Log = log });
+        var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, Settings = settings, Log = log });
         world.Display.ImportOldWindowFile(dataDir, log);
         world.Audio.MasterMute = o.Mute;
         GameHost.Settings = new GameSettings { Autoplay = o.Autoplay };
-        GameHost.Attach(world);
+        GameHost.Attach(world, o.Ads);
         FaultInjection.Arm(world);
         if (o.Scene != null && !world.Scenes.Has(o.Scene))
         {

@@ -13,8 +13,8 @@ public static class TestWorld
     /// <summary>A world with the game attached and every class-wide field of the game reset.</summary>
     public static World Game(int seed = 1, PreferenceStore? prefs = null, AdBehaviour ads = AdBehaviour.Always)
     {
-        var world = new World(new WorldOptions { Seed = seed, Prefs = prefs, AdBehaviour = ads });
-        GameHost.Attach(world);
+        var world = new World(new WorldOptions { Seed = seed, Prefs = prefs });
+        GameHost.Attach(world, ads);
         return world;
     }
 

@@ -4,12 +4,12 @@ namespace Lanekeep.Engine;
 
 /// <summary>
 /// Holds everything a running game has: objects, time, delayed calls, physics, input, the interface, resources,
-/// preferences, audio, random numbers, adverts and scenes. A test makes a fresh one.
+/// preferences, audio, random numbers, scenes, the modal overlay and the game's services. A test makes a fresh one.
 ///
 /// One frame (<see cref="Step"/>), in this order:
 /// <list type="number">
-/// <item>while an advert covers the window, only the advert runs and the frame ends (game time stands still);</item>
-/// <item>time advances (clamped, then scaled);</item>
+/// <item>while a modal overlay covers the window, only the overlay runs and the frame ends (game time stands still);</item>
+/// <item>time advances (clamped, then scaled); the services that keep real time advance;</item>
 /// <item>Start of every component that has not started and whose object is active;</item>
 /// <item>interface pointer handling: button handlers run;</item>
 /// <item>Update of every active updatable component that existed at the start of this phase;</item>
@@ -48,7 +48,6 @@ public sealed class World
         Display = new DisplayOptions(Settings);
         Audio = new AudioService(options.AudioDevice ?? new SilentAudioDevice(), Settings);
         System = new SystemServices(Log);
-        Ads = new AdNetwork(options.AdBehaviour, Log, Random.Seed);
         Scenes = new SceneManager(this);
         Skeletons = new SkeletonSystem();
         Ui = new UiSystem(this);
@@ -69,12 +68,38 @@ public sealed class World
     public DisplayOptions Display { get; }
     public AudioService Audio { get; }
     public SystemServices System { get; }
-    public AdNetwork Ads { get; }
     public SceneManager Scenes { get; }
     public SkeletonSystem Skeletons { get; }
     public UiSystem Ui { get; }
     public Log Log { get; }
     public Camera? MainCamera { get; set; }
+
+    /// <summary>The modal overlay on display, or null (see <see cref="IModalOverlay"/>).</summary>
+    public IModalOverlay? Overlay { get; private set; }
+
+    /// <summary>Shows a modal overlay over the window (in place of any other); from the next frame it holds the game.</summary>
+    public void ShowOverlay(IModalOverlay overlay) => Overlay = overlay;
+
+    /// <summary>Takes the overlay away, if it is the one on display.</summary>
+    public void CloseOverlay(IModalOverlay overlay)
+    {
+        if (Overlay == overlay) Overlay = null;
+    }
+
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly List<IRealTimeService> _realTimeServices = new();
+
+    /// <summary>Adds a service of the game to this world, one per type; one that keeps real time is advanced every frame.</summary>
+    public void AddService<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var old) && old is IRealTimeService r) _realTimeServices.Remove(r);
+        _services[typeof(T)] = service;
+        if (service is IRealTimeService realTime) _realTimeServices.Add(realTime);
+    }
+
+    /// <summary>The service of type <typeparamref name="T"/> this world was given.</summary>
+    public T GetService<T>() where T : class =>
+        _services.TryGetValue(typeof(T), out var s) ? (T)s : throw new InvalidOperationException($"the world has no {typeof(T).Name}");
 
     /// <summary>Objects in the world, in the order they entered it.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
@@ -210,15 +235,15 @@ public sealed class World
         // the longest frame (a stall, infinity) is the longest frame
         rawDelta = Time.Clamp(rawDelta);
         float real = Time.Clamp(realDelta ?? rawDelta);
-        if (Ads.IsShowing)
+        if (Overlay is { } overlay)
         {
-            // the advert covers the window: the game's clock and objects wait; its countdown keeps real time
-            Ads.UpdateOverlay(this, real);
+            // the overlay covers the window: the game's clock and objects wait; the overlay keeps real time
+            overlay.Update(this, real);
             Input.EndFrame();
             return;
         }
         Time.Advance(rawDelta, real);
-        Ads.Update(Time.RealDeltaTime);
+        foreach (var service in _realTimeServices) service.Advance(Time.RealDeltaTime);
         RunStarts();
         Ui.HandlePointer();
         RunUpdates();
@@ -307,6 +332,5 @@ public sealed class WorldOptions
     public PreferenceStore? Prefs { get; set; }
     public SettingsStore? Settings { get; set; }
     public IAudioDevice? AudioDevice { get; set; }
-    public AdBehaviour AdBehaviour { get; set; } = AdBehaviour.Always;
     public Log? Log { get; set; }
 }

@@ -19,6 +19,28 @@ public interface IDrawSurface
     void SetClip(RectF? rect);
 }
 
+/// <summary>Drawing helpers on any surface.</summary>
+public static class DrawSurfaceExtensions
+{
+    /// <summary>A filled rectangle in window pixels.</summary>
+    public static void FillRect(this IDrawSurface surface, RectF r, Color4 c)
+    {
+        Span<Vector2> q = stackalloc Vector2[6]
+        {
+            new(r.X, r.Y), new(r.Right, r.Y), new(r.Right, r.Bottom),
+            new(r.X, r.Y), new(r.Right, r.Bottom), new(r.X, r.Bottom),
+        };
+        surface.DrawTriangles(q, c);
+    }
+
+    /// <summary>Text centred on the point.</summary>
+    public static void DrawTextCentred(this IDrawSurface surface, string text, Vector2 centre, float size, Color4 c)
+    {
+        var m = surface.MeasureText(text, size);
+        surface.DrawText(text, centre - m / 2, size, c);
+    }
+}
+
 /// <summary>
 /// A surface that also keeps pictures in textures and draws them as textured quads, so a picture of many shapes
 /// costs one quad. Textures hold RGBA bytes with straight alpha, filtered when drawn.

@@ -4,7 +4,7 @@ namespace Lanekeep.Engine;
 
 /// <summary>
 /// Draws a world onto a surface: the battlefield through the main camera (sprites, skeletons and world canvases in
-/// sorting order), then every screen canvas in hierarchy order, then the advert on display. Logic never draws; this
+/// sorting order), then every screen canvas in hierarchy order, then the modal overlay, if one is shown. Logic never draws; this
 /// is the only reader of the scene for drawing.
 /// </summary>
 public sealed class SceneRenderer
@@ -54,7 +54,7 @@ public sealed class SceneRenderer
         _screenCanvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         var canvasMatrix = Canvas.ScreenMatrix(world.Screen);
         foreach (var c in _screenCanvases) DrawUiTree(c.transform, canvasMatrix);
-        if (world.Ads.Showing is { } ad) DrawAd(ad);
+        world.Overlay?.Draw(_surface);
     }
 
     private void Gather(Transform t, ref int seq)
@@ -316,47 +316,6 @@ public sealed class SceneRenderer
     {
         _clips.Pop();
         _surface.SetClip(_clips.Count > 0 ? _clips.Peek() : null);
-    }
-
-    private void DrawAd(AdOverlay ad)
-    {
-        int w = _surface.Width, h = _surface.Height;
-        float s = MathF.Max(0.5f, h / 1080f);
-        FillRect(new RectF(0, 0, w, h), new Color4(0.05f, 0.05f, 0.08f, 0.96f));
-        var card = new RectF(w / 2f - 600 * s, h / 2f - 300 * s, 1200 * s, 600 * s);
-        FillRect(card, new Color4(0.95f, 0.75f, 0.2f));
-        FillRect(new RectF(card.X + 20 * s, card.Y + 20 * s, card.Width - 40 * s, card.Height - 40 * s), new Color4(0.2f, 0.35f, 0.75f));
-        Centered("ADVERTISEMENT", card.Center.Y - 200 * s, 44 * s, new Color4(1, 0.9f, 0.5f));
-        Centered(ad.Kind == AdKind.RewardedVideo ? "Rewarded video" : "A word from our sponsors", card.Center.Y - 60 * s, 70 * s, Color4.White);
-        string line = ad.Kind == AdKind.RewardedVideo
-            ? (ad.Finished ? "Reward earned! Close to collect." : $"Watch to the end for your reward: {MathF.Ceiling(ad.Left):0}")
-            : (ad.Finished ? "You can close this advert." : $"Closes in {MathF.Ceiling(ad.Left):0}");
-        Centered(line, card.Center.Y + 60 * s, 48 * s, new Color4(1, 1, 0.85f));
-        // countdown bar
-        var bar = new RectF(card.X + 100 * s, card.Bottom - 110 * s, card.Width - 200 * s, 30 * s);
-        FillRect(bar, new Color4(0, 0, 0, 0.5f));
-        FillRect(new RectF(bar.X, bar.Y, bar.Width * (1 - ad.Left / ad.Total), bar.Height), new Color4(0.4f, 0.95f, 0.4f));
-        var close = AdNetwork.CloseButtonRect(w, h);
-        FillRect(close, ad.CanClose ? new Color4(0.85f, 0.2f, 0.2f) : new Color4(0.4f, 0.4f, 0.4f));
-        string label = ad.Kind == AdKind.RewardedVideo && !ad.Finished ? "Skip" : "Close";
-        var size = _surface.MeasureText(label, 44 * s);
-        _surface.DrawText(label, new Vector2(close.Center.X - size.X / 2, close.Center.Y - size.Y / 2), 44 * s, Color4.White);
-
-        void Centered(string text, float y, float size, Color4 c)
-        {
-            var m = _surface.MeasureText(text, size);
-            _surface.DrawText(text, new Vector2(w / 2f - m.X / 2, y - m.Y / 2), size, c);
-        }
-    }
-
-    private void FillRect(RectF r, Color4 c)
-    {
-        Span<Vector2> q = stackalloc Vector2[6]
-        {
-            new(r.X, r.Y), new(r.Right, r.Y), new(r.Right, r.Bottom),
-            new(r.X, r.Y), new(r.Right, r.Bottom), new(r.X, r.Bottom),
-        };
-        _surface.DrawTriangles(q, c);
     }
 }
 

@@ -14,11 +14,15 @@ public static class GameHost
 
     public static bool Attached => _world != null;
 
-    /// <summary>Attaches a world: resets every class-wide field of the game, registers scenes and templates.</summary>
-    public static void Attach(World world)
+    /// <summary>
+    /// Attaches a world: resets every class-wide field of the game, gives the world the game's services (the
+    /// simulated ad network behaving as <paramref name="ads"/>), registers scenes and templates.
+    /// </summary>
+    public static void Attach(World world, AdBehaviour ads = AdBehaviour.Always)
     {
         GameState.ResetAll();
         _world = world;
+        world.AddService(new AdNetwork(world, ads));
         GameContent.Register(world);
         world.Audio.Music.Library = MusicBank.IfReady;
     }

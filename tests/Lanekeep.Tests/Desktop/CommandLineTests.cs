@@ -74,7 +74,7 @@ public class CommandLineTests
         Assert.Empty(CommandLine.Refusals(p));
         var o = CommandLine.Read(p);
         Assert.Equal(42, o.Seed);
-        Assert.Equal(AdBehaviour.Flaky, o.Ads);
+        Assert.Equal(Lanekeep.Game.AdBehaviour.Flaky, o.Ads);
         Assert.Equal((1024, 768), o.Size);
         Assert.Equal((0, 7), o.Battle);
         Assert.Equal(1.5f, o.MaxSeconds);

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lanekeep.Engine;
 
-namespace Lanekeep.Engine;
+namespace Lanekeep.Game;
 
 /// <summary>How the simulated ad network behaves, so every path of the game can be tried.</summary>
 public enum AdBehaviour
@@ -24,24 +25,27 @@ public sealed class AdRequest
 public enum AdKind { Interstitial, RewardedVideo }
 
 /// <summary>
-/// A simulated advertising network. Loads complete after a delay set by <see cref="AdBehaviour"/>; a shown advert is
-/// a full-window overlay with a countdown and a close button, during which the game's frames stand still. A rewarded
-/// video pays (raises <see cref="RewardBasedVideo.Rewarded"/>) only when its countdown runs to the end.
+/// A simulated advertising network, one per world (<see cref="GameServices"/>). Loads complete after a delay set by
+/// <see cref="AdBehaviour"/>, on real time; a shown advert is the world's modal overlay, a full-window card with a
+/// countdown and a close button, during which the game's frames stand still. A rewarded video pays (raises
+/// <see cref="RewardBasedVideo.Rewarded"/>) only when its countdown runs to the end.
 /// </summary>
-public sealed class AdNetwork
+public sealed class AdNetwork : IRealTimeService
 {
     public const float InterstitialSeconds = 3f;
     public const float RewardedSeconds = 5f;
 
+    private readonly World _world;
     private readonly Log _log;
     private readonly Random _random;
     private readonly List<(float Left, Action Done)> _loads = new();
 
-    internal AdNetwork(AdBehaviour behaviour, Log log, int seed)
+    public AdNetwork(World world, AdBehaviour behaviour)
     {
+        _world = world;
         Behaviour = behaviour;
-        _log = log;
-        _random = new Random(seed ^ 0x5eed);
+        _log = world.Log;
+        _random = new Random(world.Random.Seed ^ 0x5eed);
         RewardVideo = new RewardBasedVideo(this);
     }
 
@@ -53,7 +57,9 @@ public sealed class AdNetwork
     public RewardBasedVideo RewardVideo { get; }
 
     public bool IsShowing => Showing != null;
-    public AdOverlay? Showing { get; private set; }
+
+    /// <summary>The advert on display: the world's overlay while it is this network's.</summary>
+    public AdOverlay? Showing => _world.Overlay as AdOverlay;
     public int ShownCount { get; private set; }
     public Banner? Banner { get; private set; }
 
@@ -78,30 +84,21 @@ public sealed class AdNetwork
     internal void Show(AdKind kind, Action? rewarded, Action closed)
     {
         ShownCount++;
-        Showing = new AdOverlay(kind, kind == AdKind.RewardedVideo ? RewardedSeconds : InterstitialSeconds, rewarded, closed);
+        _world.ShowOverlay(new AdOverlay(this, kind, kind == AdKind.RewardedVideo ? RewardedSeconds : InterstitialSeconds, rewarded, closed));
         _log.Info(kind == AdKind.RewardedVideo ? "ads: rewarded video shown" : "ads: interstitial shown");
     }
 
-    /// <summary>Advances pending loads on real (unscaled) time.</summary>
-    internal void Update(float unscaledDelta)
+    /// <summary>Advances pending loads on real time.</summary>
+    public void Advance(float realDelta)
     {
         for (int i = _loads.Count - 1; i >= 0; i--)
         {
             var (left, done) = _loads[i];
-            left -= unscaledDelta;
+            left -= realDelta;
             if (left > 0) { _loads[i] = (left, done); continue; }
             _loads.RemoveAt(i);
             done();
         }
-    }
-
-    /// <summary>One frame of the advert on display: the countdown runs and the pointer may press close.</summary>
-    internal void UpdateOverlay(World world, float realDelta)
-    {
-        var ad = Showing!;
-        ad.Advance(realDelta);
-        if (world.Input.PointerReleased && CloseButtonRect(world.Screen.Width, world.Screen.Height).Contains(world.Input.PointerPosition))
-            PressClose();
     }
 
     /// <summary>Closes the advert on display, as its close button does. Before the end a rewarded video pays nothing.</summary>
@@ -109,7 +106,7 @@ public sealed class AdNetwork
     {
         var ad = Showing;
         if (ad is null || !ad.CanClose) return;
-        Showing = null;
+        _world.CloseOverlay(ad);
         ad.Closed();
     }
 
@@ -127,13 +124,15 @@ public sealed class AdNetwork
     }
 }
 
-/// <summary>The advert on display.</summary>
-public sealed class AdOverlay
+/// <summary>The advert on display: the world's modal overlay with its countdown and close button.</summary>
+public sealed class AdOverlay : IModalOverlay
 {
+    private readonly AdNetwork _network;
     private readonly Action? _rewarded;
 
-    internal AdOverlay(AdKind kind, float seconds, Action? rewarded, Action closed)
+    internal AdOverlay(AdNetwork network, AdKind kind, float seconds, Action? rewarded, Action closed)
     {
+        _network = network;
         Kind = kind;
         Total = seconds;
         Left = seconds;
@@ -159,6 +158,38 @@ public sealed class AdOverlay
             Left = 0;
             _rewarded?.Invoke();
         }
+    }
+
+    /// <summary>One frame on display: the countdown runs and the pointer may press close.</summary>
+    public void Update(World world, float realDelta)
+    {
+        Advance(realDelta);
+        if (world.Input.PointerReleased && AdNetwork.CloseButtonRect(world.Screen.Width, world.Screen.Height).Contains(world.Input.PointerPosition))
+            _network.PressClose();
+    }
+
+    public void Draw(IDrawSurface surface)
+    {
+        int w = surface.Width, h = surface.Height;
+        float s = MathF.Max(0.5f, h / 1080f);
+        surface.FillRect(new RectF(0, 0, w, h), new Color4(0.05f, 0.05f, 0.08f, 0.96f));
+        var card = new RectF(w / 2f - 600 * s, h / 2f - 300 * s, 1200 * s, 600 * s);
+        surface.FillRect(card, new Color4(0.95f, 0.75f, 0.2f));
+        surface.FillRect(new RectF(card.X + 20 * s, card.Y + 20 * s, card.Width - 40 * s, card.Height - 40 * s), new Color4(0.2f, 0.35f, 0.75f));
+        float cx = w / 2f;
+        surface.DrawTextCentred("ADVERTISEMENT", new Vector2(cx, card.Center.Y - 200 * s), 44 * s, new Color4(1, 0.9f, 0.5f));
+        surface.DrawTextCentred(Kind == AdKind.RewardedVideo ? "Rewarded video" : "A word from our sponsors", new Vector2(cx, card.Center.Y - 60 * s), 70 * s, Color4.White);
+        string line = Kind == AdKind.RewardedVideo
+            ? (Finished ? "Reward earned! Close to collect." : $"Watch to the end for your reward: {MathF.Ceiling(Left):0}")
+            : (Finished ? "You can close this advert." : $"Closes in {MathF.Ceiling(Left):0}");
+        surface.DrawTextCentred(line, new Vector2(cx, card.Center.Y + 60 * s), 48 * s, new Color4(1, 1, 0.85f));
+        // countdown bar
+        var bar = new RectF(card.X + 100 * s, card.Bottom - 110 * s, card.Width - 200 * s, 30 * s);
+        surface.FillRect(bar, new Color4(0, 0, 0, 0.5f));
+        surface.FillRect(new RectF(bar.X, bar.Y, bar.Width * (1 - Left / Total), bar.Height), new Color4(0.4f, 0.95f, 0.4f));
+        var close = AdNetwork.CloseButtonRect(w, h);
+        surface.FillRect(close, CanClose ? new Color4(0.85f, 0.2f, 0.2f) : new Color4(0.4f, 0.4f, 0.4f));
+        surface.DrawTextCentred(Kind == AdKind.RewardedVideo && !Finished ? "Skip" : "Close", close.Center, 44 * s, Color4.White);
     }
 }
 
