@@ -26,6 +26,7 @@ internal sealed record LaunchOptions
     public float? MaxSeconds { get; init; }
     public bool Autoplay { get; init; }
     public bool Campaign { get; init; }
+    public bool NeverSpend { get; init; }
     public string? Scene { get; init; }
     public string? ExportProgress { get; init; }
     public string? ImportProgress { get; init; }
@@ -51,7 +52,8 @@ internal static class CommandLine
         ParseBattle, "PACKAGE:LEVEL with package 0-2 and level 1-50, for example 0:7");
     private static readonly Option<float?> MaxSeconds = OptionKinds.Seconds("--max-seconds", "End a battle as a timeout after N seconds of battle time");
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autoplayer play" };
-    private static readonly Option<bool> Campaign = new("--campaign") { Description = "With --autoplay: play package 0 from level 1 upward (headless, or in the window to watch)" };
+    private static readonly Option<bool> Campaign = new("--campaign") { Description = "With --autoplay: play the campaign from level 1 of package 0 on, package after package (headless, or in the window to watch)" };
+    private static readonly Option<bool> NeverSpend = new("--never-spend") { Description = "With --campaign: the autoplayer never spends a coin" };
     private static readonly Option<string?> Scene = OptionKinds.Text("--scene", "Open a scene directly after start-up, for screenshots and checks; the screen acts as in play (SceneEnd pays as after a win)", "NAME");
     private static readonly Option<string?> ExportProgress = OptionKinds.OutputFile("--export-progress", "Write the saved progress to FILE and exit");
     private static readonly Option<string?> ImportProgress = OptionKinds.InputFile("--import-progress", "Replace the saved progress with FILE's (checked first; the present progress becomes the newest backup) and exit");
@@ -61,7 +63,7 @@ internal static class CommandLine
         Ads.AcceptOnlyFromAmong("always", "never", "slow", "flaky");
         Msaa.AcceptOnlyFromAmong("on", "off");
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
-        foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, Scene, ExportProgress, ImportProgress })
+        foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, NeverSpend, Scene, ExportProgress, ImportProgress })
             root.Options.Add(o);
         return root;
     }
@@ -80,6 +82,7 @@ internal static class CommandLine
         if (headless && p.GetValue(Frames) is null && p.GetValue(Battle) is null && !p.GetValue(Campaign))
             no.Add("--headless needs --frames, --battle or --campaign, or it would never stop");
         if (p.GetValue(Campaign) && p.GetValue(Battle) != null) no.Add("--campaign and --battle cannot be combined");
+        if (p.GetValue(NeverSpend) && !p.GetValue(Campaign)) no.Add("--never-spend runs only with --campaign");
         if (p.GetValue(ExportProgress) != null && p.GetValue(ImportProgress) != null) no.Add("--export-progress and --import-progress cannot be combined");
         return no;
     }
@@ -115,6 +118,7 @@ internal static class CommandLine
         MaxSeconds = p.GetValue(MaxSeconds),
         Autoplay = p.GetValue(Autoplay),
         Campaign = p.GetValue(Campaign),
+        NeverSpend = p.GetValue(NeverSpend),
         Scene = p.GetValue(Scene),
         ExportProgress = p.GetValue(ExportProgress),
         ImportProgress = p.GetValue(ImportProgress),

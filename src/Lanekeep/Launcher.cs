@@ -107,7 +107,7 @@ internal static class Launcher
     /// </summary>
     internal static Func<HeadlessHost, int>? AutoplayRun(World world, LaunchOptions o, TextWriter output)
     {
-        if (o.Campaign) return host => CampaignRunner.Run(world, o.Seed, o.MaxSeconds, output, new CampaignSpending(), host: host);
+        if (o.Campaign) return host => CampaignRunner.Run(world, o.Seed, o.MaxSeconds, output, new CampaignSpending { Spends = !o.NeverSpend }, host: host);
         if (o.Autoplay && o.Battle is { } b) return host => BattleRunner.Run(world, b.Package, b.Level, o.Seed, o.MaxSeconds, true, output, host);
         return null;
     }
@@ -152,7 +152,7 @@ internal static class HeadlessRuns
     public static int Run(World world, LaunchOptions o)
     {
         var host = new HeadlessHost(world);
-        if (o.Campaign) return CampaignRunner.Run(world, o.Seed, o.MaxSeconds, Console.Out);
+        if (o.Campaign) return CampaignRunner.Run(world, o.Seed, o.MaxSeconds, Console.Out, new CampaignSpending { Spends = !o.NeverSpend });
         if (o.Battle is { } b) return BattleRunner.Run(world, b.Package, b.Level, o.Seed, o.MaxSeconds, o.Autoplay, Console.Out);
         Launcher.StartScenes(world, o);
         host.RunFrames(o.Frames ?? 1);

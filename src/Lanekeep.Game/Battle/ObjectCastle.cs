@@ -66,7 +66,7 @@ public sealed class ObjectCastle : Component
         if (World.MainCamera is { } cam) cam.transform.Position = mCameraOnFall;
         ControlGames.isShaking = true;
         ani.State.AddAnimation("die", false, 0);
-        World.Audio.Music.Play(null); // the music makes way for the banner\'s sting
+        World.Audio.Music.Play(null); // the music makes way for the banner's sting
         Invoke(sendGameover, TIME_BANNER);
         Invoke(isPlayer ? sendSceneMenu : sendSceneRewards, TIME_SCENE);
     }

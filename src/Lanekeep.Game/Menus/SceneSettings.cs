@@ -9,7 +9,7 @@ namespace Lanekeep.Game;
 /// a scene of its own when the menu header's gear opens it (back returns to the tab), and a panel over the paused
 /// battle when the pause panel opens it (back shows the pause panel again). Every change is stored at once; a
 /// slider stores its value when it is let go. Keys: Up/Down (or Tab) choose a row, Left/Right change it,
-/// Enter or Space presses it, Esc goes back.
+/// Enter or Space presses it, Esc goes back; on a pad the d-pad or stick, A and B do the same.
 /// </summary>
 [GameScene("SceneSettings")]
 public sealed class SceneSettings : Component, IUpdatable
@@ -182,15 +182,19 @@ public sealed class SceneSettings : Component, IUpdatable
     public void Update()
     {
         var input = World.Input;
+        var pad = input.Pad;
         if (input.PointerPressed) Focus(-1);
-        if (handlesEscape && input.KeyPressed(Key.Escape)) { btnBack(); return; }
-        if (input.KeyPressed(Key.Down) || input.KeyPressed(Key.Tab)) Focus(inFocus < 0 ? 0 : (inFocus + 1) % arrRows.Count);
-        if (input.KeyPressed(Key.Up)) Focus(inFocus <= 0 ? arrRows.Count - 1 : inFocus - 1);
+        bool back = input.KeyPressed(Key.Escape) && handlesEscape || pad.Pressed(PadButton.B);
+        if (back) { btnBack(); return; }
+        if (input.KeyPressed(Key.Down) || input.KeyPressed(Key.Tab) || pad.Pressed(PadButton.DpadDown) || pad.Pressed(PadButton.StickDown))
+            Focus(inFocus < 0 ? 0 : (inFocus + 1) % arrRows.Count);
+        if (input.KeyPressed(Key.Up) || pad.Pressed(PadButton.DpadUp) || pad.Pressed(PadButton.StickUp))
+            Focus(inFocus <= 0 ? arrRows.Count - 1 : inFocus - 1);
         if (inFocus < 0) return;
         var row = arrRows[inFocus];
-        if (input.KeyPressed(Key.Left)) row.Step?.Invoke(-1);
-        if (input.KeyPressed(Key.Right)) row.Step?.Invoke(1);
-        if ((input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space)) && row.Slider is null) row.Button?.Click();
+        if (input.KeyPressed(Key.Left) || pad.Pressed(PadButton.DpadLeft) || pad.Pressed(PadButton.StickLeft)) row.Step?.Invoke(-1);
+        if (input.KeyPressed(Key.Right) || pad.Pressed(PadButton.DpadRight) || pad.Pressed(PadButton.StickRight)) row.Step?.Invoke(1);
+        if ((input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space) || pad.Pressed(PadButton.A)) && row.Slider is null) row.Button?.Click();
     }
 
     private void Focus(int index)

@@ -4,11 +4,13 @@ using Lanekeep.Engine;
 namespace Lanekeep.Game;
 
 /// <summary>
-/// The campaign of package 0 played headless by the autoplayer: the next unlocked level, battle after battle, with
-/// the result screen's rewards (a first win pays in full, a replay a fifth) claimed on that screen, and a simple
-/// spending policy carried out on the squad, upgrade and skill screens between battles. After
-/// two defeats in a row on a level it wins back an easier level once for its replay reward before trying again.
-/// Prints one JSON line per battle and a summary line at the end.
+/// The campaign played headless by the autoplayer: the next unlocked level, battle after battle, package after
+/// package as the map opens them, with the result screen's rewards (a first win pays in full, a replay a fifth)
+/// claimed on that screen, and a spending policy carried out on the squad, upgrade and skill screens between battles.
+/// The reward-doubling video is watched whenever the result screen has one ready. When a level beats a spending
+/// player twice in a row it replays easier levels for their rewards before trying again, and it gives
+/// up on a level after <see cref="GIVE_UP_AFTER"/> defeats in a row. Prints one JSON line per battle and a summary
+/// line at the end.
 /// </summary>
 public static class CampaignRunner
 {
@@ -18,7 +20,7 @@ public static class CampaignRunner
     /// <summary>The campaign gives up on a level after this many defeats in a row.</summary>
     public const int GIVE_UP_AFTER = 8;
 
-    public const int MAX_BATTLES = 400;
+    public const int MAX_BATTLES = 1000;
 
     public static int Run(World world, int seed, float? maxSeconds, TextWriter output) =>
         Run(world, seed, maxSeconds, output, new CampaignSpending());
@@ -35,41 +37,69 @@ public static class CampaignRunner
         var menus = new MenuHands(world, host);
         spending.Hands = menus;
         float limit = maxSeconds ?? DEFAULT_BATTLE_LIMIT;
-        int lossesInRow = 0;
-        bool farm = false;
-        spending.Spend(FirstWinReward(ControlData.mLvMax));
+        int lossesInRow = 0, farmLeft = 0, farmBack = 1;
 
-        while (ControlData.getLevelMax(0) <= Constants.NUM_LEVEL_MAX && totals.Battles < maxBattles)
+        while (NextPackage() is int package && totals.Battles < maxBattles)
         {
-            int furthest = ControlData.getLevelMax(0);
-            int level = farm && furthest > 1 ? furthest - 1 : furthest;
-            farm = false;
-            var result = PlayBattle(world, host, menus, level, limit);
+            int furthest = ControlData.getLevelMax(package);
+            spending.Spend(ControlData.FirstWinReward(package, furthest), lost: lossesInRow > 0);
+            int play = package, level = furthest;
+            int farmAt = package * Constants.NUM_LEVEL_MAX + furthest - farmBack;
+            if (farmLeft > 0 && farmAt >= 1)
+            {
+                // a level won before, counted over all packages: the last of the package before may pay best
+                farmLeft--;
+                (play, level) = ((farmAt - 1) / Constants.NUM_LEVEL_MAX, (farmAt - 1) % Constants.NUM_LEVEL_MAX + 1);
+            }
+            else farmLeft = 0;
+            var result = PlayBattle(world, host, menus, play, level, limit);
             totals.Add(result);
             output.WriteLine(result.ToJson(ControlData.mCoins));
-            if (level == furthest)
+            if (play != package || level != furthest)
             {
-                if (result.Outcome == "win") lossesInRow = 0;
-                else if (++lossesInRow >= GIVE_UP_AFTER)
-                {
-                    totals.StuckAt = level;
-                    break;
-                }
-                else farm = lossesInRow % 2 == 0;
+                // a replay that is lost was too hard to pay: go further back next time
+                if (result.Outcome != "win") farmBack += 2;
+                continue;
             }
-            spending.Spend(FirstWinReward(ControlData.getLevelMax(0)), lost: result.Outcome != "win");
+            if (result.Outcome == "win")
+            {
+                lossesInRow = 0;
+                farmBack = 1;
+                continue;
+            }
+            if (++lossesInRow >= GIVE_UP_AFTER)
+            {
+                totals.StuckPackage = package;
+                totals.StuckAt = level;
+                break;
+            }
+            // from the second defeat in a row on: win back a few easier levels, more each time
+            if (lossesInRow >= 2 && spending.Spends) farmLeft = lossesInRow - 1;
         }
         ControlData.SaveCoins();
         output.WriteLine(totals.ToJson(spending));
         return 0;
     }
 
-    /// <summary>What winning level <paramref name="level"/> of package 0 for the first time pays.</summary>
-    public static int FirstWinReward(int level) => ControlData.FirstWinReward(0, level);
-
-    private static BattleResult PlayBattle(World world, HeadlessHost host, MenuHands menus, int level, float limit)
+    /// <summary>The package whose next level the campaign plays: the first open one with levels left, or null when all are won.</summary>
+    public static int? NextPackage()
     {
-        menus.StartLevel(level);
+        for (int p = 0; p < ControlData.arrPackageName.Length; p++)
+            if (SceneMaps.isPackageOpen(p) && ControlData.getLevelMax(p) <= Constants.NUM_LEVEL_MAX) return p;
+        return null;
+    }
+
+    /// <summary>Levels won over all packages.</summary>
+    public static int LevelsWon()
+    {
+        int won = 0;
+        for (int p = 0; p < ControlData.arrPackageName.Length; p++) won += Math.Min(Constants.NUM_LEVEL_MAX, ControlData.getLevelMax(p) - 1);
+        return won;
+    }
+
+    private static BattleResult PlayBattle(World world, HeadlessHost host, MenuHands menus, int package, int level, float limit)
+    {
+        menus.StartLevel(package, level);
         bool replay = level < ControlData.mLvMax;
         if (world.Scenes.Current != "SceneGames") throw new InvalidOperationException($"level {level} did not open its battle");
         // the status of the last battle stands until this one's first frame sets it to play
@@ -81,7 +111,7 @@ public static class CampaignRunner
         var play = BattleAutoplay.Current;
         var result = new BattleResult
         {
-            Level = level, Replay = replay, Seconds = seconds,
+            Package = package, Level = level, Replay = replay, Seconds = seconds,
             Outcome = ControlData.inStatus == Constants.GAMES_WIN ? "win" : ControlData.inStatus == Constants.GAMES_LOSE ? "lose" : "timeout",
             Deploys = play?.numDeploy ?? 0, EnergyUpgrades = play?.numEnergyUpgrade ?? 0, Skills = play?.numSkill ?? 0,
             Spawned = BattleStats.spawned, PeakEnemies = BattleStats.peakEnemies,
@@ -102,6 +132,13 @@ public static class CampaignRunner
         host.RunFrame(); // the result screen's first frame
         var end = world.Objects.Select(o => o.GetComponent<SceneEnd>()).FirstOrDefault(c => c != null);
         if (end is null) throw new InvalidOperationException("a won battle did not open the result screen");
+        if (ControlAds.mAds?.isHaveReward() == true)
+        {
+            // the screen offers to double the reward for a video: watch it to its end
+            end.mBtnWatch.Click();
+            menus.CloseAdvert();
+            host.RunFrame(); // the screen sees the reward and doubles
+        }
         int reward = end.inCoinBonus * end.ratioBonusCoins;
         end.mBtnClaim.Click();
         menus.CloseAdvert(); // the claim may bring up an interstitial; the world stands still until it is closed
@@ -112,7 +149,7 @@ public static class CampaignRunner
 
     private sealed class BattleResult
     {
-        public int Level;
+        public int Package, Level;
         public bool Replay;
         public string Outcome = "";
         public float Seconds;
@@ -122,7 +159,7 @@ public static class CampaignRunner
 
         public string ToJson(int coins) => JsonLine.Object(w =>
         {
-            w.WriteNumber("package", 0);
+            w.WriteNumber("package", Package);
             w.WriteNumber("level", Level);
             w.WriteString("result", Outcome);
             w.WriteNumber("seconds", MathF.Round(Seconds, 2));
@@ -141,7 +178,7 @@ public static class CampaignRunner
     {
         public int Seed, Battles, Wins, Losses, Timeouts, Replays;
         public double Seconds;
-        public int? StuckAt;
+        public int? StuckPackage, StuckAt;
 
         public void Add(BattleResult r)
         {
@@ -157,7 +194,7 @@ public static class CampaignRunner
         {
             w.WriteBoolean("summary", true);
             w.WriteNumber("seed", Seed);
-            w.WriteNumber("levels_won", Math.Min(Constants.NUM_LEVEL_MAX, ControlData.getLevelMax(0) - 1));
+            w.WriteNumber("levels_won", LevelsWon());
             w.WriteNumber("battles", Battles);
             w.WriteNumber("wins", Wins);
             w.WriteNumber("losses", Losses);
@@ -166,7 +203,11 @@ public static class CampaignRunner
             w.WriteNumber("battle_seconds", Math.Round(Seconds, 1));
             w.WriteNumber("coins", ControlData.mCoins);
             w.WriteNumber("purchases", spending.Purchases);
-            if (StuckAt is { } s) w.WriteNumber("stuck_at", s);
+            if (StuckAt is { } s)
+            {
+                w.WriteNumber("stuck_package", StuckPackage ?? 0);
+                w.WriteNumber("stuck_at", s);
+            }
             else w.WriteNull("stuck_at");
         });
     }

@@ -61,11 +61,12 @@ public sealed class MenuHands : ISpendingHands
         screen.mBtnUpgrade.Click();
     }
 
-    /// <summary>Map tab: open package 0's level grid and press the level's button, which starts its battle.</summary>
-    public void StartLevel(int level)
+    /// <summary>Map tab: open the package's level grid and press the level's button, which starts its battle.</summary>
+    public void StartLevel(int package, int level)
     {
         var maps = Open<SceneMaps>(ControlMaps.TAB_MAPS);
-        maps.arrBtnPackage[0].Click();
+        if (maps.mPanelLevel.ActiveSelf) maps.btnBackMaps();
+        maps.arrBtnPackage[package].Click();
         _host.RunFrame(); // the level grid's first frame builds its buttons
         UiButton? button = null;
         foreach (var o in _world.Objects)

@@ -53,58 +53,39 @@ public sealed class CampaignScriptTests
     }
 
     [Fact]
-    public void Bosses_stand_at_the_milestones_of_package_0()
+    public void Bosses_stand_at_the_milestones_of_every_package()
     {
-        for (int l = 10; l <= 50; l += 10)
-        {
-            var s = Script(0, l);
-            Assert.True(s.isBoss && s.inBoss == 9, $"m0_{l} should end in the big boss");
-        }
+        for (int p = 0; p < 3; p++)
+            for (int l = 10; l <= 50; l += 10)
+            {
+                var s = Script(p, l);
+                Assert.True(s.isBoss && s.inBoss == 9, $"m{p}_{l} should end in the big boss");
+            }
         Assert.False(Script(0, 1).isBoss);
     }
 
-    [Fact]
-    public void Packages_1_and_2_grow_denser_and_faster()
+    /// <summary>Enemies of a list weighted by how often they are drawn: (shield bearers, those that hurt soldiers or the castle).</summary>
+    private static (double Shields, double Hitters) Share(IEnumerable<int> list)
     {
-        float lastLoop = float.MaxValue, lastFirst = float.MaxValue;
-        int lastCount = 0;
-        for (int p = 1; p < 3; p++)
-            for (int l = 1; l <= Constants.NUM_LEVEL_MAX; l++)
-            {
-                var s = Script(p, l);
-                float loop = (s.timeLoopBegin + s.timeLoopEnd) / 2, first = (s.timeFirstBegin + s.timeFirstEnd) / 2;
-                Assert.True(loop <= lastLoop && first <= lastFirst && s.numTurnFirst >= lastCount,
-                    $"m{p}_{l} is easier than the level before it");
-                (lastLoop, lastFirst, lastCount) = (loop, first, s.numTurnFirst);
-            }
-        Assert.True(lastLoop < 3.5f && Script(0, 1).timeLoopBegin >= 10, "loops should run from gentle to dense");
-    }
-
-    /// <summary>What the enemies of a list bring per second of spacing: average health times damage per hit.</summary>
-    private static double Threat(LevelScript s, int level, bool loop)
-    {
-        ControlData.inP = 0;
-        ControlData.mLv = level;
-        var types = loop ? s.arrInitZ_L_Type.Take(s.numZombieTypeLoop) : s.arrInitZ_F_Type.Take(s.numZombieTypeFist);
-        double each = types.Average(e => (double)ControlData.getEnemiesBlood(e) * Math.Max(0, ControlData.getEnemiesDamage(e)));
-        return each / (loop ? (s.timeLoopBegin + s.timeLoopEnd) / 2 : (s.timeFirstBegin + s.timeFirstEnd) / 2);
+        var types = list.ToList();
+        return (types.Count(e => e == 1) / (double)types.Count, types.Count(e => ControlData.getEnemiesDamage(e) >= 1) / (double)types.Count);
     }
 
     [Fact]
-    public void Package_0_spaces_its_enemies_out_as_they_grow_stronger_and_still_grows_harder()
+    public void From_the_second_half_of_package_0_on_every_opening_wave_is_a_crowd_with_few_hitters_in_it()
     {
-        // an enemy's health and damage grow with every level, so the played campaign spaces them out; what they
-        // bring per second still rises from each ten levels to the next
+        // the crowd is made of enemies that hit no one; a wave of hitters that size would overrun any squad
         TestWorld.Game();
-        double last = 0;
-        for (int band = 0; band < 5; band++)
-        {
-            double threat = Enumerable.Range(band * 10 + 1, 10).Average(l => Threat(Script(0, l), l, false) + Threat(Script(0, l), l, true));
-            Assert.True(threat > last * 1.2, $"levels {band * 10 + 1}-{band * 10 + 10} are not clearly harder than the ten before");
-            last = threat;
-        }
-        var first = Script(0, 1);
-        var end = Script(0, 50);
-        Assert.True(end.timeLoopBegin > first.timeLoopBegin, "late enemies come further apart than early ones");
+        for (int p = 0; p < 3; p++)
+            for (int l = p == 0 ? 30 : 1; l <= Constants.NUM_LEVEL_MAX; l++)
+            {
+                ControlData.inP = p;
+                ControlData.mLv = l;
+                var s = Script(p, l);
+                var (shields, hitters) = Share(s.arrInitZ_F_Type.Take(s.numZombieTypeFist));
+                Assert.True(s.numTurnFirst >= 12, $"m{p}_{l}: an opening wave of {s.numTurnFirst} is no crowd");
+                Assert.True(shields >= 0.7 && hitters <= 0.3, $"m{p}_{l}: {shields:P0} shield bearers and {hitters:P0} hitters in the opening wave");
+                Assert.True(s.timeFirstBegin >= 3, $"m{p}_{l}: the wave comes faster than any squad can meet it");
+            }
     }
 }

@@ -37,7 +37,7 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void The_autoplayer_casts_a_ready_skill_only_with_an_enemy_on_the_field_and_never_presses_while_paused()
+    public void The_autoplayer_keeps_a_ready_skill_for_a_crowd_casts_a_kept_one_in_the_end_and_never_presses_while_paused()
     {
         var b = BattleUiWorld.Open(p => p.SetInt(Constants.TEXT_SKILL_USER, 3));
         var castle = b.World.FindWithTag(ControlTag.TAG_CASTLE_E)!.GetComponent<ObjectCastle>()!;
@@ -48,8 +48,15 @@ public class AutoplayTests
         var auto = BattleAutoplay.Current!;
         Assert.Equal(0, auto.numSkill);
 
+        var lone = b.Enemy(1, 12);
+        b.Frames(1); // its first frame sets its health
+        lone.mBlood = lone.mBloodMax = 1_000_000;
+        b.Seconds(2f);
+        Assert.Equal(0, auto.numSkill); // one enemy is not worth the salvo
+
         b.PauseAndCloseAdvert();
-        b.Enemy(0, 12);
+        b.Enemy(0, 10);
+        b.Enemy(0, 14);
         int deployed = auto.numDeploy;
         ControlData.inEnergy = 1000;
         b.Seconds(2f);
@@ -58,15 +65,25 @@ public class AutoplayTests
 
         b.Pause.btnContinue();
         b.Seconds(0.5f);
-        Assert.Equal(1, auto.numSkill);
+        Assert.Equal(1, auto.numSkill); // three in the salvo's reach
         Assert.True(ControlData.timeSkill > 0);
         Assert.True(auto.numDeploy > deployed);
+
+        // recharged, with only the lone enemy left: kept for a while, then cast rather than wasted
+        foreach (var e in b.Enemies().Select(o => o.GetComponent<ObjectEnemies>()!).Where(e => e != lone)) e.subBlood(1_000_000);
+        Assert.True(b.Host.RunUntil(() => b.Skill.IsReady, 70 * 60));
+        b.Seconds(BattleAutoplayer.SKILL_PATIENCE / 2);
+        Assert.Equal(1, auto.numSkill);
+        b.Seconds(BattleAutoplayer.SKILL_PATIENCE / 2 + 1);
+        Assert.Equal(2, auto.numSkill);
     }
 
-    [Fact]
-    public void A_short_campaign_plays_the_levels_in_order_pays_the_result_screen_and_reports_each_battle()
+    [Theory]
+    [InlineData(AdBehaviour.Always, 2)] // the result screen's video doubles every reward
+    [InlineData(AdBehaviour.Never, 1)]
+    public void A_short_campaign_plays_the_levels_in_order_pays_the_result_screen_and_reports_each_battle(AdBehaviour ads, int ratio)
     {
-        var world = TestWorld.Game(seed: 3);
+        var world = TestWorld.Game(seed: 3, ads: ads);
         var output = new StringWriter();
         int code = CampaignRunner.Run(world, 3, null, output, new CampaignSpending { Spends = false }, maxBattles: 3);
         Assert.Equal(0, code);
@@ -79,8 +96,8 @@ public class AutoplayTests
             Assert.Equal(i + 1, r.GetProperty("level").GetInt32());
             Assert.Equal("win", r.GetProperty("result").GetString());
             Assert.InRange(r.GetProperty("seconds").GetDouble(), 30, 180);
-            coins += (i + 2) * 150 + 200; // the result screen's first-win reward
-            Assert.Equal(CampaignRunner.FirstWinReward(i + 1), r.GetProperty("reward").GetInt32());
+            coins += ratio * ((i + 2) * 150 + 200); // the result screen's first-win reward
+            Assert.Equal(ratio * ControlData.FirstWinReward(0, i + 1), r.GetProperty("reward").GetInt32());
             Assert.Equal(coins, r.GetProperty("coins").GetInt32());
         }
         var sum = lines[3];
@@ -92,6 +109,27 @@ public class AutoplayTests
         Assert.Equal(4, world.Prefs.GetInt(Constants.TEXT_LEVEL_MAX + 0, 1));
         Assert.Equal(coins, world.Prefs.GetInt(Constants.TEXT_COINS, 1));
         Assert.Equal("SceneMaps", world.Scenes.Current);
+    }
+
+    [Fact]
+    public void With_the_first_package_won_the_campaign_goes_on_in_the_second_and_counts_the_levels_of_both()
+    {
+        var prefs = PreferenceStore.InMemory(new Log());
+        prefs.SetInt(Constants.TEXT_LEVEL_MAX + 0, 51);
+        prefs.SetInt(Constants.TEXT_LEVEL_MAX + 1, 3);
+        // a squad well above what the levels ask, fliers included
+        foreach (int u in new[] { 0, 1, 2, 5, 6 }) prefs.SetInt(Constants.TEXT_PLAYER_LEVEL + u, 80);
+        prefs.SetInt(Constants.TEXT_SLOT + 3, 5);
+        prefs.SetInt(Constants.TEXT_SLOT + 4, 6);
+        var world = TestWorld.Game(seed: 2, prefs: prefs);
+        var output = new StringWriter();
+        CampaignRunner.Run(world, 2, null, output, new CampaignSpending { Spends = false }, maxBattles: 2);
+        var lines = output.ToString().Trim().Split('\n').Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.All(lines.Take(2), r => Assert.Equal(1, r.GetProperty("package").GetInt32()));
+        Assert.Equal(new[] { 3, 4 }, lines.Take(2).Select(r => r.GetProperty("level").GetInt32()));
+        Assert.All(lines.Take(2), r => Assert.Equal("win", r.GetProperty("result").GetString()));
+        Assert.Equal(50 + 4, lines[2].GetProperty("levels_won").GetInt32());
+        Assert.Equal(5, world.Prefs.GetInt(Constants.TEXT_LEVEL_MAX + 1, 1));
     }
 
     [Fact]

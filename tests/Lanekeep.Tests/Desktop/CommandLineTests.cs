@@ -16,6 +16,7 @@ public class CommandLineTests
     [InlineData("--headless")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "x.png")]
     [InlineData("--campaign")]
+    [InlineData("--headless", "--battle", "0:3", "--autoplay", "--never-spend")]
     [InlineData("--export-progress", "a.json", "--import-progress", "b.json")]
     [InlineData("--import-progress", "")]
     [InlineData("--msaa", "4x")]
@@ -78,6 +79,8 @@ public class CommandLineTests
         Assert.Equal((1024, 768), o.Size);
         Assert.Equal((0, 7), o.Battle);
         Assert.Equal(1.5f, o.MaxSeconds);
+        Assert.False(o.NeverSpend);
+        Assert.True(CommandLine.Read(CommandLine.Build().Parse(new[] { "--headless", "--campaign", "--autoplay", "--never-spend" })).NeverSpend);
         Assert.Equal("cfg", o.ConfigDir);
         Assert.Equal("wav", o.ExportAudio);
         Assert.Null(o.Msaa);

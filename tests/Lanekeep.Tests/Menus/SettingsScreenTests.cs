@@ -122,6 +122,33 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void A_pad_moves_through_the_rows_changes_them_and_goes_back()
+    {
+        var (kit, _) = OpenFromHeader(tab: 1);
+        var world = kit.World;
+        var pad = world.Input.Pad;
+        pad.SetConnected(true);
+        void Press(PadButton b)
+        {
+            pad.SetButton(b, true);
+            kit.Host.RunFrame();
+            pad.SetButton(b, false);
+            kit.Host.RunFrame();
+        }
+        Press(PadButton.DpadDown);
+        Press(PadButton.DpadDown);
+        Press(PadButton.DpadLeft);
+        Assert.Equal(AudioService.DefaultMusic - 5, world.Audio.MusicVolume);
+        Press(PadButton.DpadDown);
+        Press(PadButton.DpadDown); // sound
+        Press(PadButton.A);
+        Assert.Equal(0, ControlAudio.inAudio);
+        Press(PadButton.B);
+        kit.Host.RunFrames(2);
+        Assert.Equal("SceneOrder", kit.Scene);
+    }
+
+    [Fact]
     public void The_sound_row_is_the_same_setting_as_the_header_toggle_and_reset_brings_every_default_back()
     {
         var (kit, screen) = OpenFromHeader();
