@@ -25,13 +25,13 @@ public static class BattleScenes
     private static ObjectPlayer Soldier(World world, int type, float x)
     {
         ControlObject.loadPrefabsPlayer(type);
-        return ObjectPlayer.Create(type, x);
+        return ObjectPlayer.Create(world, type, x);
     }
 
     private static ObjectEnemies Enemy(World world, int type, float x)
     {
         ControlObject.loadPrefabsEnemies(type);
-        return ObjectEnemies.Create(type, x);
+        return ObjectEnemies.Create(world, type, x);
     }
 
     private static readonly int[] SoldierTypes = { 0, 2, 4, 5, 6, 7, 9, 11 };

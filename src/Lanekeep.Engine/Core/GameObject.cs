@@ -17,7 +17,16 @@ public sealed class GameObject
     public World World { get; }
     public long Id { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The tag; a change goes through the world, so <see cref="World.FindWithTag"/> follows it at once.</summary>
+    public string Tag
+    {
+        get => _tag;
+        set => World.Retag(this, value);
+    }
+
+    private string _tag = "Untagged";
+
+    internal void SetTagField(string tag) => _tag = tag;
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => _components;
 

@@ -176,11 +176,11 @@ public sealed class World
         if (c is IUpdatable u) _updatables.Add(u);
     }
 
-    /// <summary>Changes an object's tag (the tag index follows).</summary>
-    public void SetTag(GameObject go, string tag)
+    /// <summary>Changes an object's tag and the tag index with it (<see cref="GameObject.Tag"/>'s setter).</summary>
+    internal void Retag(GameObject go, string tag)
     {
         if (go.InWorld) RemoveTag(go);
-        go.Tag = tag;
+        go.SetTagField(tag);
         if (go.InWorld) AddTag(go);
     }
 

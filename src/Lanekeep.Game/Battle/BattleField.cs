@@ -31,7 +31,7 @@ public static class BattleField
     {
         var go = world.CreateObject(name);
         go.Transform.Position = c.Position;
-        world.SetTag(go, isPlayer ? ControlTag.TAG_CASTLE_P : ControlTag.TAG_CASTLE_E);
+        go.Tag = isPlayer ? ControlTag.TAG_CASTLE_P : ControlTag.TAG_CASTLE_E;
         go.AddComponent(BattleTemplates.MakeCollider(c.Collider, BattleLayers.CASTLE));
 
         var body = world.CreateObject("Skeleton", go.Transform);
@@ -120,7 +120,7 @@ public static class BattleField
     {
         var canvas = UiFactory.Canvas(world, "ResultCanvas", v.BannerSortingOrder);
         var banner = UiFactory.Element(canvas.Transform, "Banner", new Vector2(0, v.BannerY), new Vector2(800, 240));
-        world.SetTag(banner, ControlTag.TAG_UI);
+        banner.Tag = ControlTag.TAG_UI;
         SkeletonAnimation.Create(banner, world.Resources.LoadSkeleton(v.BannerSkeleton));
         banner.AddComponent(new ObjectGameUi());
     }

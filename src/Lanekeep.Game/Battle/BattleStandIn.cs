@@ -16,9 +16,9 @@ public static class BattleStandIn
     /// </summary>
     public static bool isSquadActive;
 
-    public static ObjectPlayer bornObjectPlayer(int u)
+    public static ObjectPlayer bornObjectPlayer(World world, int u)
     {
         ControlObject.loadPrefabsPlayer(u);
-        return ObjectPlayer.Create(u);
+        return ObjectPlayer.Create(world, u);
     }
 }

@@ -33,7 +33,7 @@ public sealed class BattleStandInSquad : Component, IUpdatable
         _timeNext -= World.Time.DeltaTime;
         if (_timeNext > 0) return;
         _timeNext += timeEvery;
-        BattleStandIn.bornObjectPlayer(_squad[_next]);
+        BattleStandIn.bornObjectPlayer(World, _squad[_next]);
         _next = (_next + 1) % _squad.Count;
     }
 }

@@ -13,10 +13,10 @@ public sealed class ObjectEnemies : ObjectUnit
     public const float CASTLE_PLAYER_X = -6f;
 
     /// <summary>Creates an enemy of a type from its registered template on its line (flyers higher) and sets its type before its first frame.</summary>
-    public static ObjectEnemies Create(int e, float x = SceneGames.ENEMY_X)
+    public static ObjectEnemies Create(World world, int e, float x = SceneGames.ENEMY_X)
     {
         float y = ControlData.arrEnemiesTypeMove[e] != 0 ? SceneGames.LINE_AIR : SceneGames.LINE_LAND;
-        var enemy = GameHost.World.Instantiate(ControlObject.arrE[e], new Vector3(x, y, 0)).RequireComponent<ObjectEnemies>();
+        var enemy = world.Instantiate(ControlObject.arrE[e], new Vector3(x, y, 0)).RequireComponent<ObjectEnemies>();
         enemy.setTypeObject(e);
         return enemy;
     }

@@ -16,10 +16,10 @@ public sealed class ObjectPlayer : ObjectUnit
     public const float BORN_X = -8f;
 
     /// <summary>Creates a soldier of a type from its registered template on its line (flyers higher) and sets its type before its first frame.</summary>
-    public static ObjectPlayer Create(int u, float x = BORN_X)
+    public static ObjectPlayer Create(World world, int u, float x = BORN_X)
     {
         float y = ControlData.arrPlayerTypeMove[u] != 0 ? SceneGames.LINE_AIR : SceneGames.LINE_LAND;
-        var soldier = GameHost.World.Instantiate(ControlObject.arrP[u], new Vector3(x, y, 0)).RequireComponent<ObjectPlayer>();
+        var soldier = world.Instantiate(ControlObject.arrP[u], new Vector3(x, y, 0)).RequireComponent<ObjectPlayer>();
         soldier.setTypeObject(u);
         return soldier;
     }

@@ -129,7 +129,7 @@ public sealed class SceneGames : Component, IUpdatable
     /// <summary>Creates one enemy of a type at the right end of the lane, on its line.</summary>
     public static void bornObjectEnemies(int inE)
     {
-        ObjectEnemies.Create(inE);
+        ObjectEnemies.Create(GameHost.World, inE); // class-wide, as designed: through the attached world
         BattleStats.EnemySpawned();
     }
 }

@@ -12,8 +12,6 @@ public static class BattleSpeed
     private static int _speed = 1;
     private static bool _inBattle;
 
-    static BattleSpeed() => GameState.OnReset(Reset);
-
     /// <summary>The chosen speed, 1..3.</summary>
     public static int Speed => _speed;
 

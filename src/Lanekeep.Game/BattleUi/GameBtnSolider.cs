@@ -61,5 +61,5 @@ public sealed class GameBtnSolider : Component, IUpdatable
         bornObjectPlayer(inStatus);
     }
 
-    public void bornObjectPlayer(int inP) => ObjectPlayer.Create(inP);
+    public void bornObjectPlayer(int inP) => ObjectPlayer.Create(World, inP);
 }

@@ -14,16 +14,18 @@ public static class ControlAchievements
     public const string KEY_PREFIX = "ach_";
 
     /// <summary>Today's date for the record of an achievement (a test sets its own).</summary>
-    public static Func<DateTime> Today = () => DateTime.Now;
+    public static Func<DateTime> Today = Now;
+
+    private static DateTime Now() => DateTime.Now;
 
     /// <summary>Achievements earned since the toast last looked, oldest first.</summary>
     public static readonly Queue<Achievement> Announced = new();
 
-    static ControlAchievements() => GameState.OnReset(() =>
+    internal static void Reset()
     {
-        Today = () => DateTime.Now;
+        Today = Now;
         Announced.Clear();
-    });
+    }
 
     private static BattleOutcome Last => ControlRecords.LastBattle;
     private static int Rec(string key) => ControlRecords.Get(key);

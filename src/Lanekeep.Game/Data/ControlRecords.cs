@@ -31,12 +31,12 @@ public static class ControlRecords
     /// <summary>Play time not yet written to the store, in seconds.</summary>
     private static float _unsavedSeconds;
 
-    static ControlRecords() => GameState.OnReset(() =>
+    internal static void Reset()
     {
         isCounting = true;
         _unsavedSeconds = 0;
         LastBattle = default;
-    });
+    }
 
     /// <summary>How the last recorded battle went (read by the achievements).</summary>
     public static BattleOutcome LastBattle { get; private set; }

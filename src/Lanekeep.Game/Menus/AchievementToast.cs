@@ -14,7 +14,7 @@ public sealed class AchievementToast : Component, IUpdatable
 
     public static AchievementToast? mToast;
 
-    static AchievementToast() => GameState.OnReset(() => mToast = null);
+    internal static void Reset() => mToast = null;
 
     public GameObject mPanel = null!;
     public UiImage mBadge = null!;

@@ -31,13 +31,13 @@ public sealed class MapsOrder : Component, IUpdatable
     public MapsUnit mRoster = null!;
     public int inC = -1;
 
-    static MapsOrder() => GameState.OnReset(() =>
+    internal static void Reset()
     {
         arrSlotType = null;
         arrCharactorSlot = null;
         inSlotSel = 0;
         isPickAgain = false;
-    });
+    }
 
     public static void Build(World world)
     {

@@ -21,7 +21,7 @@ public sealed class SceneBestiary : Component, IUpdatable
     /// <summary>The enemy type selected in the list; kept across visits.</summary>
     public static int inE;
 
-    static SceneBestiary() => GameState.OnReset(() => inE = 0);
+    internal static void Reset() => inE = 0;
 
     public readonly GameObject[] arrFigure = new GameObject[Constants.NUM_ENEMIES];
     public readonly UiButton[] arrBtn = new UiButton[Constants.NUM_ENEMIES];

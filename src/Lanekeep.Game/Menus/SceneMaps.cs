@@ -32,7 +32,11 @@ public sealed class SceneMaps : Component, IUpdatable
     public readonly UiButton[] arrBtnIntro = new UiButton[3];
     public UiButton mBtnBack = null!;
 
-    static SceneMaps() => GameState.OnReset(() => PendingNotice = null);
+    internal static void Reset()
+    {
+        inC = 0;
+        PendingNotice = null;
+    }
 
     public static void Build(World world)
     {

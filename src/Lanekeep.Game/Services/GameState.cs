@@ -1,25 +1,32 @@
 namespace Lanekeep.Game;
 
-/// <summary>One reset that returns every class-wide field of the game to its launch value.</summary>
+/// <summary>
+/// The one registry of class-wide state: <see cref="ResetAll"/> returns every class-wide field of the game to its
+/// launch value, class by class, in this list. A class that gains a class-wide field adds its reset here
+/// (tests/Lanekeep.Tests/Services/ClassWideStateTests.cs fails until it does).
+/// </summary>
 public static class GameState
 {
-    private static readonly List<Action> Resets = new();
-
-    /// <summary>Classes with class-wide state add their reset here (from their static constructor or registration).</summary>
-    public static void OnReset(Action reset)
-    {
-        if (!Resets.Contains(reset)) Resets.Add(reset);
-    }
-
     public static void ResetAll()
     {
+        // saved progress in memory, the game's status and skill
         ControlData.ResetState();
+        ControlRecords.Reset();
+        ControlAchievements.Reset();
+        // the battle
         ControlObject.Reset();
+        BattleState.Reset();
+        BattleSpeed.Reset();
+        BattleAutoplay.Reset();
+        // services
         ControlAudio.Reset();
         ControlAds.Reset();
+        // the menus' choices handed from screen to screen
         MapsHeader.inTab = ControlMaps.TAB_MAPS;
-        SceneMaps.inC = 0;
+        SceneMaps.Reset();
+        MapsOrder.Reset();
+        SceneBestiary.Reset();
+        AchievementToast.Reset();
         SceneGallery.page = -1;
-        foreach (var r in Resets) r();
     }
 }

@@ -10,11 +10,11 @@ public static class BattleAutoplay
 {
     private static bool? _enabled;
 
-    static BattleAutoplay() => GameState.OnReset(() =>
+    internal static void Reset()
     {
         _enabled = null;
         Current = null;
-    });
+    }
 
     public static bool Enabled
     {

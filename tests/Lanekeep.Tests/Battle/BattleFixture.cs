@@ -36,13 +36,13 @@ public static class BattleFixture
     public static ObjectPlayer Soldier(World world, int type, float x)
     {
         ControlObject.loadPrefabsPlayer(type);
-        return ObjectPlayer.Create(type, x);
+        return ObjectPlayer.Create(world, type, x);
     }
 
     public static ObjectEnemies Enemy(World world, int type, float x)
     {
         ControlObject.loadPrefabsEnemies(type);
-        return ObjectEnemies.Create(type, x);
+        return ObjectEnemies.Create(world, type, x);
     }
 
     /// <summary>A projectile made as the game makes it, with its template loaded first.</summary>

@@ -223,9 +223,9 @@ public sealed class UnitTests
     [Fact]
     public void The_stand_in_places_soldiers_where_deploy_buttons_do()
     {
-        BattleFixture.Bare(out _);
-        var land = BattleStandIn.bornObjectPlayer(0);
-        var air = BattleStandIn.bornObjectPlayer(6);
+        var world = BattleFixture.Bare(out _);
+        var land = BattleStandIn.bornObjectPlayer(world, 0);
+        var air = BattleStandIn.bornObjectPlayer(world, 6);
         Assert.Equal(new Vector3(-8, -2, 0), land.transform.Position);
         Assert.Equal(new Vector3(-8, 1, 0), air.transform.Position);
         Assert.Equal((0, 6), (land.inP, air.inP));

@@ -41,7 +41,7 @@ internal sealed class BattleUiWorld
     public ObjectEnemies Enemy(int type, float x)
     {
         ControlObject.loadPrefabsEnemies(type);
-        return ObjectEnemies.Create(type, x);
+        return ObjectEnemies.Create(World, type, x);
     }
 
     public GamesPlay Play => World.Objects.Select(o => o.GetComponent<GamesPlay>()).First(c => c != null)!;

@@ -182,4 +182,19 @@ public class FrameLoopTests
         Assert.Equal(new[] { "keeper", "in-two" }, world.Objects.Select(o => o.Name));
         Assert.Throws<KeyNotFoundException>(() => world.Scenes.Load("three"));
     }
+
+    [Fact]
+    public void A_tag_set_on_an_object_in_the_world_is_found_at_once_and_the_old_tag_no_longer()
+    {
+        var world = TestWorld.Engine();
+        var a = world.CreateObject("a");
+        var b = world.CreateObject("b");
+        a.Tag = "enemy";
+        b.Tag = "enemy";
+        Assert.Equal(new[] { a, b }, world.FindAllWithTag("enemy"));
+        a.Tag = "player";
+        Assert.Same(a, world.FindWithTag("player"));
+        Assert.Equal(new[] { b }, world.FindAllWithTag("enemy"));
+        Assert.Null(world.FindWithTag("Untagged"));
+    }
 }

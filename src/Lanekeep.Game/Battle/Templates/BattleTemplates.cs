@@ -27,8 +27,6 @@ public sealed class BattleTemplates : ITemplateProvider
 {
     public void Register(World world)
     {
-        GameState.OnReset(BattleState.Reset);
-        BattleState.Reset();
         BattleLayers.Apply(world.Physics);
         var values = BattleTemplateValues.Load(world.Resources);
         for (int i = 0; i < Constants.NUM_PLAYER; i++)
