@@ -27,6 +27,9 @@ internal sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public bool Campaign { get; init; }
     public bool NeverSpend { get; init; }
+
+    /// <summary>The content folder (not on the command line: tests point it at a copy; the program uses the one beside it).</summary>
+    public string? ContentRoot { get; init; }
     public string? Scene { get; init; }
     public string? ExportProgress { get; init; }
     public string? ImportProgress { get; init; }
