@@ -41,12 +41,13 @@ public static class BattleScenes
     /// 100 soldiers and 100 enemies fighting face to face, none of whom can die, and 500 projectiles that never end
     /// flying above the lane; the fight itself keeps making and ending projectiles.
     /// </summary>
-    public static World Fight(out List<ObjectUnit> units)
+    public static World Fight(out List<ObjectUnit> units, int perSide = 100)
     {
         var world = EmptyBattle();
         units = new List<ObjectUnit>();
-        for (int i = 0; i < 100; i++) units.Add(Soldier(world, SoldierTypes[i % SoldierTypes.Length], -3 + i * 0.04f));
-        for (int i = 0; i < 100; i++) units.Add(Enemy(world, EnemyTypes[i % EnemyTypes.Length], 2.2f + i * 0.04f));
+        float gap = 4f / perSide;
+        for (int i = 0; i < perSide; i++) units.Add(Soldier(world, SoldierTypes[i % SoldierTypes.Length], -3 + i * gap));
+        for (int i = 0; i < perSide; i++) units.Add(Enemy(world, EnemyTypes[i % EnemyTypes.Length], 2.2f + i * gap));
         world.Step(Step);
         foreach (var u in units) u.mBlood = u.mBloodMax = 1_000_000_000;
         AddEndlessProjectiles(world, 500);

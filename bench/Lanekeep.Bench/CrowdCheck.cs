@@ -37,6 +37,15 @@ public static class CrowdCheck
             for (int i = 0; i < 600; i++) world.Step(BattleScenes.Step);
             Console.WriteLine($"{name}: {sw.Elapsed.TotalMilliseconds / 600:F3} ms per frame");
             Console.WriteLine($"{name}: {units} units, {bullets} projectiles alive after 600 more frames; {bytes / 600.0:F0} bytes allocated per frame, {made / 600.0:F2} objects made per frame");
+            var renderer = new SceneRenderer();
+            var surface = new CountingSurface(1280, 720, maxTextureSize: 4096);
+            renderer.Render(world, surface);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) { world.Step(BattleScenes.Step); surface.Reset(); renderer.Render(world, surface); }
+            long drawBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) world.Step(BattleScenes.Step);
+            Console.WriteLine($"{name}: drawing allocates about {(drawBytes - (GC.GetAllocatedBytesForCurrentThread() - before)) / 100.0:F0} bytes per frame");
         }
     }
 }

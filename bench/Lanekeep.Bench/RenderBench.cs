@@ -26,14 +26,14 @@ public static class RenderBench
             foreach (var e in JsonDocument.Parse(line).RootElement.EnumerateArray()) results.Add(e.Clone());
         }
         Console.WriteLine($"renderer: {results[0].GetProperty("renderer").GetString()}, {Width}x{Height}, {Measured} frames per row");
-        Console.WriteLine($"{"scene",-8} {"AA",-4} {"p50 ms",8} {"p95 ms",8} {"max ms",8} {"triangles",10} {"draws",7} {"quad px/screen",15} {"submit p50 ms",14}");
+        Console.WriteLine($"{"scene",-8} {"AA",-4} {"p50 ms",8} {"p95 ms",8} {"max ms",8} {"triangles",10} {"draws",7} {"quad px/screen",15} {"submit p50 ms",14} {"B/frame",8}");
         var summary = new Dictionary<string, double>();
         foreach (var r in results)
         {
             string scene = r.GetProperty("scene").GetString()!, aa = r.GetProperty("aa").GetString()!;
             double p50 = r.GetProperty("p50").GetDouble(), p95 = r.GetProperty("p95").GetDouble(), max = r.GetProperty("max").GetDouble();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene,-8} {aa,-4} {p50,8:F2} {p95,8:F2} {max,8:F2} {r.GetProperty("triangles").GetInt32(),10} {r.GetProperty("draws").GetInt32(),7} {r.GetProperty("overdraw").GetDouble(),15:F2} {r.GetProperty("submit_p50").GetDouble(),14:F2}"));
+                $"{scene,-8} {aa,-4} {p50,8:F2} {p95,8:F2} {max,8:F2} {r.GetProperty("triangles").GetInt32(),10} {r.GetProperty("draws").GetInt32(),7} {r.GetProperty("overdraw").GetDouble(),15:F2} {r.GetProperty("submit_p50").GetDouble(),14:F2} {r.GetProperty("draw_bytes").GetInt64(),8}"));
             string key = scene + (aa == "on" ? "_msaa" : "");
             summary[key + "_p50_ms"] = Math.Round(p50, 2);
             summary[key + "_p95_ms"] = Math.Round(p95, 2);
@@ -91,6 +91,7 @@ public static class RenderBench
             var submit = new double[Measured];
             int triangles = 0, draws = 0;
             double overdraw = 0;
+            long drawBytes = 0;
             var sw = new Stopwatch();
             for (int f = 0; f < Warmup + Measured; f++)
             {
@@ -99,10 +100,12 @@ public static class RenderBench
                 surface.ResetStats();
                 Raylib.BeginDrawing();
                 double before = sw.Elapsed.TotalMilliseconds;
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
                 renderer2.Render(world, surface);
                 surface.SetClip(null);
                 double after = sw.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
+                if (f >= Warmup) drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 if (f < Warmup) continue;
                 submit[f - Warmup] = after - before;
                 times[f - Warmup] = sw.Elapsed.TotalMilliseconds;
@@ -115,7 +118,7 @@ public static class RenderBench
             rows.Add(new Dictionary<string, object>
             {
                 ["scene"] = name, ["aa"] = msaa ? "on" : "off", ["renderer"] = renderer,
-                ["p50"] = times[Measured / 2], ["p95"] = times[(int)(Measured * 0.95)], ["max"] = times[^1], ["submit_p50"] = submit[Measured / 2],
+                ["p50"] = times[Measured / 2], ["p95"] = times[(int)(Measured * 0.95)], ["max"] = times[^1], ["submit_p50"] = submit[Measured / 2], ["draw_bytes"] = drawBytes / Measured,
                 ["triangles"] = triangles, ["draws"] = draws, ["overdraw"] = Math.Round(overdraw, 2),
             });
         }

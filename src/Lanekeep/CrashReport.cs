@@ -46,6 +46,8 @@ internal static class CrashReport
             return null;
         }
         log.Info($"the game stopped on an error ({e.GetType().Name}: {e.Message}); the report is in '{path}'");
+        if (BattleReplay.WriteUnfinished(Path.ChangeExtension(path, ".replay.json")) is { } replay)
+            log.Info($"the battle it stopped in is kept as '{replay}'");
         return path;
     }
 }

@@ -26,6 +26,7 @@ internal sealed record LaunchOptions
     public float? MaxSeconds { get; init; }
     public bool Autoplay { get; init; }
     public bool Campaign { get; init; }
+    public string? Replay { get; init; }
     public bool NeverSpend { get; init; }
 
     /// <summary>The content folder (not on the command line: tests point it at a copy; the program uses the one beside it).</summary>
@@ -55,6 +56,7 @@ internal static class CommandLine
         ParseBattle, "PACKAGE:LEVEL with package 0-2 and level 1-50, for example 0:7");
     private static readonly Option<float?> MaxSeconds = OptionKinds.Seconds("--max-seconds", "End a battle as a timeout after N seconds of battle time");
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autoplayer play" };
+    private static readonly Option<string?> Replay = OptionKinds.InputFile("--replay", "Play a recorded battle again (in the window; with --headless, print its report line)");
     private static readonly Option<bool> Campaign = new("--campaign") { Description = "With --autoplay: play the campaign from level 1 of package 0 on, package after package (headless, or in the window to watch)" };
     private static readonly Option<bool> NeverSpend = new("--never-spend") { Description = "With --campaign: the autoplayer never spends a coin" };
     private static readonly Option<string?> Scene = OptionKinds.Text("--scene", "Open a scene directly after start-up, for screenshots and checks; the screen acts as in play (SceneEnd pays as after a win)", "NAME");
@@ -66,7 +68,7 @@ internal static class CommandLine
         Ads.AcceptOnlyFromAmong("always", "never", "slow", "flaky");
         Msaa.AcceptOnlyFromAmong("on", "off");
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
-        foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, NeverSpend, Scene, ExportProgress, ImportProgress })
+        foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, NeverSpend, Replay, Scene, ExportProgress, ImportProgress })
             root.Options.Add(o);
         return root;
     }
@@ -82,8 +84,10 @@ internal static class CommandLine
         bool headless = p.GetValue(Headless);
         if (headless && p.GetValue(Screenshot) != null) no.Add("--screenshot needs a window; leave out --headless");
         if (p.GetValue(Campaign) && !p.GetValue(Autoplay)) no.Add("--campaign runs only with --autoplay");
-        if (headless && p.GetValue(Frames) is null && p.GetValue(Battle) is null && !p.GetValue(Campaign))
-            no.Add("--headless needs --frames, --battle or --campaign, or it would never stop");
+        if (p.GetValue(Replay) != null && (p.GetValue(Battle) != null || p.GetValue(Campaign) || p.GetValue(Scene) != null))
+            no.Add("--replay plays the battle it recorded; it cannot be combined with --battle, --campaign or --scene");
+        if (headless && p.GetValue(Frames) is null && p.GetValue(Battle) is null && !p.GetValue(Campaign) && p.GetValue(Replay) is null)
+            no.Add("--headless needs --frames, --battle, --campaign or --replay, or it would never stop");
         if (p.GetValue(Campaign) && p.GetValue(Battle) != null) no.Add("--campaign and --battle cannot be combined");
         if (p.GetValue(NeverSpend) && !p.GetValue(Campaign)) no.Add("--never-spend runs only with --campaign");
         if (p.GetValue(ExportProgress) != null && p.GetValue(ImportProgress) != null) no.Add("--export-progress and --import-progress cannot be combined");
@@ -121,6 +125,7 @@ internal static class CommandLine
         MaxSeconds = p.GetValue(MaxSeconds),
         Autoplay = p.GetValue(Autoplay),
         Campaign = p.GetValue(Campaign),
+        Replay = p.GetValue(Replay),
         NeverSpend = p.GetValue(NeverSpend),
         Scene = p.GetValue(Scene),
         ExportProgress = p.GetValue(ExportProgress),

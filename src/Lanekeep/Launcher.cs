@@ -87,11 +87,25 @@ internal static class Launcher
             return ExitCodes.Usage;
         }
 
+        ReplayData? replay = null;
+        if (o.Replay is { } replayFile && (replay = ReplayFiles.Read(replayFile, out var replayError)) is null)
+        {
+            Console.Error.WriteLine($"lanekeep: {replayError}");
+            return ExitCodes.Usage;
+        }
+        if (o.Headless && replay != null)
+            return BattleRunner.Run(world, replay.Package, replay.Level, replay.Seed, o.MaxSeconds, replay.Autoplay, Console.Out, replay: replay);
         if (o.Headless) return HeadlessRuns.Run(world, o);
+        if (replay != null)
+        {
+            // watched in the window; leaving it opens the game as a start does
+            BattleReplay.StartPlayback(world, replay, GameContent.FirstScene);
+            world.Scenes.LoadNow("SceneGames");
+        }
 
         if (!o.Mute) MusicBank.WarmUp();
-        var driven = AutoplayRun(world, o, Console.Out);
-        if (driven is null) StartScenes(world, o);
+        var driven = replay is null ? AutoplayRun(world, o, Console.Out) : null;
+        if (driven is null && replay is null) StartScenes(world, o);
         var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size))
         {
             StepsPerFrame = () => BattleSpeed.StepsPerFrame,

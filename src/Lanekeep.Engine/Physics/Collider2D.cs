@@ -12,7 +12,22 @@ public abstract class Collider2D : Component
     public int Layer { get; set; }
 
     internal int Index = -1;
+
+    /// <summary>The layer whose sweep list holds this collider, -1 when in none.</summary>
+    internal int SweepLayer = -1;
     internal float MinX, MaxX, MinY, MaxY;
+
+    // the younger colliders (higher Index) this one touched in the last frame and in this one
+    internal int[] Touch = Array.Empty<int>(), TouchNext = Array.Empty<int>();
+    internal int TouchCount, TouchNextCount;
+
+    internal bool TouchedLastFrame(int index) => Array.IndexOf(Touch, index, 0, TouchCount) >= 0;
+
+    internal void TouchNow(int index)
+    {
+        if (TouchNextCount == TouchNext.Length) Array.Resize(ref TouchNext, Math.Max(4, TouchNext.Length * 2));
+        TouchNext[TouchNextCount++] = index;
+    }
 
     public override void Awake() => World.Physics.Add(this);
     public override void OnDestroy() => World.Physics.Remove(this);

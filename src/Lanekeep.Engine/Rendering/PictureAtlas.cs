@@ -126,6 +126,9 @@ internal sealed class PictureAtlas
         var tr = Vector2.Transform(new Vector2(l.Right, l.Bottom), m);
         var br = Vector2.Transform(new Vector2(l.Right, l.Y), m);
         var bl = Vector2.Transform(new Vector2(l.X, l.Y), m);
+        var lo = Vector2.Min(Vector2.Min(tl, tr), Vector2.Min(br, bl));
+        var hi = Vector2.Max(Vector2.Max(tl, tr), Vector2.Max(br, bl));
+        if (hi.X < 0 || hi.Y < 0 || lo.X > _width || lo.Y > _height) return true; // off the window
         // upright and at its painted size: land on whole pixels so texels meet pixels one to one
         if (MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f
             && MathF.Abs(MathF.Abs(tr.X - tl.X) - e.Source.Width) < 0.01f && MathF.Abs(MathF.Abs(bl.Y - tl.Y) - e.Source.Height) < 0.01f)

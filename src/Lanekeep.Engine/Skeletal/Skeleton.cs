@@ -2,13 +2,19 @@ using System.Numerics;
 
 namespace Lanekeep.Engine;
 
-/// <summary>A posed instance of <see cref="SkeletonData"/>: bone transforms, slot colours and attachments.</summary>
+/// <summary>
+/// A posed instance of <see cref="SkeletonData"/>: bone transforms, slot colours and attachments. Posing is worked
+/// out when the pose is first read after <see cref="Apply"/> (a pose depends only on the animation and its time),
+/// so skeletons nobody looks at, in headless runs or off the window, cost nothing but their animation clock.
+/// </summary>
 public sealed class Skeleton
 {
     private readonly float[] _x, _y, _rot, _sx, _sy;
     private readonly Matrix3x2[] _world;
     private readonly Color4[] _slotColors;
     private readonly string?[] _slotAttachments;
+    private SkeletonAnimationData? _pending;
+    private float _pendingTime;
 
     public Skeleton(SkeletonData data)
     {
@@ -25,11 +31,17 @@ public sealed class Skeleton
     public SkeletonData Data { get; }
     public Color4 Tint { get; set; } = Color4.White;
 
-    public Matrix3x2 BoneMatrix(int bone) => _world[bone];
-    public Color4 SlotColor(int slot) => _slotColors[slot];
-    public string? SlotAttachment(int slot) => _slotAttachments[slot];
+    public Matrix3x2 BoneMatrix(int bone) { Pose(); return _world[bone]; }
+    public Color4 SlotColor(int slot) { Pose(); return _slotColors[slot]; }
+    public string? SlotAttachment(int slot) { Pose(); return _slotAttachments[slot]; }
 
     public void SetupPose()
+    {
+        _pending = null;
+        ResetToSetup();
+    }
+
+    private void ResetToSetup()
     {
         for (int i = 0; i < Data.Bones.Length; i++)
         {
@@ -46,7 +58,16 @@ public sealed class Skeleton
     /// <summary>Poses the skeleton at <paramref name="time"/> of <paramref name="anim"/> (over the setup pose).</summary>
     public void Apply(SkeletonAnimationData anim, float time)
     {
-        SetupPose();
+        _pending = anim;
+        _pendingTime = time;
+    }
+
+    private void Pose()
+    {
+        if (_pending is not { } anim) return;
+        float time = _pendingTime;
+        _pending = null;
+        ResetToSetup();
         foreach (var bt in anim.BoneTimelines)
         {
             int i = bt.Bone;
@@ -61,15 +82,24 @@ public sealed class Skeleton
             var att = st.SampleAttachment(time, out bool changed);
             if (changed) _slotAttachments[st.Slot] = att;
         }
-        UpdateWorld();
+        Compose();
     }
 
     public void UpdateWorld()
     {
-        for (int i = 0; i < Data.Bones.Length; i++)
+        if (_pending != null) Pose();
+        else Compose();
+    }
+
+    private void Compose()
+    {
+        var bones = Data.Bones;
+        for (int i = 0; i < bones.Length; i++)
         {
-            var local = Matrix3x2.CreateScale(_sx[i], _sy[i]) * Matrix3x2.CreateRotation(_rot[i] * MathF.PI / 180f) * Matrix3x2.CreateTranslation(_x[i], _y[i]);
-            int p = Data.Bones[i].Parent;
+            // scale, then rotation, then translation, in one matrix
+            var (sin, cos) = MathF.SinCos(_rot[i] * (MathF.PI / 180f));
+            var local = new Matrix3x2(_sx[i] * cos, _sx[i] * sin, -_sy[i] * sin, _sy[i] * cos, _x[i], _y[i]);
+            int p = bones[i].Parent;
             _world[i] = p >= 0 ? local * _world[p] : local;
         }
     }

@@ -78,7 +78,15 @@ public sealed class ObjectCastle : Component
         else ControlAudio.mAudio?.mSoundComplete();
     }
 
-    public void sendSceneRewards() => World.Scenes.Load("SceneEnd");
+    public void sendSceneRewards()
+    {
+        if (BattleReplay.IsPlaying) BattleReplay.Leave(World);
+        else World.Scenes.Load("SceneEnd");
+    }
 
-    public void sendSceneMenu() => World.Scenes.Load("SceneMaps");
+    public void sendSceneMenu()
+    {
+        if (BattleReplay.IsPlaying) BattleReplay.Leave(World);
+        else World.Scenes.Load("SceneMaps");
+    }
 }

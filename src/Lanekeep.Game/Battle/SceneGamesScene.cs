@@ -8,6 +8,8 @@ public static class SceneGamesScene
 {
     public static void Build(World world)
     {
+        // first, so it counts each step before anything else of the battle runs in it
+        ReplayClock.Create(world);
         BattleHud.Build(world);
         BattleField.Build(world);
     }

@@ -32,7 +32,36 @@ public sealed class BattleShortcuts : Component, IUpdatable
 
     public override void Start() => mSpeed.Text = BattleSpeed.Label;
 
+    /// <summary>The replay being watched, when one is: it takes every key but the speed key as a wish to leave.</summary>
+    public ReplayClock? mReplay;
+
     public void Update()
+    {
+        if (BattleReplay.IsPlaying)
+        {
+            WatchReplay();
+            return;
+        }
+        BattleReplay.source = ReplaySource.Keys;
+        try { Act(); }
+        finally { BattleReplay.source = ReplaySource.Pointer; }
+    }
+
+    private void WatchReplay()
+    {
+        BattleReplay.PlayStep(this, ReplaySource.Keys);
+        var input = World.Input;
+        if (input.KeyPressed(Key.F)) BattleSpeed.Cycle();
+        else if (input.KeysPressed.Count > 0 && mReplay != null)
+        {
+            if (mReplay.IsOffering && input.KeyPressed(Key.Enter)) mReplay.btnLeave();
+            else if (mReplay.IsOffering && input.KeyPressed(Key.Escape)) mReplay.btnWatch();
+            else mReplay.OfferLeave();
+        }
+        if (mSpeed.Text != BattleSpeed.Label) mSpeed.Text = BattleSpeed.Label;
+    }
+
+    private void Act()
     {
         var input = World.Input;
         bool pauseKey = input.KeyPressed(Key.Escape) || input.KeyPressed(Key.P);

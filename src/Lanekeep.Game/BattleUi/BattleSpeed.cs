@@ -22,6 +22,7 @@ public static class BattleSpeed
     public static void Cycle()
     {
         _speed = _speed >= MAX ? 1 : _speed + 1;
+        BattleReplay.Record(ReplayAction.Speed, _speed);
         ControlSettings.SpeedChosen(_speed);
     }
 

@@ -55,6 +55,7 @@ public sealed class GameBtnSolider : Component, IUpdatable
 
     public void btnSolider()
     {
+        BattleReplay.Record(ReplayAction.Deploy, inSlot);
         if (!CanDeploy) return;
         timeUpdateSolider = COOLDOWN;
         ControlData.inEnergy -= COST;

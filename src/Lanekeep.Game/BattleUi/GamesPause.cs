@@ -26,6 +26,7 @@ public sealed class GamesPause : Component
 
     public void btnContinue()
     {
+        BattleReplay.Record(ReplayAction.Continue);
         ControlData.inStatus = Constants.GAMES_PLAY;
         gameObject.SetActive(false);
         World.Time.TimeScale = 1;
@@ -33,6 +34,13 @@ public sealed class GamesPause : Component
 
     public void btnExit()
     {
+        BattleReplay.Record(ReplayAction.Exit);
+        BattleReplay.BattleLeft(World);
+        if (BattleReplay.IsPlaying)
+        {
+            BattleReplay.Leave(World);
+            return;
+        }
         ControlAudio.mAudio!.mSoundButton();
         World.Scenes.Load("SceneMaps");
     }

@@ -86,6 +86,7 @@ public sealed class GamesPlay : Component, IUpdatable
 
     public void btnEnergy()
     {
+        BattleReplay.Record(ReplayAction.Energy);
         if (ControlData.inStatus != Constants.GAMES_PLAY || mEnergyLevel > 9) return;
         int cost = arrEnergyUpgrade[mEnergyLevel - 1];
         if (ControlData.inEnergy < cost) return;
@@ -107,6 +108,7 @@ public sealed class GamesPlay : Component, IUpdatable
 
     public void btnPause()
     {
+        BattleReplay.Record(ReplayAction.Pause);
         if (ControlData.inStatus != Constants.GAMES_PLAY) return;
         ControlAds.mAds!.showFullAds();
         World.Time.TimeScale = 0;

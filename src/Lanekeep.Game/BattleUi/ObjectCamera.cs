@@ -84,6 +84,8 @@ public sealed class ObjectCamera : Component, IUpdatable
                 return;
             }
         }
+        // a replay moves the view as it was moved; the watcher's pointer is not the player's
+        if (BattleReplay.IsPlaying) return;
         if (input.PointerPressed)
         {
             xBegin = PointerWorldX();
@@ -114,9 +116,13 @@ public sealed class ObjectCamera : Component, IUpdatable
     {
         if (x < xMin) x = xMin;
         else if (x > xMax) x = xMax;
-        mCamera.transform.Position = new Vector3(x, 0, -10);
+        if (x != mCamera.transform.Position.X) BattleReplay.Record(ReplayAction.Camera, (int)MathF.Round(x * 1000));
+        PlaceAt(x);
         return x;
     }
+
+    /// <summary>Puts the view at <paramref name="x"/> as recorded (a replay moving the view).</summary>
+    public void PlaceAt(float x) => mCamera.transform.Position = new Vector3(x, 0, -10);
 
     private float PointerWorldX()
     {

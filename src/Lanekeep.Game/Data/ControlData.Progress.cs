@@ -10,12 +10,22 @@ public static partial class ControlData
     private static PreferenceStore Prefs => GameHost.World.Prefs;
 
     /// <summary>
+    /// While a replay plays, the saved values its battle reads (squad, unit and skill levels, skill in use) come from
+    /// the replay, a key it lacks reading as its default; the player's own progress is neither read nor touched.
+    /// </summary>
+    public static IReadOnlyDictionary<string, int>? ReplayProgress;
+
+    private static readonly HashSet<string> ReplayKeys = new(ReplayData.ProgressKeys(), StringComparer.Ordinal);
+
+    /// <summary>
     /// Reads a stored value; one outside its range (written by hand or by another program) would index past a
     /// table, so it reads as the default, with one log line per key.
     /// </summary>
     private static int ReadChecked(string key, int defaultValue, int min, int max)
     {
-        int v = Prefs.GetInt(key, defaultValue);
+        int v = ReplayProgress is { } replay && ReplayKeys.Contains(key)
+            ? replay.GetValueOrDefault(key, defaultValue)
+            : Prefs.GetInt(key, defaultValue);
         if (v >= min && v <= max) return v;
         if (ReportedKeys.Add(key))
             GameHost.World.Log.Info($"saved value {v} under '{key}' is outside {min}..{max}; using {defaultValue}");

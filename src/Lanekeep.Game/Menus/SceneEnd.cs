@@ -24,6 +24,14 @@ public sealed class SceneEnd : Component, IUpdatable
     public UiImage btnRewardsAds = null!;
     public UiButton mBtnWatch = null!;
     public UiButton mBtnClaim = null!;
+    public UiButton mBtnReplay = null!;
+
+    /// <summary>The screen as it was when "Replay" was pressed; it comes back so after the replay, unpaid.</summary>
+    private sealed record Shown(string Zone, int Bonus, int Ratio, bool Rewards, int Package, int NextLevel);
+
+    private static Shown? _resume;
+
+    internal static void Reset() => _resume = null;
 
     public static void Build(World world)
     {
@@ -47,6 +55,8 @@ public sealed class SceneEnd : Component, IUpdatable
         ctl.btnRewardsAds = ctl.mBtnWatch.GetComponent<UiImage>()!;
         ctl.mBtnClaim = UiFactory.Button(panel.transform, "Claim", new Vector2(250, -200), new Vector2(440, 150), ctl.btnClaim,
             res.LoadSprite("ui/btn_green"), label: "CLAIM", fontSize: 54);
+        ctl.mBtnReplay = UiFactory.Button(panel.transform, "Replay", new Vector2(0, -335), new Vector2(340, 90), ctl.btnReplay,
+            res.LoadSprite("ui/btn_brown"), label: "REPLAY", fontSize: 40);
         var notice = MenuScreen.Notice(canvas, new Vector2(0, -480));
         notice.Text = NoticeNoVideo;
         ctl.mTextNotify = notice.transform.Parent!.GameObject;
@@ -58,8 +68,14 @@ public sealed class SceneEnd : Component, IUpdatable
         isRewards = false;
         timeUpdateNotify = 0;
         mTextNotify.SetActive(false);
+        if (_resume is { } back)
+        {
+            Restore(back);
+            return;
+        }
 
         int inP = ControlData.inP;
+        int won = ControlData.mLv;
         mTextZone.Text = ControlData.arrPackageName[inP] + " - LEVEL " + ControlData.mLv.ToString(CultureInfo.InvariantCulture);
         int reward = ControlData.FirstWinReward(inP, ControlData.mLv);
         ControlData.mLv += 1;
@@ -72,6 +88,35 @@ public sealed class SceneEnd : Component, IUpdatable
         mTextBonus.Text = inCoinBonus.ToString(CultureInfo.InvariantCulture);
         ControlData.mLvMax = ControlData.getLevelMax(inP);
         ControlObject.clearPrefabs();
+        // the battle just won can be watched again
+        mBtnReplay.gameObject.SetActive(BattleReplay.LastRecorded is { } last && last.Package == inP && last.Level == won);
+    }
+
+    private void Restore(Shown back)
+    {
+        _resume = null;
+        mTextZone.Text = back.Zone;
+        inCoinBonus = back.Bonus;
+        ratioBonusCoins = back.Ratio;
+        isRewards = back.Rewards;
+        ControlData.inP = back.Package;
+        ControlData.mLv = back.NextLevel;
+        ControlData.mLvMax = ControlData.getLevelMax(back.Package);
+        mTextBonus.Text = ratioBonusCoins > 1
+            ? (inCoinBonus * ratioBonusCoins).ToString(CultureInfo.InvariantCulture) + "(x" + ratioBonusCoins.ToString(CultureInfo.InvariantCulture) + ")"
+            : inCoinBonus.ToString(CultureInfo.InvariantCulture);
+        if (isRewards) btnRewardsAds.Color = new Color4(1, 1, 1, 0.5f);
+        ControlObject.clearPrefabs();
+    }
+
+    /// <summary>Watches the battle just won again; the screen comes back as it is, the reward still to claim.</summary>
+    public void btnReplay()
+    {
+        if (BattleReplay.LastRecorded is not { } replay) return;
+        ControlAudio.mAudio!.mSoundButton();
+        _resume = new Shown(mTextZone.Text, inCoinBonus, ratioBonusCoins, isRewards, ControlData.inP, ControlData.mLv);
+        BattleReplay.StartPlayback(World, replay, "SceneEnd");
+        World.Scenes.Load("SceneGames");
     }
 
     public void Update()

@@ -104,6 +104,8 @@ public sealed class ControlAds : Component, IUpdatable
 
     public void showFullAds()
     {
+        // a battle watched again shows no adverts
+        if (BattleReplay.IsPlaying) return;
         if (timeUpdateAdsFull > 0) return;
         if (interstitial is null) return;
         if (!interstitial.IsLoaded())

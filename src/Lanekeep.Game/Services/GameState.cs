@@ -18,6 +18,7 @@ public static class GameState
         BattleState.Reset();
         BattleSpeed.Reset();
         BattleAutoplay.Reset();
+        BattleReplay.Reset();
         // services
         ControlAudio.Reset();
         ControlAds.Reset();
@@ -27,6 +28,7 @@ public static class GameState
         MapsOrder.Reset();
         SceneBestiary.Reset();
         AchievementToast.Reset();
+        SceneEnd.Reset();
         SceneGallery.page = -1;
     }
 }

@@ -72,7 +72,10 @@ public sealed class BattleAutoplayer : Component, IUpdatable
         if (mControls.mSkill.IsReady) _skillReadyFor += dt;
         if (timeThink > 0) return;
         timeThink = THINK_INTERVAL;
-        Think();
+        // its presses are its own: a replay of the battle runs the autoplayer again rather than repeating them
+        BattleReplay.source = ReplaySource.Autoplayer;
+        try { Think(); }
+        finally { BattleReplay.source = ReplaySource.Pointer; }
     }
 
     private void Think()

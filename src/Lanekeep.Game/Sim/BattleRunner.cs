@@ -13,21 +13,30 @@ public static class BattleRunner
     public const float DefaultMaxSeconds = 3600f;
 
     public static int Run(World world, int package, int level, int seed, float? maxSeconds, bool autoplay, TextWriter output,
-        HeadlessHost? host = null)
+        HeadlessHost? host = null, ReplayData? replay = null)
     {
-        var report = Play(world, package, level, seed, maxSeconds ?? DefaultMaxSeconds, autoplay, host);
+        var report = Play(world, package, level, seed, maxSeconds ?? DefaultMaxSeconds, autoplay, host, replay);
         output.WriteLine(report.ToJson());
         return report.Result == "error" ? 1 : 0;
     }
 
-    /// <summary>Plays one battle and reports it; <paramref name="host"/> is the window's when one shows it.</summary>
-    public static BattleReport Play(World world, int package, int level, int seed, float maxSeconds, bool autoplay, HeadlessHost? host = null)
+    /// <summary>
+    /// Plays one battle and reports it; <paramref name="host"/> is the window's when one shows it. With
+    /// <paramref name="replay"/> the battle is that replay played again (its package, level, seed, squad and presses).
+    /// </summary>
+    public static BattleReport Play(World world, int package, int level, int seed, float maxSeconds, bool autoplay, HeadlessHost? host = null,
+        ReplayData? replay = null)
     {
         world.Random.Reseed(seed);
-        // the autoplayer deploys through the battle's buttons; without it the stand-in squad fights
-        BattleStandIn.isSquadActive = !autoplay;
-        BattleAutoplay.Enabled = autoplay;
-        BattleLaunch.Prepare(package, level);
+        if (replay != null) BattleReplay.StartPlayback(world, replay, "SceneMaps");
+        else
+        {
+            // the autoplayer deploys through the battle's buttons; without it the stand-in squad fights
+            BattleStandIn.isSquadActive = !autoplay;
+            BattleAutoplay.Enabled = autoplay;
+            BattleLaunch.Prepare(package, level);
+        }
+        long startFrame = world.Time.FrameCount;
         world.Scenes.LoadNow("SceneGames");
         host ??= new HeadlessHost(world);
         host.RunFrame();
@@ -35,6 +44,11 @@ public static class BattleRunner
         string result = "timeout";
         while (true)
         {
+            if (BattleReplay.Exited is { } left)
+            {
+                if (replay != null) BattleReplay.StopPlayback();
+                return left;
+            }
             // a battle that could not start has already gone back to the map
             if (world.Scenes.Current != "SceneGames")
             {
@@ -46,25 +60,11 @@ public static class BattleRunner
             if (world.Time.Time - start >= maxSeconds) break;
             host.RunFrame();
         }
-        return new BattleReport
-        {
-            Package = package,
-            Level = level,
-            Seed = seed,
-            Result = result,
-            Seconds = Math.Round(world.Time.Time - start, 3),
-            Frames = world.Time.FrameCount,
-            Spawned = BattleStats.spawned,
-            Killed = BattleStats.killed,
-            PeakEnemies = BattleStats.peakEnemies,
-            Deployed = BattleStats.deployed,
-            CastlePlayer = CastleHealth(world, ControlTag.TAG_CASTLE_P),
-            CastleEnemy = CastleHealth(world, ControlTag.TAG_CASTLE_E),
-            Notice = result == "error" ? SceneGames.mNotice : null,
-        };
+        var report = BattleReport.Capture(world, package, level, seed, result, world.Time.Time - start, world.Time.FrameCount - startFrame);
+        if (replay != null) BattleReplay.StopPlayback();
+        else BattleReplay.Finish(world, report.ToJson());
+        return report;
     }
-
-    private static int? CastleHealth(World world, string tag) => world.FindWithTag(tag)?.GetComponent<ObjectCastle>()?.mBlood;
 }
 
 /// <summary>What one headless battle came to.</summary>
@@ -90,6 +90,26 @@ public sealed record BattleReport
     public int? CastlePlayer { get; init; }
     public int? CastleEnemy { get; init; }
     public string? Notice { get; init; }
+
+    /// <summary>How the battle in the world stands after <paramref name="seconds"/> of battle time and <paramref name="frames"/> steps.</summary>
+    public static BattleReport Capture(World world, int package, int level, int seed, string result, double seconds, long frames) => new()
+    {
+        Package = package,
+        Level = level,
+        Seed = seed,
+        Result = result,
+        Seconds = Math.Round(seconds, 3),
+        Frames = frames,
+        Spawned = BattleStats.spawned,
+        Killed = BattleStats.killed,
+        PeakEnemies = BattleStats.peakEnemies,
+        Deployed = BattleStats.deployed,
+        CastlePlayer = CastleHealth(world, ControlTag.TAG_CASTLE_P),
+        CastleEnemy = CastleHealth(world, ControlTag.TAG_CASTLE_E),
+        Notice = result == "error" ? SceneGames.mNotice : null,
+    };
+
+    private static int? CastleHealth(World world, string tag) => world.FindWithTag(tag)?.GetComponent<ObjectCastle>()?.mBlood;
 
     public string ToJson() => JsonLine.Object(w =>
     {

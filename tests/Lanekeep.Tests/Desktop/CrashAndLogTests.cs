@@ -57,6 +57,9 @@ public sealed class CrashAndLogTests : IDisposable
         Assert.Contains("ads: initialised", text); // the log lines before the fault
         Assert.Equal(321, Lanekeep.Engine.PreferenceStore.Read(progress, null).Values!["aaa"]);
         Assert.Empty(Directory.GetFiles(DataDir, "*.tmp"));
+        // the battle it stopped in is kept beside the report, unfinished
+        var replay = Lanekeep.Game.ReplayData.Parse(File.ReadAllBytes(Path.ChangeExtension(report, ".replay.json")));
+        Assert.Equal((0, 1, null), (replay.Package, replay.Level, replay.Report));
     }
 
     [SkippableFact]

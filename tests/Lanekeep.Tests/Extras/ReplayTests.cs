@@ -1,0 +1,195 @@
+using System.Text;
+using Lanekeep.Engine;
+using Lanekeep.Game;
+using Lanekeep.Tests.Menus;
+
+namespace Lanekeep.Tests.Extras;
+
+[Collection(GameStateCollection.Name)]
+public sealed class ReplayTests
+{
+    /// <summary>Many strong enemies early: the stand-in squad cannot hold.</summary>
+    private const string LosingScript = "F,40,0.5,1,0,1,L,0.5,1,0,1,B,9,";
+
+    /// <summary>
+    /// Plays a replay again in a fresh world (another seed, another squad stored: the replay brings its own), through
+    /// its file form, headless; returns the report line.
+    /// </summary>
+    private static string PlayAgain(ReplayData recorded, string? script = null)
+    {
+        var world = TestWorld.Game(seed: 99);
+        world.Prefs.SetInt(Constants.TEXT_SLOT + 0, 11);
+        world.Prefs.SetInt(Constants.TEXT_PLAYER_LEVEL + 11, 9);
+        if (script != null) world.Resources.SetText(SceneGames.ScriptPath(recorded.Package, recorded.Level), script);
+        var data = ReplayData.Parse(recorded.ToJson());
+        return BattleRunner.Play(world, data.Package, data.Level, data.Seed, BattleRunner.DefaultMaxSeconds, data.Autoplay, replay: data).ToJson();
+    }
+
+    [Theory]
+    [InlineData(1, true, null, "win")]
+    [InlineData(4, false, null, "win")]
+    [InlineData(1, false, LosingScript, "lose")]
+    public void A_headless_battle_plays_again_to_the_line_it_printed(int level, bool autoplay, string? script, string result)
+    {
+        var world = TestWorld.Game();
+        if (script != null) world.Resources.SetText(SceneGames.ScriptPath(0, level), script);
+        var line = BattleRunner.Play(world, 0, level, seed: 5, BattleRunner.DefaultMaxSeconds, autoplay).ToJson();
+        Assert.Contains($"\"result\":\"{result}\"", line);
+        var recorded = BattleReplay.LastRecorded!;
+        Assert.Equal(line, recorded.Report);
+
+        Assert.Equal(line, PlayAgain(recorded, script));
+    }
+
+    [Fact]
+    public void A_battle_played_by_hand_with_pauses_speed_changes_and_pans_plays_again_exactly()
+    {
+        var kit = new MenuKit();
+        var world = kit.World;
+        BattleLaunch.Prepare(0, 1);
+        world.Scenes.LoadNow("SceneGames");
+        var host = kit.Host;
+        host.RunFrame();
+        var keys = kit.Find<BattleShortcuts>();
+        var hand = new[] { Key.D1, Key.D2, Key.D3 };
+        for (int turn = 0; ControlData.inStatus == Constants.GAMES_PLAY && turn < 60; turn++)
+        {
+            host.RunSeconds(3.4f);
+            // deploys by key and by pointer in turn; the energy step and the skill now and then
+            if (turn % 2 == 0) { world.Input.SetKey(hand[turn % 3], true); host.RunFrame(); world.Input.SetKey(hand[turn % 3], false); }
+            else kit.Tap(keys.DeployButton(turn % 3));
+            if (turn % 5 == 2) kit.Tap(keys.mEnergyButton);
+            if (turn % 4 == 3) { world.Input.SetKey(Key.Q, true); host.RunFrame(); world.Input.SetKey(Key.Q, false); }
+            if (turn == 3)
+            {
+                world.Input.SetKey(Key.P, true);
+                host.RunFrame();
+                world.Input.SetKey(Key.P, false);
+                if (world.Ads.IsShowing) { world.Ads.FinishShowing(); world.Ads.PressClose(); }
+                host.RunSeconds(1.5f);
+                kit.Tap(keys.ContinueButton);
+            }
+            if (turn == 5) { kit.Tap(keys.SpeedButton); kit.Tap(keys.SpeedButton); }
+            if (turn == 6) { world.Input.SetKey(Key.D, true); host.RunSeconds(0.5f); world.Input.SetKey(Key.D, false); }
+            if (turn == 7) { world.Input.SetKey(Key.F, true); host.RunFrame(); world.Input.SetKey(Key.F, false); }
+        }
+        Assert.NotEqual(Constants.GAMES_PLAY, ControlData.inStatus);
+        // the recording notes the end a step after the castle fell
+        host.RunFrame();
+        var recorded = BattleReplay.LastRecorded!;
+        Assert.NotNull(recorded.Report);
+        var kinds = recorded.Steps.Select(s => (s.Action, s.Source)).ToHashSet();
+        foreach (var expected in new[] { (ReplayAction.Deploy, ReplaySource.Keys), (ReplayAction.Deploy, ReplaySource.Pointer), (ReplayAction.Pause, ReplaySource.Keys),
+                     (ReplayAction.Continue, ReplaySource.Pointer), (ReplayAction.Speed, ReplaySource.Pointer), (ReplayAction.Speed, ReplaySource.Keys),
+                     (ReplayAction.Camera, ReplaySource.Keys), (ReplayAction.Energy, ReplaySource.Pointer), (ReplayAction.Skill, ReplaySource.Keys) })
+            Assert.Contains(expected, kinds);
+
+        Assert.Equal(recorded.Report, PlayAgain(recorded));
+        // a few minutes of battle fit in a few kilobytes
+        Assert.InRange(recorded.ToJson().Length, 100, 8 * 1024);
+    }
+
+    [Fact]
+    public void A_battle_left_from_the_pause_panel_plays_again_up_to_the_exit()
+    {
+        var kit = new MenuKit();
+        var world = kit.World;
+        BattleLaunch.Prepare(0, 2);
+        world.Scenes.LoadNow("SceneGames");
+        kit.Host.RunSeconds(20);
+        var keys = kit.Find<BattleShortcuts>();
+        kit.Tap(keys.mPauseButton);
+        if (world.Ads.IsShowing) { world.Ads.FinishShowing(); world.Ads.PressClose(); }
+        kit.Host.RunFrame();
+        kit.Tap(keys.mPause.gameObject.FindChild("Panel")!.FindChild("Exit")!.GetComponent<UiButton>()!);
+        var recorded = BattleReplay.LastRecorded!;
+        Assert.Contains("\"result\":\"exit\"", recorded.Report);
+        Assert.Equal(recorded.Report, PlayAgain(recorded));
+    }
+
+    [Fact]
+    public void Watching_a_replay_leaves_progress_and_records_as_they_were()
+    {
+        var world = TestWorld.Game();
+        BattleRunner.Play(world, 0, 1, 5, BattleRunner.DefaultMaxSeconds, autoplay: true);
+        var recorded = BattleReplay.LastRecorded!;
+
+        var again = TestWorld.Game(seed: 3);
+        again.Prefs.SetInt(Constants.TEXT_SLOT + 1, Constants.SLOT_UNLOCK);
+        again.Prefs.SetInt(ControlRecords.KEY_BATTLES, 7);
+        var before = again.Prefs.Values.ToDictionary(kv => kv.Key, kv => kv.Value);
+        int saves = again.Prefs.SaveCount;
+        BattleRunner.Play(again, 0, 1, recorded.Seed, BattleRunner.DefaultMaxSeconds, recorded.Autoplay, replay: recorded);
+        // meeting enemies, and the time spent watching, are the watcher's own
+        static bool Kept(KeyValuePair<string, int> kv) =>
+            !kv.Key.StartsWith(ControlData.TEXT_ENEMY_MET, StringComparison.Ordinal) && kv.Key != ControlRecords.KEY_SECONDS;
+        Assert.Equal(before.Where(Kept), again.Prefs.Values.Where(Kept));
+        Assert.Equal(7, ControlRecords.Get(ControlRecords.KEY_BATTLES));
+        Assert.Equal(Constants.SLOT_UNLOCK, ControlData.getSlot(1));
+        Assert.False(BattleReplay.IsPlaying);
+        Assert.True(again.Prefs.SaveCount - saves <= Constants.NUM_ENEMIES, "only meeting new enemies may save");
+    }
+
+    [Fact]
+    public void The_result_screen_replays_the_battle_and_comes_back_with_the_reward_still_to_claim()
+    {
+        var kit = new MenuKit().Launch();
+        var world = kit.World;
+        BattleLaunch.Prepare(0, 1);
+        world.Scenes.LoadNow("SceneGames");
+        kit.Host.RunSeconds(2);
+        world.FindWithTag(ControlTag.TAG_CASTLE_E)!.GetComponent<ObjectCastle>()!.subBlood(1_000_000);
+        Assert.True(kit.Host.RunUntil(() => kit.Scene == "SceneEnd", 10 * 60));
+        kit.Host.RunFrames(2);
+        var end = kit.Find<SceneEnd>();
+        string bonus = end.mTextBonus.Text;
+        int coins = ControlData.mCoins;
+
+        kit.Tap(end.mBtnReplay);
+        kit.Host.RunFrames(2);
+        Assert.Equal("SceneGames", kit.Scene);
+        Assert.True(BattleReplay.IsPlaying);
+        // a click on the field offers to leave; the battle's own buttons do not take it
+        var clock = kit.Find<ReplayClock>();
+        kit.Tap(clock.mCover!);
+        Assert.True(clock.IsOffering);
+        kit.Tap(clock.mBtnLeave!);
+        kit.Host.RunFrames(2);
+
+        Assert.Equal("SceneEnd", kit.Scene);
+        Assert.False(BattleReplay.IsPlaying);
+        end = kit.Find<SceneEnd>();
+        Assert.Equal(bonus, end.mTextBonus.Text);
+        Assert.Equal(2, ControlData.getLevelMax(0));
+        kit.Tap(end.mBtnClaim);
+        Assert.Equal(coins + int.Parse(bonus, System.Globalization.CultureInfo.InvariantCulture), ControlData.mCoins);
+    }
+
+    [Fact]
+    public void The_replay_folder_keeps_the_newest_twenty_and_refuses_other_versions_and_damaged_files()
+    {
+        var dir = Directory.CreateTempSubdirectory("lanekeep-replays-").FullName;
+        try
+        {
+            var world = TestWorld.Game(prefs: PreferenceStore.Open(dir, new Log(TextWriter.Null)));
+            var paths = new List<string>();
+            for (int i = 0; i < BattleReplay.Keep + 2; i++)
+                paths.Add(ReplayFiles.Write(world, new ReplayData { Seed = i, Package = 0, Level = 1 + i % 50, Report = "{}" })!);
+            var kept = Directory.GetFiles(Path.Combine(dir, BattleReplay.Folder)).Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(paths.Skip(2), kept);
+            Assert.Equal(2, ReplayFiles.Read(kept[0], out _)!.Seed);
+
+            var other = Path.Combine(dir, "other.json");
+            File.WriteAllText(other, Encoding.UTF8.GetString(new ReplayData { Version = "0.0.1-old", Package = 0, Level = 1 }.ToJson()));
+            Assert.Null(ReplayFiles.Read(other, out var error));
+            Assert.Contains("0.0.1-old", error);
+            foreach (var bad in new[] { "not json", "{\"format\":1}", "[1,2]" })
+            {
+                File.WriteAllText(other, bad);
+                Assert.Null(ReplayFiles.Read(other, out error));
+                Assert.Contains("cannot be played", error);
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}
