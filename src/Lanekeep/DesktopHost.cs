@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Lanekeep.Engine;
+using Lanekeep.Game;
 using Raylib_cs;
 
 namespace Lanekeep;
@@ -172,7 +173,7 @@ internal sealed class DesktopHost
         _world.Screen.Height = Raylib.GetScreenHeight();
         if (_world.Display.Version != _displayVersion) ApplyDisplay();
         if (_world.Input.TakeKeyPressed(Key.F3)) _overlay.Visible = !_overlay.Visible;
-        if (_world.Input.TakeKeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter))) ToggleFullscreen();
+        if (FullscreenPressed()) ToggleFullscreen();
         // presses wait in Input until a step has seen them, so a frame that is due no step keeps them
         FrameClock.Run(_world, _clock.Take(Raylib.GetFrameTime()), Speed);
         Draw();
@@ -309,6 +310,14 @@ internal sealed class DesktopHost
             if (KeyMap.TryGetValue((KeyboardKey)code, out var tapped)) input.PressKey(tapped);
         foreach (var (rk, ek) in KeyMap) input.SetKey(ek, Raylib.IsKeyDown(rk));
         FeedPad(input.Pad);
+    }
+
+    /// <summary>The fullscreen key (as bound) or Alt+Enter; the host takes the press, so no step sees it again.</summary>
+    private bool FullscreenPressed()
+    {
+        bool pressed = _world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter);
+        foreach (var k in KeyBindings.KeysOf(GameAction.Fullscreen)) pressed |= _world.Input.TakeKeyPressed(k);
+        return pressed;
     }
 
     private void FeedPad(Gamepad pad)

@@ -35,6 +35,14 @@ public sealed class Gamepad
     public bool Pressed(PadButton b) => _pressed[(int)b];
     public bool Held(PadButton b) => _down[(int)b];
 
+    /// <summary>Reports a press once and forgets it, for the part of the game that acted on it (the menus' focus).</summary>
+    public bool Take(PadButton b)
+    {
+        bool was = _pressed[(int)b];
+        _pressed[(int)b] = false;
+        return was;
+    }
+
     /// <summary>A pad came or went; going away lets go of every button.</summary>
     public void SetConnected(bool connected)
     {

@@ -47,6 +47,7 @@ public sealed class SceneSettings : Component, IUpdatable
         var res = world.Resources;
         var panel = UiFactory.Image(parent, "Settings", new Vector2(0, -20), new Vector2(1560, 880), Color4.White, res.LoadSprite("ui/settings_panel"));
         var s = panel.gameObject.AddComponent(new SceneSettings { onClose = close, handlesEscape = handlesEscape });
+        panel.gameObject.AddComponent(new UiSelfFocused()); // its rows take the pad and keys themselves
         s._on = res.LoadSprite("ui/toggle_on");
         s._off = res.LoadSprite("ui/toggle_off");
         UiFactory.Text(panel.transform, "Title", new Vector2(0, 350), new Vector2(800, 100), "SETTINGS", 72, Theme.Ink);

@@ -20,6 +20,8 @@ public class ClassWideStateTests
     {
         ["GameHost._world"] = "the attached world itself",
         ["GameHost.<Settings>k__BackingField"] = "the command line's choices, set by the program before attaching",
+        ["KeyBindings._store"] = "the attached world's settings, where the bindings are read and stored",
+        ["KeyBindings.<Version>k__BackingField"] = "a change counter: hints redraw when it moves",
         ["Kinds.Soldiers"] = "the game's definitions, read once",
         ["Kinds.Enemies"] = "the game's definitions, read once",
         ["ObjectDamage.Texts"] = "a cache of number texts",
