@@ -125,8 +125,9 @@ public sealed class SceneRenderer
     private GameObject? _focused, _hovered;
 
     private static readonly Color4 HoverTint = new(1, 1, 1, 0.16f);
-    private static readonly Color4 FocusTint = new(1, 0.95f, 0.6f, 0.14f);
-    private static readonly Color4 FocusEdge = new(1, 0.82f, 0.2f, 1);
+    // a cool colour, apart from the warm golds the screens use for their own selections
+    private static readonly Color4 FocusTint = new(0.5f, 0.95f, 1, 0.16f);
+    private static readonly Color4 FocusEdge = new(0.4f, 0.95f, 1, 1);
 
     /// <summary>A light wash over the button under the pointer; a bright frame round the one the pad's focus is on.</summary>
     private void DrawHighlight(RectF r, bool focus)
@@ -137,7 +138,7 @@ public sealed class SceneRenderer
             return;
         }
         FillRect(r, FocusTint);
-        float t = MathF.Max(2, 6 * Canvas.ScreenScale(_world.Screen));
+        float t = MathF.Max(3, 9 * Canvas.ScreenScale(_world.Screen));
         FillRect(new RectF(r.X - t, r.Y - t, r.Width + 2 * t, t), FocusEdge);
         FillRect(new RectF(r.X - t, r.Bottom, r.Width + 2 * t, t), FocusEdge);
         FillRect(new RectF(r.X - t, r.Y, t, r.Height), FocusEdge);

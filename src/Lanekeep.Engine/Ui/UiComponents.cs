@@ -96,6 +96,9 @@ public sealed class UiButton : Component
     /// <summary>The pad's B (going back) presses it: a dialog's close button, the way back to the previous screen.</summary>
     public bool IsBack { get; set; }
 
+    /// <summary>The pad's focus starts here when the screen opens (a safe choice: "No" on the exit question).</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>A way back that counts only when no other can be reached (a screen's, under a dialog's).</summary>
     public bool IsLastResortBack { get; set; }
 

@@ -65,10 +65,10 @@ public sealed partial class UiSystem
         int at = IndexOf(Focused);
         if (at < 0)
         {
-            // nothing (or something gone, covered or hidden) had the focus: the first button takes it
-            Focused = _focusable.Count > 0 ? _focusable[0].Button : null;
-            at = Focused is null ? -1 : 0;
-            if (at >= 0) ScrollIntoView(_focusable[0]);
+            // nothing (or something gone, covered or hidden) had the focus: the screen's first choice takes it
+            at = FirstChoice();
+            Focused = at >= 0 ? _focusable[at].Button : null;
+            if (at >= 0) ScrollIntoView(_focusable[at]);
         }
         else if (dir != Vector2.Zero && Nearest(at, dir) is int next and >= 0)
         {
@@ -87,6 +87,19 @@ public sealed partial class UiSystem
             pad.Take(PadButton.B);
             back.Click();
         }
+    }
+
+    /// <summary>
+    /// Where the focus starts: a button marked to start there, else the first in reading order below the top strip
+    /// (headers hold the ways elsewhere; the screen's own content comes first), else the first of all.
+    /// </summary>
+    private int FirstChoice()
+    {
+        if (_focusable.Count == 0) return -1;
+        for (int i = 0; i < _focusable.Count; i++) if (_focusable[i].Button.FocusFirst) return i;
+        float top = _world.Screen.Height * 0.15f;
+        for (int i = 0; i < _focusable.Count; i++) if (_focusable[i].Rect.Center.Y > top) return i;
+        return 0;
     }
 
     private static readonly PadButton[] Directions =
