@@ -158,6 +158,7 @@ internal sealed class DesktopHost
     private bool _drawing;
     private int _owed;
     private HeadlessHost? _driven;
+    private string? _shownScene;
 
     private bool Stopping => Raylib.WindowShouldClose() || _world.System.QuitRequested || _drawn >= _frames;
 
@@ -181,7 +182,8 @@ internal sealed class DesktopHost
 
     /// <summary>
     /// After each step of a driven run: once the steps real time made due are done, draw and wait for the next
-    /// frame. The run plays by itself; of the keys only fullscreen and the battle speed count.
+    /// frame; a screen just opened stays in view for 0.6 s. The run plays by itself; of the keys only fullscreen,
+    /// the overlay and the battle speed count.
     /// </summary>
     private void Pace()
     {
@@ -190,6 +192,13 @@ internal sealed class DesktopHost
         {
             Draw();
             if (Stopping) throw new Stopped();
+            if (_world.Scenes.Current != _shownScene && Script is null)
+            {
+                // a new screen stays in view a moment before the run goes on (the world does not step meanwhile;
+                // scripted runs, the window tests, go straight on)
+                _shownScene = _world.Scenes.Current;
+                for (long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 6 / 10; Stopwatch.GetTimestamp() < until && !Stopping;) Draw();
+            }
             Script?.Invoke(_world, _drawn);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
@@ -316,7 +325,8 @@ internal sealed class DesktopHost
     private bool FullscreenPressed()
     {
         bool pressed = _world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter);
-        foreach (var k in KeyBindings.KeysOf(GameAction.Fullscreen)) pressed |= _world.Input.TakeKeyPressed(k);
+        var keys = KeyBindings.KeysOf(GameAction.Fullscreen);
+        for (int i = 0; i < keys.Count; i++) pressed |= _world.Input.TakeKeyPressed(keys[i]);
         return pressed;
     }
 
