@@ -13,7 +13,7 @@ internal static class Launcher
         try { return RunChecked(o, sinceStart, log); }
         catch (Exception e) when (ContentRefusal(e) is { } message)
         {
-            Console.Error.WriteLine($"lanekeep: {message}");
+            log.Info($"lanekeep: {message}");
             return ExitCodes.Content;
         }
         catch (Exception e)
@@ -75,7 +75,7 @@ internal static class Launcher
             return ExitCodes.CannotWrite;
         }
 
-        var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, Settings = settings, Log = log });
+        var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, Settings = settings, Log = log, ContentRoot = o.ContentRoot });
         world.Display.ImportOldWindowFile(dataDir, log);
         world.Audio.MasterMute = o.Mute;
         GameHost.Settings = new GameSettings { Autoplay = o.Autoplay };
@@ -103,7 +103,6 @@ internal static class Launcher
             world.Scenes.LoadNow("SceneGames");
         }
 
-        if (!o.Mute) MusicBank.WarmUp();
         var driven = replay is null ? AutoplayRun(world, o, Console.Out) : null;
         if (driven is null && replay is null) StartScenes(world, o);
         var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size))
@@ -111,6 +110,7 @@ internal static class Launcher
             StepsPerFrame = () => BattleSpeed.StepsPerFrame,
             CycleSpeed = BattleSpeed.Cycle,
             MsaaOverride = o.Msaa,
+            FirstFrameDrawn = o.Mute ? null : MusicBank.WarmUp,
         };
         return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute, driven);
     }

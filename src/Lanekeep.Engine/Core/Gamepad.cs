@@ -43,7 +43,7 @@ public sealed class Gamepad
         return was;
     }
 
-    /// <summary>A pad came or went; going away lets go of every button.</summary>
+    /// <summary>A pad came or went; going away lets go of every button and hands the game back to the mouse and keys.</summary>
     public void SetConnected(bool connected)
     {
         if (connected == Connected) return;
@@ -52,6 +52,7 @@ public sealed class Gamepad
         {
             Array.Clear(_down);
             StickX = StickY = 0;
+            _input.PadGone();
         }
     }
 

@@ -85,7 +85,7 @@ public class PadBattleTests
     }
 
     [Fact]
-    public void The_stick_pans_the_view_by_how_far_it_is_pushed_and_the_hints_show_pad_buttons_while_it_is_used()
+    public void The_stick_pans_the_view_by_how_far_it_is_pushed_the_hints_show_pad_buttons_while_it_is_used_and_a_pad_pulled_out_lets_go()
     {
         var b = Open();
         var cam = b.World.MainCamera!.transform;
@@ -110,6 +110,17 @@ public class PadBattleTests
         b.Frames(1);
         Assert.StartsWith("1-5 deploy", hints.mStrip.Text);
         Assert.Equal("E", hints.mEnergyKey.Text);
+
+        // pulled out with the stick pushed: the view comes to rest and the keys' hints come back
+        b.World.Input.Pad.SetStick(1f, 0);
+        b.Frames(2);
+        Assert.StartsWith("LB/RB choose", hints.mStrip.Text);
+        b.World.Input.Pad.SetConnected(false);
+        b.Seconds(0.5f);
+        rest = cam.Position.X;
+        b.Seconds(0.2f);
+        Assert.Equal(rest, cam.Position.X);
+        Assert.StartsWith("1-5 deploy", hints.mStrip.Text);
     }
 
     [Fact]

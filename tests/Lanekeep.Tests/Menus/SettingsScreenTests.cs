@@ -18,6 +18,15 @@ public class SettingsScreenTests
         return (kit, kit.Find<SceneSettings>());
     }
 
+    /// <summary>A key pressed in one frame and let go in the next.</summary>
+    private static void PressKey(MenuKit kit, Key k)
+    {
+        kit.World.Input.SetKey(k, true);
+        kit.Host.RunFrame();
+        kit.World.Input.SetKey(k, false);
+        kit.Host.RunFrame();
+    }
+
     private static Vector2 TrackPoint(World world, UiSlider slider, float fraction)
     {
         var rect = UiSystem.ScreenRect(slider.GetComponent<UiElement>()!, Canvas.ScreenMatrix(world.Screen));
@@ -87,13 +96,7 @@ public class SettingsScreenTests
     {
         var (kit, screen) = OpenFromHeader();
         var world = kit.World;
-        void Press(Key k)
-        {
-            world.Input.SetKey(k, true);
-            kit.Host.RunFrame();
-            world.Input.SetKey(k, false);
-            kit.Host.RunFrame();
-        }
+        void Press(Key k) => PressKey(kit, k);
 
         Press(Key.Down); // master volume
         Press(Key.Left);
@@ -153,13 +156,7 @@ public class SettingsScreenTests
     {
         var (kit, screen) = OpenFromHeader();
         var world = kit.World;
-        void Press(Key k)
-        {
-            world.Input.SetKey(k, true);
-            kit.Host.RunFrame();
-            world.Input.SetKey(k, false);
-            kit.Host.RunFrame();
-        }
+        void Press(Key k) => PressKey(kit, k);
         kit.Tap(screen.RowNamed("Controls").Button!);
         var controls = screen.mControls;
         Assert.True(controls.gameObject.ActiveSelf);
