@@ -76,6 +76,7 @@ public sealed partial class UiSystem
             ScrollIntoView(_focusable[next]);
             at = next;
         }
+        else if (dir.Y != 0) ScrollPlainList(dir.Y); // nothing that way: a list of no buttons scrolls instead
         if (at >= 0 && dir != Vector2.Zero) TakeDirections(pad);
         if (at >= 0 && pad.Pressed(PadButton.A))
         {
@@ -160,6 +161,38 @@ public sealed partial class UiSystem
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;
+    }
+
+    /// <summary>Layout units a list of no buttons (the achievements) scrolls per step of the pad.</summary>
+    public const float PlainListStep = 120;
+
+    /// <summary>Scrolls the first list on screen that holds no button the focus could rest on, if it can be reached.</summary>
+    private void ScrollPlainList(float down)
+    {
+        var m = Canvas.ScreenMatrix(_world.Screen);
+        foreach (var c in ScreenCanvases())
+            if (FindPlainList(c.transform, m) is { } list)
+            {
+                list.ScrollBy(down * PlainListStep);
+                return;
+            }
+    }
+
+    private UiScrollView? FindPlainList(Transform t, Matrix3x2 m)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed || go.GetComponent<UiSelfFocused>() != null) return null;
+        if (go.GetComponent<UiScrollView>() is { Enabled: true } sv && go.GetComponent<UiElement>() is { } el && sv.MaxScroll > 0)
+        {
+            bool holdsButtons = false;
+            foreach (var f in _focusable) holdsButtons |= f.Scroll == sv;
+            var hit = HitCollected(ScreenRect(el, m).Center);
+            bool reachable = hit is null || IsUnder(hit.transform, t) || IsUnder(t, hit.transform);
+            if (!holdsButtons && reachable) return sv;
+        }
+        foreach (var ch in t.Children)
+            if (FindPlainList(ch, m) is { } found) return found;
+        return null;
     }
 
     private void ScrollIntoView((UiButton Button, RectF Rect, UiScrollView? Scroll) f)

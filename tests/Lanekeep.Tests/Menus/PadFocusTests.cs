@@ -157,6 +157,21 @@ public class PadFocusTests
     }
 
     [Fact]
+    public void A_list_without_buttons_scrolls_with_the_pad_where_no_button_lies_that_way()
+    {
+        var kit = Open("SceneRecords");
+        var scroll = kit.Find<SceneRecords>().mScroll;
+        kit.World.Input.Pad.SetConnected(true);
+        Tap(kit.World, kit.Host, PadButton.Back); // the focus appears on the header: nothing lies below it
+        var focused = kit.World.Ui.Focused;
+        for (int i = 0; i < 3; i++) Tap(kit.World, kit.Host, PadButton.DpadDown);
+        Assert.Equal(MathF.Min(3 * UiSystem.PlainListStep, scroll.MaxScroll), scroll.Scroll, 1);
+        Tap(kit.World, kit.Host, PadButton.StickUp);
+        Assert.Equal(MathF.Min(2 * UiSystem.PlainListStep, scroll.MaxScroll), scroll.Scroll, 1);
+        Assert.Same(focused, kit.World.Ui.Focused);
+    }
+
+    [Fact]
     public void The_roster_scrolls_to_follow_the_focus_and_the_mouse_hides_it()
     {
         var kit = Open("SceneOrder");
