@@ -85,13 +85,13 @@ internal sealed class RaylibSurface : ITextureSurface, IDisposable
 
     public int MaxTextureSize { get; set; } = 4096;
 
-    public int CreateTexture(int width, int height)
+    public int CreateTexture(int width, int height, bool smooth)
     {
         var image = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (texture.Id == 0) return 0;
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[(int)texture.Id] = texture;
         return (int)texture.Id;
