@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Lanekeep.Engine;
+using Lanekeep.Game;
 using Raylib_cs;
 
 namespace Lanekeep;
@@ -157,6 +158,7 @@ internal sealed class DesktopHost
     private bool _drawing;
     private int _owed;
     private HeadlessHost? _driven;
+    private string? _shownScene;
 
     private bool Stopping => Raylib.WindowShouldClose() || _world.System.QuitRequested || _drawn >= _frames;
 
@@ -172,7 +174,7 @@ internal sealed class DesktopHost
         _world.Screen.Height = Raylib.GetScreenHeight();
         if (_world.Display.Version != _displayVersion) ApplyDisplay();
         if (_world.Input.TakeKeyPressed(Key.F3)) _overlay.Visible = !_overlay.Visible;
-        if (_world.Input.TakeKeyPressed(Key.F11) || (_world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter))) ToggleFullscreen();
+        if (FullscreenPressed()) ToggleFullscreen();
         // presses wait in Input until a step has seen them, so a frame that is due no step keeps them
         FrameClock.Run(_world, _clock.Take(Raylib.GetFrameTime()), Speed);
         Draw();
@@ -180,7 +182,8 @@ internal sealed class DesktopHost
 
     /// <summary>
     /// After each step of a driven run: once the steps real time made due are done, draw and wait for the next
-    /// frame. The run plays by itself; of the keys only fullscreen and the battle speed count.
+    /// frame; a screen just opened stays in view for 0.6 s. The run plays by itself; of the keys only fullscreen,
+    /// the overlay and the battle speed count.
     /// </summary>
     private void Pace()
     {
@@ -189,6 +192,13 @@ internal sealed class DesktopHost
         {
             Draw();
             if (Stopping) throw new Stopped();
+            if (_world.Scenes.Current != _shownScene && Script is null)
+            {
+                // a new screen stays in view a moment before the run goes on (the world does not step meanwhile;
+                // scripted runs, the window tests, go straight on)
+                _shownScene = _world.Scenes.Current;
+                for (long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 6 / 10; Stopwatch.GetTimestamp() < until && !Stopping;) Draw();
+            }
             Script?.Invoke(_world, _drawn);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
@@ -309,6 +319,15 @@ internal sealed class DesktopHost
             if (KeyMap.TryGetValue((KeyboardKey)code, out var tapped)) input.PressKey(tapped);
         foreach (var (rk, ek) in KeyMap) input.SetKey(ek, Raylib.IsKeyDown(rk));
         FeedPad(input.Pad);
+    }
+
+    /// <summary>The fullscreen key (as bound) or Alt+Enter; the host takes the press, so no step sees it again.</summary>
+    private bool FullscreenPressed()
+    {
+        bool pressed = _world.Input.AltHeld && _world.Input.TakeKeyPressed(Key.Enter);
+        var keys = KeyBindings.KeysOf(GameAction.Fullscreen);
+        for (int i = 0; i < keys.Count; i++) pressed |= _world.Input.TakeKeyPressed(keys[i]);
+        return pressed;
     }
 
     private void FeedPad(Gamepad pad)

@@ -5,11 +5,12 @@ A script is an opening wave ("F": how many, seconds between two), an optional bo
 that follows until a castle falls ("L": seconds between two). Each list names up to ten enemy types; a type named
 twice comes twice as often.
 
-Enemy types: 0 sword, 1 shield bearer (hits no one), 2 archer, 3 healer (mends enemies), 4 gunner, 5 winged lancer,
-6 winged archer, 7 winged mage (the three winged ones fight only fliers and the castle), 8 bomber (a flier that bombs
-the ground), 9 the ogre boss. Health grows by a tenth of its base and damage by a quarter per level played over all
-packages, so later waves bring many shield bearers in front of a few hard hitters: the field fills up while the
-damage that comes at the player's line grows no faster than a squad that is kept up can take.
+Enemy types (content/kinds.json names them): 0 grunt, 1 brute (carries a shield and hits no one), 2 archer,
+3 shaman (mends enemies), 4 bolter, 5-7 the three fliers that fight only fliers and the castle, 8 the gargoyle (a
+flier that bombs the ground), 9 the warlord boss. Health grows by a tenth of its base and damage by a quarter per
+level played over all packages, so enemies that hurt cannot come in crowds: the crowd is a wall of brutes that hits
+no one, with a few hitters among and behind it. A squad holds the wall on the ground while its fliers pass over it to
+the enemy castle; enemy fliers come once the squad can answer them.
 
 Run from the repository root: python3 tools/levels/make_scripts.py
 """
@@ -86,7 +87,7 @@ def package1(level):
     f = curve([(1, 5.5), (50, 4.8)], level)
     lp = curve([(1, 10.5), (50, 9.5)], level)
     hitter = [0, 2, 4][level % 3]
-    first_types = mix(7, [hitter], [5] if level % 2 == 0 else [])
+    first_types = mix(7, [hitter], [5] if level % 4 == 0 else [])
     loop_types = mix(5, [0, 2, 5, 6], [7 if level % 2 else 8])
     boss = 9 if level % 10 == 0 else (8 if level % 10 == 5 else None)
     return script(count, (f * 0.85, f * 1.15), first_types, (lp * 0.85, lp * 1.15), loop_types, boss)
@@ -98,7 +99,7 @@ def package2(level):
     f = curve([(1, 5.3), (50, 4.6)], level)
     lp = curve([(1, 10.0), (50, 9.0)], level)
     hitter = [4, 0, 2][level % 3]
-    first_types = mix(7, [hitter], [6] if level % 2 == 0 else [])
+    first_types = mix(7, [hitter], [5] if level % 4 == 2 else [])
     loop_types = mix(5, [0, 4, 5, 8], [3 if level % 2 else 6])
     boss = 9 if level % 5 == 0 else None
     return script(count, (f * 0.85, f * 1.15), first_types, (lp * 0.85, lp * 1.15), loop_types, boss)

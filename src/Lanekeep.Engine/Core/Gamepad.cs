@@ -35,7 +35,15 @@ public sealed class Gamepad
     public bool Pressed(PadButton b) => _pressed[(int)b];
     public bool Held(PadButton b) => _down[(int)b];
 
-    /// <summary>A pad came or went; going away lets go of every button.</summary>
+    /// <summary>Reports a press once and forgets it, for the part of the game that acted on it (the menus' focus).</summary>
+    public bool Take(PadButton b)
+    {
+        bool was = _pressed[(int)b];
+        _pressed[(int)b] = false;
+        return was;
+    }
+
+    /// <summary>A pad came or went; going away lets go of every button and hands the game back to the mouse and keys.</summary>
     public void SetConnected(bool connected)
     {
         if (connected == Connected) return;
@@ -44,6 +52,7 @@ public sealed class Gamepad
         {
             Array.Clear(_down);
             StickX = StickY = 0;
+            _input.PadGone();
         }
     }
 

@@ -133,6 +133,8 @@ public sealed class Input
     /// <summary>The pad was used since the last frame (the backend calls this after feeding <see cref="Pad"/>).</summary>
     internal void PadTouched() => PadInUse = true;
 
+    internal void PadGone() => PadInUse = false;
+
     /// <summary>Clears the edges; the world calls this at the end of each step.</summary>
     internal void EndFrame()
     {

@@ -11,7 +11,7 @@ namespace Lanekeep.Engine;
 /// <item>while a modal overlay covers the window, only the overlay runs and the frame ends (game time stands still);</item>
 /// <item>time advances (clamped, then scaled); the services that keep real time advance;</item>
 /// <item>Start of every component that has not started and whose object is active;</item>
-/// <item>interface pointer handling: button handlers run;</item>
+/// <item>interface pointer handling, then the pad's focus (moves, presses, going back): button handlers run;</item>
 /// <item>Update of every active updatable component that existed at the start of this phase;</item>
 /// <item>physics: bodies move, contacts that began are reported;</item>
 /// <item>skeletons advance: animation events and completions are delivered;</item>
@@ -271,6 +271,7 @@ public sealed class World
         foreach (var service in _realTimeServices) service.Advance(Time.RealDeltaTime);
         RunStarts();
         Ui.HandlePointer();
+        Ui.HandlePad();
         RunUpdates();
         Physics.Step(Time.DeltaTime);
         Skeletons.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);

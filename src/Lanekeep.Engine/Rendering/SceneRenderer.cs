@@ -52,6 +52,8 @@ public sealed class SceneRenderer
             }
         }
         _screenCanvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        _focused = world.Input.PadInUse ? world.Ui.Focused?.gameObject : null;
+        _hovered = world.Ui.Hovered?.gameObject;
         var canvasMatrix = Canvas.ScreenMatrix(world.Screen);
         foreach (var c in _screenCanvases) DrawUiTree(c.transform, canvasMatrix);
         world.Overlay?.Draw(_surface);
@@ -116,7 +118,41 @@ public sealed class SceneRenderer
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) DrawUiTree(children[i], toScreen);
+        if (el != null && (go == _focused || go == _hovered)) DrawHighlight(UiSystem.ScreenRect(el, toScreen), go == _focused);
         if (clipped) PopClip();
+    }
+
+    private GameObject? _focused, _hovered;
+
+    private static readonly Color4 HoverTint = new(1, 1, 1, 0.16f);
+    // a cool colour, apart from the warm golds the screens use for their own selections
+    private static readonly Color4 FocusTint = new(0.5f, 0.95f, 1, 0.16f);
+    private static readonly Color4 FocusEdge = new(0.4f, 0.95f, 1, 1);
+
+    /// <summary>A light wash over the button under the pointer; a bright frame round the one the pad's focus is on.</summary>
+    private void DrawHighlight(RectF r, bool focus)
+    {
+        if (!focus)
+        {
+            FillRect(r, HoverTint);
+            return;
+        }
+        FillRect(r, FocusTint);
+        float t = MathF.Max(3, 9 * Canvas.ScreenScale(_world.Screen));
+        FillRect(new RectF(r.X - t, r.Y - t, r.Width + 2 * t, t), FocusEdge);
+        FillRect(new RectF(r.X - t, r.Bottom, r.Width + 2 * t, t), FocusEdge);
+        FillRect(new RectF(r.X - t, r.Y, t, r.Height), FocusEdge);
+        FillRect(new RectF(r.Right, r.Y, t, r.Height), FocusEdge);
+    }
+
+    private void FillRect(RectF r, Color4 c)
+    {
+        Span<Vector2> q = stackalloc Vector2[6]
+        {
+            new(r.X, r.Y), new(r.Right, r.Y), new(r.Right, r.Bottom),
+            new(r.X, r.Y), new(r.Right, r.Bottom), new(r.X, r.Bottom),
+        };
+        _surface.DrawTriangles(q, c);
     }
 
     private void DrawImage(UiImage img, UiElement el, Matrix3x2 m)

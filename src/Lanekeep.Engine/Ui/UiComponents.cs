@@ -90,11 +90,28 @@ public sealed class UiButton : Component
     public bool Interactable { get; set; } = true;
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The pad's focus may rest on it (a button the game presses by its own pad buttons says no).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>The pad's B (going back) presses it: a dialog's close button, the way back to the previous screen.</summary>
+    public bool IsBack { get; set; }
+
+    /// <summary>The pad's focus starts here when the screen opens (a safe choice: "No" on the exit question).</summary>
+    public bool FocusFirst { get; set; }
+
+    /// <summary>A way back that counts only when no other can be reached (a screen's, under a dialog's).</summary>
+    public bool IsLastResortBack { get; set; }
+
     /// <summary>Runs the handler as a click does (keyboard shortcuts and tests use it).</summary>
     public void Click()
     {
         if (Interactable && gameObject.ActiveInHierarchy) OnClick?.Invoke();
     }
+}
+
+/// <summary>Marks a part of the interface that walks its own focus with the pad and keys: the pad's focus leaves it alone.</summary>
+public sealed class UiSelfFocused : Component
+{
 }
 
 /// <summary>A frame whose first child (the content) scrolls vertically when it is taller than the frame.</summary>

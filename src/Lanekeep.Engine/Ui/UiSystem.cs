@@ -6,7 +6,7 @@ namespace Lanekeep.Engine;
 /// Pointer handling for the interface: the topmost element that catches the pointer decides; a button takes the click
 /// when the pointer is pressed and released over it (a press that turns into a scroll drag clicks nothing).
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly World _world;
     private readonly List<(Component Target, RectF Rect)> _targets = new();
@@ -50,15 +50,27 @@ public sealed class UiSystem
     public Component? HitTest(Vector2 point)
     {
         CollectTargets();
-        for (int i = _targets.Count - 1; i >= 0; i--)
-            if (_targets[i].Rect.Contains(point)) return _targets[i].Target;
-        return null;
+        return HitCollected(point);
     }
 
     /// <summary>The button that a click at <paramref name="point"/> would press, or null.</summary>
     public UiButton? ButtonAt(Vector2 point)
     {
-        var hit = HitTest(point);
+        CollectTargets();
+        return ButtonAtCollected(point);
+    }
+
+    /// <summary>As <see cref="HitTest"/>, over the targets already collected this pass.</summary>
+    private Component? HitCollected(Vector2 point)
+    {
+        for (int i = _targets.Count - 1; i >= 0; i--)
+            if (_targets[i].Rect.Contains(point)) return _targets[i].Target;
+        return null;
+    }
+
+    private UiButton? ButtonAtCollected(Vector2 point)
+    {
+        var hit = HitCollected(point);
         for (var t = hit?.transform; t != null; t = t.Parent)
         {
             var b = t.GameObject.GetComponent<UiButton>();

@@ -61,7 +61,33 @@ public static class BattleHud
             mEnergyButton = canvas.GameObject.FindChild("Energy Upgrade")!.GetComponent<UiButton>()!,
             mPauseButton = pauseButton, mSpeed = speed, panSeconds = values.KeyPanSeconds, panEase = values.KeyPanEase,
         });
+        keys.arrPadChoice = deploy.Select(d => PadChoice(res, d.transform)).ToArray();
+        DeployTooltip.Build(canvas, keys);
+        UiText Key(GameObject under) => under.FindChild("Key")!.GetComponent<UiText>()!;
+        var hud = canvas.GameObject;
+        canvas.GameObject.AddComponent(new BattleHints
+        {
+            mStrip = hud.FindChild("Shortcuts")!.FindChild("Text")!.GetComponent<UiText>()!,
+            arrDeployKey = deploy.Select(d => Key(d.gameObject)).ToArray(),
+            mEnergyKey = Key(hud.FindChild("Energy Upgrade")!),
+            mSkillKey = Key(skill.gameObject),
+            mSpeedKey = Key(speed.transform.Parent!.GameObject),
+            mContinueKey = Key(pause.gameObject.FindChild("Panel")!),
+        });
+        // the pad plays the battle through its own buttons; its focus walks only over the pause panel
+        foreach (var b in new[] { keys.mEnergyButton, pauseButton, keys.SkillButton, keys.SpeedButton }.Concat(deploy.Select(d => d.GetComponent<UiButton>()!)))
+            b.Focusable = false;
+        keys.ContinueButton.IsBack = true;
         if (BattleAutoplay.Enabled) BattleAutoplay.Attach(canvas.GameObject, keys);
+    }
+
+    /// <summary>The mark on a deploy button that the pad's A would press.</summary>
+    private static GameObject PadChoice(Resources res, Transform button)
+    {
+        var mark = UiFactory.Image(button, "Pad Choice", Vector2.Zero, SlotSize + new Vector2(28, 28), Color4.White, res.LoadSprite("menus/slot_sel"));
+        mark.RaycastTarget = false;
+        mark.gameObject.SetActive(false);
+        return mark.gameObject;
     }
 
     /// <summary>Layout units from the centre past which an element belongs to the left or right edge.</summary>

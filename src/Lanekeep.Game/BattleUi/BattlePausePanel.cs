@@ -37,7 +37,7 @@ public static class BattlePausePanel
         UiFactory.Text(panel.transform, "Settings Label", new Vector2(310, -205), new Vector2(240, 60), "SETTINGS", 38, Theme.Ink, TextAlign.Left);
         pause.mPanel = panel.gameObject;
         pause.mSettings = SceneSettings.Create(world, veil.transform, pause.closeSettings, handlesEscape: false);
-        pause.mSettings.gameObject.SetActive(false);
+        pause.mSettings.Hide();
         UiFactory.Text(panel.transform, "Key", new Vector2(0, 160), new Vector2(800, 40), "Esc or P to continue", 26, Theme.Ink);
         veil.gameObject.SetActive(false);
         return pause;

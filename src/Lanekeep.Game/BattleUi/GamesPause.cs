@@ -18,7 +18,7 @@ public sealed class GamesPause : Component
     public SceneSettings mSettings = null!;
 
     /// <summary>The settings stand in the panel's place.</summary>
-    public bool IsSettingsOpen => mSettings.gameObject.ActiveSelf;
+    public bool IsSettingsOpen => mSettings.IsOpen;
 
     public override void Start() => mLoadAudio();
 
@@ -56,13 +56,12 @@ public sealed class GamesPause : Component
     {
         ControlAudio.mAudio!.mSoundButton();
         mPanel.SetActive(false);
-        mSettings.RefreshAll();
-        mSettings.gameObject.SetActive(true);
+        mSettings.Show();
     }
 
     public void closeSettings()
     {
-        mSettings.gameObject.SetActive(false);
+        mSettings.Hide();
         mPanel.SetActive(true);
         mLoadAudio();
     }

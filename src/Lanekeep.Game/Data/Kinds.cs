@@ -16,56 +16,104 @@ public enum UnlockBy
     Videos,
 }
 
-/// <summary>Everything about one soldier type that is not its drawing: numbers, name, story, unlock, sound.</summary>
-public sealed record SoldierKind
+/// <summary>What soldier and enemy kinds share: numbers, name, story and sound; read from one entry of content/kinds.json.</summary>
+public abstract record UnitKind
 {
-    public required string Name { get; init; }
-    public required string Story { get; init; }
-    public int Moves { get; init; }
-    public int Strikes { get; init; }
-    public int Damage { get; init; }
-    public int DamagePerLevel { get; init; }
-    public int Health { get; init; }
-    public int HealthPerLevel { get; init; }
-    public float Speed { get; init; }
-    public float TimeMove { get; init; }
-    public float TimeDead { get; init; }
-    public float TimeIdle { get; init; }
-    public float TimeAttack { get; init; }
-    public UnlockBy Unlock { get; init; }
+    private protected static readonly string[] CommonKeys =
+    {
+        "name", "story", "moves", "strikes", "damage", "health", "speed", "timeMove", "timeDead", "timeIdle", "timeAttack",
+        "radar", "bulletPoint", "bullet", "attackSound",
+    };
 
-    /// <summary>Coins, or watched videos, by <see cref="Unlock"/>; 0 for a hero owned from the start.</summary>
-    public int Price { get; init; }
+    private static readonly string[] Lines = { "land", "air" };
 
-    public Vector2 Radar { get; init; }
-    public Vector3 BulletPoint { get; init; }
-    public int Bullet { get; init; }
+    private protected UnitKind(ContentNode n, float minSpeed, float maxSpeed)
+    {
+        Name = n.String("name");
+        Story = n.String("story");
+        Moves = Kinds.OneOf(n, "moves", Lines);
+        Strikes = Kinds.OneOf(n, "strikes", Lines);
+        Damage = n.Int("damage", -10_000, 10_000);
+        Health = n.Int("health", 1, 100_000);
+        Speed = n.Float("speed", minSpeed, maxSpeed);
+        TimeMove = n.Float("timeMove", 0.01f, 10);
+        TimeDead = n.Float("timeDead", 0.01f, 10);
+        TimeIdle = n.Float("timeIdle", 0.01f, 10);
+        TimeAttack = n.Float("timeAttack", 0.01f, 10);
+        Radar = n.Vec2("radar", -50, 50);
+        BulletPoint = n.Vec3("bulletPoint");
+        Bullet = n.Int("bullet", 0, Constants.NUM_BULLET - 1);
+        AttackSound = n.Int("attackSound", -1, Kinds.SoundClips - 1);
+    }
+
+    public string Name { get; }
+    public string Story { get; }
+
+    /// <summary>The line it walks or flies on (<see cref="Constants.MOVE_LAND"/>, <see cref="Constants.MOVE_AIR"/>).</summary>
+    public int Moves { get; }
+
+    /// <summary>The line it can hit.</summary>
+    public int Strikes { get; }
+
+    public int Damage { get; }
+    public int Health { get; }
+    public float Speed { get; }
+    public float TimeMove { get; }
+    public float TimeDead { get; }
+    public float TimeIdle { get; }
+    public float TimeAttack { get; }
+    public Vector2 Radar { get; }
+    public Vector3 BulletPoint { get; }
+    public int Bullet { get; }
 
     /// <summary>Sound clip of its attack, or -1 for none.</summary>
-    public int AttackSound { get; init; }
-
-    /// <summary>Colour of its plates and pictures.</summary>
-    public Color4 Colour { get; init; }
+    public int AttackSound { get; }
 }
 
-/// <summary>Everything about one enemy type that is not its drawing.</summary>
-public sealed record EnemyKind
+/// <summary>One soldier type: what every kind has, its growth per level, its unlock and its plate colour.</summary>
+public sealed record SoldierKind : UnitKind
 {
-    public required string Name { get; init; }
-    public required string Story { get; init; }
-    public int Moves { get; init; }
-    public int Strikes { get; init; }
-    public int Damage { get; init; }
-    public int Health { get; init; }
-    public float Speed { get; init; }
-    public float TimeMove { get; init; }
-    public float TimeDead { get; init; }
-    public float TimeIdle { get; init; }
-    public float TimeAttack { get; init; }
-    public Vector2 Radar { get; init; }
-    public Vector3 BulletPoint { get; init; }
-    public int Bullet { get; init; }
-    public int AttackSound { get; init; }
+    internal SoldierKind(ContentNode n) : base(Checked(n), 0, 20)
+    {
+        DamagePerLevel = n.Int("damagePerLevel", -1_000, 1_000);
+        HealthPerLevel = n.Int("healthPerLevel", 0, 10_000);
+        Unlock = (UnlockBy)Kinds.OneOf(n, "unlock", Unlocks);
+        Price = n.Int("price", 0, 1_000_000);
+        if ((Unlock == UnlockBy.Start) != (Price == 0)) throw n.Fail("price", "must be 0 exactly for a hero owned from the start");
+        Colour = n.Color("colour");
+    }
+
+    private static readonly string[] Unlocks = { "start", "coins", "videos" };
+
+    private static ContentNode Checked(ContentNode n)
+    {
+        n.OnlyKeys(CommonKeys.Concat(new[] { "damagePerLevel", "healthPerLevel", "unlock", "price", "colour" }).ToArray());
+        return n;
+    }
+
+    public int DamagePerLevel { get; }
+    public int HealthPerLevel { get; }
+    public UnlockBy Unlock { get; }
+
+    /// <summary>Coins, or watched videos, by <see cref="Unlock"/>; 0 for a hero owned from the start.</summary>
+    public int Price { get; }
+
+    /// <summary>Colour of its plates and pictures.</summary>
+    public Color4 Colour { get; }
+}
+
+/// <summary>One enemy type: what every kind has (enemies walk leftwards: their speed is below zero).</summary>
+public sealed record EnemyKind : UnitKind
+{
+    internal EnemyKind(ContentNode n) : base(Checked(n), -20, 0)
+    {
+    }
+
+    private static ContentNode Checked(ContentNode n)
+    {
+        n.OnlyKeys(CommonKeys);
+        return n;
+    }
 }
 
 /// <summary>
@@ -78,7 +126,7 @@ public static class Kinds
 {
     public const string File = "kinds.json";
 
-    private const int SoundClips = 12;
+    internal const int SoundClips = 12;
 
     public static readonly IReadOnlyList<SoldierKind> Soldiers;
     public static readonly IReadOnlyList<EnemyKind> Enemies;
@@ -89,71 +137,12 @@ public static class Kinds
     internal static (SoldierKind[] Soldiers, EnemyKind[] Enemies) Read(ContentNode root)
     {
         root.OnlyKeys("soldiers", "enemies");
-        var soldiers = root.Items("soldiers", 3, 64).Select(ReadSoldier).ToArray();
-        var enemies = root.Items("enemies", 1, 64).Select(ReadEnemy).ToArray();
+        var soldiers = root.Items("soldiers", 3, 64).Select(n => new SoldierKind(n)).ToArray();
+        var enemies = root.Items("enemies", 1, 64).Select(n => new EnemyKind(n)).ToArray();
         return (soldiers, enemies);
     }
 
-    private static readonly string[] Lines = { "land", "air" };
-    private static readonly string[] Unlocks = { "start", "coins", "videos" };
-
-    private static SoldierKind ReadSoldier(ContentNode n)
-    {
-        n.OnlyKeys("name", "story", "moves", "strikes", "damage", "damagePerLevel", "health", "healthPerLevel", "speed",
-            "timeMove", "timeDead", "timeIdle", "timeAttack", "unlock", "price", "radar", "bulletPoint", "bullet", "attackSound", "colour");
-        var unlock = (UnlockBy)OneOf(n, "unlock", Unlocks);
-        int price = n.Int("price", 0, 1_000_000);
-        if ((unlock == UnlockBy.Start) != (price == 0)) throw n.Fail("price", "must be 0 exactly for a hero owned from the start");
-        return new SoldierKind
-        {
-            Name = n.String("name"),
-            Story = n.String("story"),
-            Moves = OneOf(n, "moves", Lines),
-            Strikes = OneOf(n, "strikes", Lines),
-            Damage = n.Int("damage", -10_000, 10_000),
-            DamagePerLevel = n.Int("damagePerLevel", -1_000, 1_000),
-            Health = n.Int("health", 1, 100_000),
-            HealthPerLevel = n.Int("healthPerLevel", 0, 10_000),
-            Speed = n.Float("speed", 0, 20),
-            TimeMove = n.Float("timeMove", 0.01f, 10),
-            TimeDead = n.Float("timeDead", 0.01f, 10),
-            TimeIdle = n.Float("timeIdle", 0.01f, 10),
-            TimeAttack = n.Float("timeAttack", 0.01f, 10),
-            Unlock = unlock,
-            Price = price,
-            Radar = n.Vec2("radar", -50, 50),
-            BulletPoint = n.Vec3("bulletPoint"),
-            Bullet = n.Int("bullet", 0, Constants.NUM_BULLET - 1),
-            AttackSound = n.Int("attackSound", -1, SoundClips - 1),
-            Colour = n.Color("colour"),
-        };
-    }
-
-    private static EnemyKind ReadEnemy(ContentNode n)
-    {
-        n.OnlyKeys("name", "story", "moves", "strikes", "damage", "health", "speed", "timeMove", "timeDead", "timeIdle", "timeAttack",
-            "radar", "bulletPoint", "bullet", "attackSound");
-        return new EnemyKind
-        {
-            Name = n.String("name"),
-            Story = n.String("story"),
-            Moves = OneOf(n, "moves", Lines),
-            Strikes = OneOf(n, "strikes", Lines),
-            Damage = n.Int("damage", -10_000, 10_000),
-            Health = n.Int("health", 1, 100_000),
-            Speed = n.Float("speed", -20, 0),
-            TimeMove = n.Float("timeMove", 0.01f, 10),
-            TimeDead = n.Float("timeDead", 0.01f, 10),
-            TimeIdle = n.Float("timeIdle", 0.01f, 10),
-            TimeAttack = n.Float("timeAttack", 0.01f, 10),
-            Radar = n.Vec2("radar", -50, 50),
-            BulletPoint = n.Vec3("bulletPoint"),
-            Bullet = n.Int("bullet", 0, Constants.NUM_BULLET - 1),
-            AttackSound = n.Int("attackSound", -1, SoundClips - 1),
-        };
-    }
-
-    private static int OneOf(ContentNode n, string key, string[] words)
+    internal static int OneOf(ContentNode n, string key, string[] words)
     {
         int i = Array.IndexOf(words, n.String(key));
         return i >= 0 ? i : throw n.Fail(key, "must be one of " + string.Join(", ", words));

@@ -58,6 +58,12 @@ public sealed class MapsHeader : Component, IUpdatable
     public override void Start()
     {
         World.Time.TimeScale = 1f;
+        // the pad's B: from the map it asks to leave, from another tab it returns to the map, from a screen opened
+        // within a tab (the bestiary, the records) it returns to that tab
+        var scene = World.Scenes.Current;
+        var back = scene != TabScenes[inTab] ? arrTabButtons[inTab] : inTab == ControlMaps.TAB_MAPS ? mBtnExit : arrTabButtons[ControlMaps.TAB_MAPS];
+        back.IsBack = true;
+        back.IsLastResortBack = true; // a dialog's own way back (the level grid's) comes first
         for (int t = 0; t < 4; t++)
         {
             if (t == mHighlightTab)

@@ -76,6 +76,7 @@ public sealed class SceneBestiary : Component, IUpdatable
         }
         ctl.mBtnHeroes = UiFactory.Button(body, "Heroes", new Vector2(-200, 375), new Vector2(300, 90), ctl.btnHeroes,
             res.LoadSprite("ui/btn_brown"), label: "HEROES", fontSize: 40);
+        ctl.mBtnHeroes.IsBack = true; // the pad's B returns to the heroes
 
         var info = UiFactory.Image(body, "Info", new Vector2(490, -10), new Vector2(900, 880), Color4.White, res.LoadSprite("menus/info_panel"));
         info.RaycastTarget = false;

@@ -19,7 +19,9 @@ public sealed class SceneExit : Component
         UiFactory.Text(panel.transform, "Title", new Vector2(0, 200), new Vector2(900, 100), "LEAVING SO SOON?", 64, Theme.Ink);
         UiFactory.Text(panel.transform, "Question", new Vector2(0, 90), new Vector2(900, 80), "Do you really want to quit the game?", 42, Theme.Ink);
         UiFactory.Button(panel.transform, "Quit", new Vector2(-220, -70), new Vector2(360, 120), ctl.btnExit, res.LoadSprite("ui/btn_red"), label: "QUIT", fontSize: 48);
-        UiFactory.Button(panel.transform, "No", new Vector2(220, -70), new Vector2(360, 120), ctl.btnNo, res.LoadSprite("ui/btn_green"), label: "NO", fontSize: 48);
+        var no = UiFactory.Button(panel.transform, "No", new Vector2(220, -70), new Vector2(360, 120), ctl.btnNo, res.LoadSprite("ui/btn_green"), label: "NO", fontSize: 48);
+        no.IsBack = true; // the pad's B answers no
+        no.FocusFirst = true; // and the pad's focus starts on it, so a stray A does not quit
         UiFactory.Button(panel.transform, "MoreGames", new Vector2(0, -220), new Vector2(420, 100), ctl.btnMoreGames, res.LoadSprite("ui/btn_brown"), label: "MORE GAMES", fontSize: 40);
         UiFactory.Text(panel.transform, "Version", new Vector2(0, -345), new Vector2(900, 40), "Version " + GameVersion.Text, 30, Color4.White);
     }

@@ -26,6 +26,7 @@ public sealed class SceneIntro : Component, IUpdatable
         ctl.mTextDes.Wrap = true;
         ctl.mBtnBack = UiFactory.Button(canvas, "Back", new Vector2(0, -472), new Vector2(360, 116), ctl.btnBack, res.LoadSprite("ui/btn_green"),
             label: "BACK", fontSize: 48);
+        ctl.mBtnBack.IsBack = true; // the pad's B
     }
 
     public override void Start()

@@ -88,6 +88,7 @@ public sealed class SceneMaps : Component, IUpdatable
         var panel = UiFactory.Image(body, "PanelLevel", new Vector2(0, -5), new Vector2(1500, 820), Color4.White, res.LoadSprite("ui/panel"));
         var name = UiFactory.Text(panel.transform, "Package", new Vector2(0, 330), new Vector2(1000, 80), "", 58, Theme.Ink);
         ctl.mBtnBack = UiFactory.Button(panel.transform, "Back", new Vector2(-650, 330), new Vector2(110, 110), ctl.btnBackMaps, res.LoadSprite("menus/btn_back"));
+        ctl.mBtnBack.IsBack = true; // the pad's B
         var grid = UiFactory.Element(panel.transform, "Grid", new Vector2(0, -30), new Vector2(1200, 420));
         var road = UiFactory.Image(grid.Transform, "Road", new Vector2(0, 20), new Vector2(1240, 420), Color4.White, res.LoadSprite("menus/grid_road"));
         road.RaycastTarget = false;

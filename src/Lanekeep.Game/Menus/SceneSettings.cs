@@ -8,30 +8,24 @@ namespace Lanekeep.Game;
 /// The settings screen: volumes, sound, display, screen shake, battle speed and focus options, reset and back. It is
 /// a scene of its own when the menu header's gear opens it (back returns to the tab), and a panel over the paused
 /// battle when the pause panel opens it (back shows the pause panel again). Every change is stored at once; a
-/// slider stores its value when it is let go. Keys: Up/Down (or Tab) choose a row, Left/Right change it,
-/// Enter or Space presses it, Esc goes back; on a pad the d-pad or stick, A and B do the same.
+/// slider stores its value when it is let go. Keys and pad move through the rows (<see cref="SettingsRows"/>); Esc
+/// or the pad's B goes back. The controls page (<see cref="SettingsControls"/>) stands in its place when opened.
 /// </summary>
 [GameScene("SceneSettings")]
 public sealed class SceneSettings : Component, IUpdatable
 {
     public const string KeyHint = "Up/Down choose   Left/Right change   Enter press   Esc back";
 
-    /// <summary>One line of the screen: what keys do on it and how it redraws itself.</summary>
-    public sealed class Row
-    {
-        public required string Name;
-        public required UiElement Element;
-        public UiSlider? Slider;
-        public UiButton? Button;
-        public Action<int>? Step;
-        public Action? Refresh;
-    }
-
-    public readonly List<Row> arrRows = new();
+    public SettingsRows mRows = null!;
+    public SettingsControls mControls = null!;
     public Action onClose = () => { };
     public bool handlesEscape = true;
-    public int inFocus = -1;
-    public UiImage mFocus = null!;
+
+    public List<SettingsRows.Row> arrRows => mRows.All;
+    public int inFocus => mRows.Focus;
+
+    /// <summary>The settings or their controls page are on screen.</summary>
+    public bool IsOpen => gameObject.ActiveSelf || mControls.gameObject.ActiveSelf;
 
     private Sprite _on = null!, _off = null!;
 
@@ -47,12 +41,11 @@ public sealed class SceneSettings : Component, IUpdatable
         var res = world.Resources;
         var panel = UiFactory.Image(parent, "Settings", new Vector2(0, -20), new Vector2(1560, 880), Color4.White, res.LoadSprite("ui/settings_panel"));
         var s = panel.gameObject.AddComponent(new SceneSettings { onClose = close, handlesEscape = handlesEscape });
+        panel.gameObject.AddComponent(new UiSelfFocused()); // its rows take the pad and keys themselves
         s._on = res.LoadSprite("ui/toggle_on");
         s._off = res.LoadSprite("ui/toggle_off");
         UiFactory.Text(panel.transform, "Title", new Vector2(0, 350), new Vector2(800, 100), "SETTINGS", 72, Theme.Ink);
-        s.mFocus = UiFactory.Image(panel.transform, "Focus", Vector2.Zero, new Vector2(700, 70), new Color4(0.78f, 0.59f, 0.18f, 0.35f));
-        s.mFocus.RaycastTarget = false;
-        s.mFocus.gameObject.SetActive(false);
+        s.mRows = new SettingsRows(panel.transform);
 
         var audio = world.Audio;
         const float L = -385, R = 385;
@@ -72,11 +65,15 @@ public sealed class SceneSettings : Component, IUpdatable
         s.ToggleRow(panel.transform, "Anti-aliasing", "ANTI-ALIASING", R, 55, () => display.AntiAliasing, () => display.AntiAliasing = !display.AntiAliasing);
         UiFactory.Text(panel.transform, "Anti-aliasing Hint", new Vector2(R - 100, 18), new Vector2(500, 30), "takes effect at the next start", 24, Theme.Ink, TextAlign.Left);
         s.ToggleRow(panel.transform, "Screen Shake", "SCREEN SHAKE", R, -35, () => ControlSettings.ScreenShake, () => ControlSettings.ScreenShake = !ControlSettings.ScreenShake);
+        Heading(panel.transform, "CONTROLS", R, -95);
+        var keysRow = RowElement(panel.transform, "Controls", "KEYS AND PAD", R, -165, 400);
+        s.ButtonRow("Controls", keysRow, UiFactory.Button(keysRow.transform, "Open", new Vector2(220, 0), new Vector2(250, 64), s.btnControls, res.LoadSprite("ui/btn_brown"), label: "CHANGE KEYS", fontSize: 28));
 
         var brown = res.LoadSprite("ui/btn_brown");
-        s.ButtonRow("Reset", UiFactory.Button(panel.transform, "Reset", new Vector2(-230, -325), new Vector2(420, 92), s.btnReset, brown, label: "RESET TO DEFAULTS", fontSize: 36));
-        s.ButtonRow("Back", UiFactory.Button(panel.transform, "Back", new Vector2(230, -325), new Vector2(320, 92), s.btnBack, res.LoadSprite("ui/btn_green"), label: "BACK", fontSize: 44));
+        s.ButtonRow("Reset", null, UiFactory.Button(panel.transform, "Reset", new Vector2(-230, -325), new Vector2(420, 92), s.btnReset, brown, label: "RESET TO DEFAULTS", fontSize: 36));
+        s.ButtonRow("Back", null, UiFactory.Button(panel.transform, "Back", new Vector2(230, -325), new Vector2(320, 92), s.btnBack, res.LoadSprite("ui/btn_green"), label: "BACK", fontSize: 44));
         UiFactory.Text(panel.transform, "Key", new Vector2(0, -392), new Vector2(1400, 32), KeyHint, 22, Theme.Ink);
+        s.mControls = SettingsControls.Create(world, parent, s.ControlsClosed);
         s.RefreshAll();
         return s;
     }
@@ -114,7 +111,7 @@ public sealed class SceneSettings : Component, IUpdatable
             // let the player hear the new level of the effects
             if (channel == AudioChannel.Effects) ControlAudio.mAudio?.mSoundButton();
         };
-        arrRows.Add(new Row
+        mRows.Add(new SettingsRows.Row
         {
             Name = name, Element = row, Slider = slider, Step = slider.Nudge,
             Refresh = () =>
@@ -136,7 +133,7 @@ public sealed class SceneSettings : Component, IUpdatable
             face.Sprite = get() ? _on : _off;
         }, _on);
         face = button.GetComponent<UiImage>()!;
-        arrRows.Add(new Row { Name = name, Element = row, Button = button, Step = _ => button.Click(), Refresh = () => face.Sprite = get() ? _on : _off });
+        mRows.Add(new SettingsRows.Row { Name = name, Element = row, Button = button, Step = _ => button.Click(), Refresh = () => face.Sprite = get() ? _on : _off });
     }
 
     private void ChoiceRow(Transform panel, string name, string label, float x, float y, Func<string> get, Action<int> step)
@@ -152,12 +149,12 @@ public sealed class SceneSettings : Component, IUpdatable
         var button = UiFactory.Button(row.transform, "Choice", new Vector2(220, 0), new Vector2(250, 64), () => Change(1), World.Resources.LoadSprite("ui/btn_brown"),
             label: get(), fontSize: 28);
         text = button.transform.Children[0].GameObject.GetComponent<UiText>()!;
-        arrRows.Add(new Row { Name = name, Element = row, Button = button, Step = Change, Refresh = () => text.Text = get() });
+        mRows.Add(new SettingsRows.Row { Name = name, Element = row, Button = button, Step = Change, Refresh = () => text.Text = get() });
     }
 
-    private void ButtonRow(string name, UiButton button)
+    private void ButtonRow(string name, UiElement? row, UiButton button)
     {
-        arrRows.Add(new Row { Name = name, Element = button.GetComponent<UiElement>()!, Button = button });
+        mRows.Add(new SettingsRows.Row { Name = name, Element = row ?? button.GetComponent<UiElement>()!, Button = button });
     }
 
     public static string FrameCapLabel(int cap) => cap == 0 ? "DISPLAY + VSYNC" : cap.ToString(CultureInfo.InvariantCulture) + " FPS";
@@ -171,42 +168,48 @@ public sealed class SceneSettings : Component, IUpdatable
     }
 
     /// <summary>The row called <paramref name="name"/> (tests and the focus keys use it).</summary>
-    public Row RowNamed(string name) => arrRows.First(r => r.Name == name);
+    public SettingsRows.Row RowNamed(string name) => mRows.Named(name);
 
     /// <summary>Redraws every row from the stored options.</summary>
-    public void RefreshAll()
-    {
-        foreach (var r in arrRows) r.Refresh?.Invoke();
-    }
+    public void RefreshAll() => mRows.RefreshAll();
 
     public void Update()
     {
         var input = World.Input;
-        var pad = input.Pad;
-        if (input.PointerPressed) Focus(-1);
-        bool back = input.KeyPressed(Key.Escape) && handlesEscape || pad.Pressed(PadButton.B);
-        if (back) { btnBack(); return; }
-        if (input.KeyPressed(Key.Down) || input.KeyPressed(Key.Tab) || pad.Pressed(PadButton.DpadDown) || pad.Pressed(PadButton.StickDown))
-            Focus(inFocus < 0 ? 0 : (inFocus + 1) % arrRows.Count);
-        if (input.KeyPressed(Key.Up) || pad.Pressed(PadButton.DpadUp) || pad.Pressed(PadButton.StickUp))
-            Focus(inFocus <= 0 ? arrRows.Count - 1 : inFocus - 1);
-        if (inFocus < 0) return;
-        var row = arrRows[inFocus];
-        if (input.KeyPressed(Key.Left) || pad.Pressed(PadButton.DpadLeft) || pad.Pressed(PadButton.StickLeft)) row.Step?.Invoke(-1);
-        if (input.KeyPressed(Key.Right) || pad.Pressed(PadButton.DpadRight) || pad.Pressed(PadButton.StickRight)) row.Step?.Invoke(1);
-        if ((input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space) || pad.Pressed(PadButton.A)) && row.Slider is null) row.Button?.Click();
+        if (input.KeyPressed(Key.Escape) && handlesEscape || input.Pad.Pressed(PadButton.B))
+        {
+            btnBack();
+            return;
+        }
+        mRows.Navigate(input);
     }
 
-    private void Focus(int index)
+    /// <summary>Shows the settings page (the controls page closed).</summary>
+    public void Show()
     {
-        inFocus = index;
-        mFocus.gameObject.SetActive(index >= 0);
-        if (index < 0) return;
-        var e = arrRows[index].Element;
-        var at = e.transform.LocalPosition;
-        mFocus.GetComponent<UiElement>()!.AnchoredPosition = new Vector2(at.X, at.Y);
-        mFocus.GetComponent<UiElement>()!.Size = e.Size + new Vector2(24, 12);
+        mControls.gameObject.SetActive(false);
+        RefreshAll();
+        gameObject.SetActive(true);
     }
+
+    /// <summary>Takes both pages off the screen.</summary>
+    public void Hide()
+    {
+        mRows.SetFocus(-1);
+        gameObject.SetActive(false);
+        mControls.gameObject.SetActive(false);
+    }
+
+    public void btnControls()
+    {
+        ControlAudio.mAudio?.mSoundButton();
+        mRows.SetFocus(-1);
+        gameObject.SetActive(false);
+        mControls.mRows.RefreshAll();
+        mControls.gameObject.SetActive(true);
+    }
+
+    private void ControlsClosed() => Show();
 
     public void btnSound() => ControlAudio.mAudio!.btnAudio();
 
@@ -220,7 +223,7 @@ public sealed class SceneSettings : Component, IUpdatable
     public void btnBack()
     {
         ControlAudio.mAudio?.mSoundButton();
-        Focus(-1);
+        mRows.SetFocus(-1);
         onClose();
     }
 }

@@ -49,7 +49,8 @@ public sealed class SceneShop : Component, IUpdatable
         ctl.mBtnAds = UiFactory.Button(free.transform, "Watch", new Vector2(200, -110), new Vector2(460, 130), ctl.btnAds, res.LoadSprite("ui/btn_green"),
             label: "WATCH VIDEO", fontSize: 50);
 
-        UiFactory.Button(panel.transform, "Close", new Vector2(690, 380), new Vector2(110, 110), ctl.buttonClose, res.LoadSprite("ui/btn_close"));
+        var close = UiFactory.Button(panel.transform, "Close", new Vector2(690, 380), new Vector2(110, 110), ctl.buttonClose, res.LoadSprite("ui/btn_close"));
+        close.IsBack = true; // the pad's B
         ctl.mTextNotify = MenuScreen.Notice(canvas, new Vector2(0, -470));
     }
 

@@ -48,12 +48,13 @@ public static class ControlSettings
         Store.Save();
     }
 
-    /// <summary>Every option back to its default: volumes, display, the game's options, and the sound on.</summary>
+    /// <summary>Every option back to its default: volumes, display, the game's options, the keys, and the sound on.</summary>
     public static void ResetToDefaults(World world)
     {
         world.Audio.ResetVolumes();
         foreach (var key in new[] { KeyScreenShake, KeyRememberSpeed, KeyBattleSpeed, KeyPauseOnFocusLoss })
             world.Settings.Remove(key);
+        KeyBindings.ResetToDefaults();
         world.Display.ResetToDefaults(); // saves the file
         if (ControlAudio.inAudio != 1) ControlAudio.mAudio?.btnAudio();
     }

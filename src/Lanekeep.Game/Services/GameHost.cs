@@ -23,6 +23,7 @@ public static class GameHost
         GameState.ResetAll();
         _world = world;
         world.AddService(new AdNetwork(world, ads));
+        KeyBindings.Load(world.Settings, world.Log);
         GameContent.Register(world);
         world.Audio.Music.Library = MusicBank.IfReady;
     }

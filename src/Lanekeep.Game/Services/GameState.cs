@@ -22,6 +22,7 @@ public static class GameState
         // services
         ControlAudio.Reset();
         ControlAds.Reset();
+        KeyBindings.Reset();
         // the menus' choices handed from screen to screen
         MapsHeader.inTab = ControlMaps.TAB_MAPS;
         SceneMaps.Reset();

@@ -113,10 +113,7 @@ public sealed class BattleAutoplayer : Component, IUpdatable
             mControls.DeployButton(slot).Click();
             _lastDeploy[slot] = ++_decisions;
             numDeploy++;
-            field.Soldiers++;
-            if (ControlData.arrPlayerTypeAttack[unit] == Constants.ATTACK_AIR) field.AntiAir++;
-            if (ControlData.arrPlayerTypeMove[unit] == Constants.MOVE_LAND) field.Ground++;
-            if (ControlData.arrPlayerDamage[unit] == 0) field.Tanks++;
+            field.CountSoldier(unit);
         }
     }
 
@@ -124,7 +121,7 @@ public sealed class BattleAutoplayer : Component, IUpdatable
     {
         if (f.Enemies == 0) return false;
         if (_skillReadyFor >= SKILL_PATIENCE || f.Boss) return true;
-        bool engaged = f.Soldiers > 0 && f.NearestEnemyX - f.FrontSoldierX < 6;
+        bool engaged = f.Soldiers > 0 && f.NearestEnemyX - f.FrontSoldierX < FIGHT_DISTANCE;
         return ControlData.inSkill switch
         {
             0 => f.Land >= CROWD || f.NearestEnemyX < DANGER_X,
@@ -189,6 +186,14 @@ public sealed class BattleAutoplayer : Component, IUpdatable
         public int Enemies, Air, Land, LandNear, InMissileReach, Soldiers, AntiAir, Ground, Tanks, NearestEnemyMove;
         public bool Boss;
         public float NearestEnemyX, NearestLandX, FrontSoldierX;
+
+        public void CountSoldier(int unit)
+        {
+            Soldiers++;
+            if (ControlData.arrPlayerTypeAttack[unit] == Constants.ATTACK_AIR) AntiAir++;
+            if (ControlData.arrPlayerTypeMove[unit] == Constants.MOVE_LAND) Ground++;
+            if (ControlData.arrPlayerDamage[unit] == 0) Tanks++;
+        }
     }
 
     private Field Look()
@@ -223,10 +228,7 @@ public sealed class BattleAutoplayer : Component, IUpdatable
         {
             var p = go.GetComponent<ObjectPlayer>();
             if (p is null || p.mBlood < 1) continue;
-            f.Soldiers++;
-            if (p.mTypeAttack == Constants.ATTACK_AIR) f.AntiAir++;
-            if (p.mTypeMove == Constants.MOVE_LAND) f.Ground++;
-            if (ControlData.arrPlayerDamage[p.inP] == 0) f.Tanks++;
+            f.CountSoldier(p.inP);
             f.FrontSoldierX = MathF.Max(f.FrontSoldierX, go.Transform.Position.X);
         }
         return f;

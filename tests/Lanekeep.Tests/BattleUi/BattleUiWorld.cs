@@ -80,6 +80,11 @@ internal sealed class BattleUiWorld
         CloseAdvert();
     }
 
+    public void CloseAdvertIfShowing()
+    {
+        if (World.Ads.IsShowing) CloseAdvert();
+    }
+
     public void CloseAdvert()
     {
         World.Ads.FinishShowing();

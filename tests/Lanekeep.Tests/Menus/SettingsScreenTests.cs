@@ -18,6 +18,15 @@ public class SettingsScreenTests
         return (kit, kit.Find<SceneSettings>());
     }
 
+    /// <summary>A key pressed in one frame and let go in the next.</summary>
+    private static void PressKey(MenuKit kit, Key k)
+    {
+        kit.World.Input.SetKey(k, true);
+        kit.Host.RunFrame();
+        kit.World.Input.SetKey(k, false);
+        kit.Host.RunFrame();
+    }
+
     private static Vector2 TrackPoint(World world, UiSlider slider, float fraction)
     {
         var rect = UiSystem.ScreenRect(slider.GetComponent<UiElement>()!, Canvas.ScreenMatrix(world.Screen));
@@ -87,13 +96,7 @@ public class SettingsScreenTests
     {
         var (kit, screen) = OpenFromHeader();
         var world = kit.World;
-        void Press(Key k)
-        {
-            world.Input.SetKey(k, true);
-            kit.Host.RunFrame();
-            world.Input.SetKey(k, false);
-            kit.Host.RunFrame();
-        }
+        void Press(Key k) => PressKey(kit, k);
 
         Press(Key.Down); // master volume
         Press(Key.Left);
@@ -149,6 +152,69 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void The_controls_page_rebinds_an_action_to_the_next_key_and_esc_while_waiting_keeps_the_old_one()
+    {
+        var (kit, screen) = OpenFromHeader();
+        var world = kit.World;
+        void Press(Key k) => PressKey(kit, k);
+        kit.Tap(screen.RowNamed("Controls").Button!);
+        var controls = screen.mControls;
+        Assert.True(controls.gameObject.ActiveSelf);
+        Assert.False(screen.gameObject.ActiveSelf);
+
+        var energy = controls.mRows.Named(KeyBindings.SettingName(GameAction.Energy));
+        kit.Tap(energy.Button!);
+        Assert.Equal(GameAction.Energy, controls.inCapture);
+        Press(Key.R);
+        Assert.Null(controls.inCapture);
+        Assert.Equal(Key.R, KeyBindings.KeyOf(GameAction.Energy));
+        Assert.Equal(new[] { "R" }, world.Settings.GetStrings(KeyBindings.SettingPrefix + "energy"));
+        Assert.Equal("R", energy.Button!.transform.Children[0].GameObject.GetComponent<UiText>()!.Text);
+
+        // Esc while waiting keeps the keys; Esc on the page goes back to the settings, not out of them
+        kit.Tap(energy.Button!);
+        Press(Key.Escape);
+        Assert.Equal(Key.R, KeyBindings.KeyOf(GameAction.Energy));
+        Assert.True(controls.gameObject.ActiveSelf);
+        Press(Key.Escape);
+        Assert.False(controls.gameObject.ActiveSelf);
+        Assert.True(screen.gameObject.ActiveSelf);
+        Assert.Equal("SceneSettings", kit.Scene);
+
+        kit.Tap(screen.RowNamed("Controls").Button!);
+        kit.Tap(controls.mRows.Named("Default Keys").Button!);
+        Assert.Equal(Key.E, KeyBindings.KeyOf(GameAction.Energy));
+        Assert.Null(world.Settings.GetStrings(KeyBindings.SettingPrefix + "energy"));
+    }
+
+    [Fact]
+    public void Over_the_paused_battle_the_key_being_bound_does_nothing_else_and_esc_steps_back_one_page()
+    {
+        var b = BattleUiWorld.Open();
+        b.PauseAndCloseAdvert();
+        var pause = b.Pause;
+        b.Click(pause.gameObject.FindChild("Panel")!.FindChild("Settings")!.GetComponent<UiButton>()!);
+        b.Click(pause.mSettings.RowNamed("Controls").Button!);
+        var controls = pause.mSettings.mControls;
+        b.Click(controls.mRows.Named(KeyBindings.SettingName(GameAction.Skill)).Button!);
+        b.PressKey(Key.P); // pause's own key: bound to the skill, and the settings stay
+        b.Frames(1);
+        Assert.Equal(Key.P, KeyBindings.KeyOf(GameAction.Skill));
+        Assert.True(pause.IsSettingsOpen);
+        Assert.True(b.Play.IsPaused);
+
+        b.PressKey(Key.Escape);
+        b.Frames(1);
+        Assert.True(pause.IsSettingsOpen);
+        Assert.True(pause.mSettings.gameObject.ActiveSelf);
+        b.PressKey(Key.Escape);
+        b.Frames(1);
+        Assert.False(pause.IsSettingsOpen);
+        Assert.True(pause.mPanel.ActiveSelf);
+        Assert.True(b.Play.IsPaused);
+    }
+
+    [Fact]
     public void The_sound_row_is_the_same_setting_as_the_header_toggle_and_reset_brings_every_default_back()
     {
         var (kit, screen) = OpenFromHeader();
@@ -158,6 +224,7 @@ public class SettingsScreenTests
         Assert.Equal(0, world.Prefs.GetInt(ControlAudio.audioText, 1));
 
         world.Audio.MusicVolume = 10;
+        KeyBindings.Rebind(GameAction.Energy, Key.R);
         kit.Tap(screen.RowNamed("Fullscreen").Button!);
         kit.Tap(screen.RowNamed("Remember Speed").Button!);
         kit.Tap(screen.RowNamed("Pause On Focus Loss").Button!);
@@ -182,6 +249,7 @@ public class SettingsScreenTests
         Assert.False(ControlSettings.RememberSpeed);
         Assert.True(ControlSettings.PauseOnFocusLoss);
         Assert.True(ControlSettings.ScreenShake);
+        Assert.Equal(Key.E, KeyBindings.KeyOf(GameAction.Energy));
         Assert.Equal(world.Resources.LoadSprite("ui/toggle_on"), screen.RowNamed("Pause On Focus Loss").Button!.GetComponent<UiImage>()!.Sprite);
     }
 

@@ -20,6 +20,8 @@ public class ClassWideStateTests
     {
         ["GameHost._world"] = "the attached world itself",
         ["GameHost.<Settings>k__BackingField"] = "the command line's choices, set by the program before attaching",
+        ["KeyBindings._store"] = "the attached world's settings, where the bindings are read and stored",
+        ["KeyBindings.<Version>k__BackingField"] = "a change counter: hints redraw when it moves",
         ["Kinds.Soldiers"] = "the game's definitions, read once",
         ["Kinds.Enemies"] = "the game's definitions, read once",
         ["ObjectDamage.Texts"] = "a cache of number texts",
@@ -79,10 +81,19 @@ public class ClassWideStateTests
         if (t == typeof(double)) return (double)v! + 1.5;
         if (t == typeof(string)) return v is null ? "changed" : null;
         if (t == typeof(bool?)) return v is null ? true : null;
+        if (t == typeof(long)) return (long)v! + 7;
+        if (t.IsEnum) return Enum.ToObject(t, Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture) + 1);
         if (t == typeof(Vector3)) return (Vector3)v! + Vector3.One;
         if (t.IsArray) return v is null ? Array.CreateInstance(t.GetElementType()!, 1) : null;
         if (typeof(Delegate).IsAssignableFrom(t)) return null;
-        if (t.IsValueType) return v;
+        if (t.IsValueType)
+        {
+            // another struct: change its first field
+            object boxed = v!;
+            var first = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).FirstOrDefault();
+            first?.SetValue(boxed, Changed(first.FieldType, first.GetValue(boxed)));
+            return boxed;
+        }
         return v is null && !t.IsAbstract ? RuntimeHelpers.GetUninitializedObject(t) : null;
     }
 }

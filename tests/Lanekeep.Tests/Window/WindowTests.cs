@@ -36,4 +36,35 @@ public class WindowTests
         Assert.Equal(500, ControlData.mCoins); // a scene opened directly starts from a zero balance
         Assert.True(WindowRun.DistinctColours(shot) >= 8);
     }
+
+    [SkippableFact]
+    public void In_a_real_window_the_pad_focus_starts_on_the_safe_answer_and_is_framed()
+    {
+        WindowRun.SkipWithoutDisplay();
+        System.Numerics.Vector2 noTop = default;
+        UiButton? focused = null;
+        var (world, shot) = WindowRun.Run("SceneExit", 40, (w, frame) =>
+        {
+            if (frame == 10) w.Input.Pad.SetConnected(true);
+            if (frame == 12) w.Input.Pad.Press(PadButton.Back);
+            if (frame == 30)
+            {
+                focused = w.Ui.Focused;
+                var r = UiSystem.ScreenRect(focused!.GetComponent<UiElement>()!, Canvas.ScreenMatrix(w.Screen));
+                noTop = new System.Numerics.Vector2(r.Center.X, r.Y - 3);
+            }
+        });
+        Assert.Equal("No", focused!.gameObject.Name); // the safe choice first
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            var c = Raylib_cs.Raylib.GetImageColor(image, (int)noTop.X, (int)noTop.Y);
+            Assert.True(c.B > 200 && c.G > 200 && c.R < 150, $"the frame above the focused button is ({c.R}, {c.G}, {c.B})");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+        Assert.Equal("SceneExit", world.Scenes.Current);
+    }
 }

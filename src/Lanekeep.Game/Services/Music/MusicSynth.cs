@@ -39,14 +39,7 @@ public sealed class MusicSynth
     }
 
     /// <summary>The sine of a phase in turns, 0 &lt;= phase &lt; 1 (callers wrap it).</summary>
-    private static float Sin(double phase)
-    {
-        float x = (float)(phase * TableSize);
-        int i = (int)x;
-        float f = x - i;
-        i &= TableSize - 1; // a phase a hair under 1 can round up to the table's end
-        return Sine[i] + (Sine[i + 1] - Sine[i]) * f;
-    }
+    private static float Sin(double phase) => Read(Sine, phase);
 
     private static double Wrap(double phase) => phase >= 1 ? phase - Math.Floor(phase) : phase;
 
@@ -60,30 +53,33 @@ public sealed class MusicSynth
         return (_noise / (float)uint.MaxValue) * 2 - 1;
     }
 
-    private void Put(long index, float dry, float send)
+    /// <summary>Where in the loop a sample <paramref name="index"/> samples from its start falls.</summary>
+    private int Wrapped(long index) => (int)(((index % Length) + Length) % Length);
+
+    private void Put(ref int at, float dry, float send)
     {
-        int i = (int)(((index % Length) + Length) % Length);
-        _dry[i] += dry;
-        _wet[i] += dry * send;
+        _dry[at] += dry;
+        _wet[at] += dry * send;
+        if (++at == Length) at = 0;
     }
 
     /// <summary>Plays a note from <paramref name="start"/> for <paramref name="length"/> seconds.</summary>
     public void Note(Instrument ins, double start, double length, int midi, float velocity, float send = 0.25f)
     {
         double f = Hz(midi);
-        var (attack, release, partials) = Voice(ins, f);
+        var (attack, release, layers) = Voice(ins);
         double total = length + release;
         int n = (int)(total * Rate);
-        long first = (long)Math.Round(start * Rate);
-        var phases = new double[partials.Length];
-        var steps = new double[partials.Length];
-        var amps = new float[partials.Length];
-        var decays = new float[partials.Length];
-        for (int k = 0; k < partials.Length; k++)
+        int at = Wrapped((long)Math.Round(start * Rate));
+        var phases = new double[layers.Length];
+        var steps = new double[layers.Length];
+        var amps = new float[layers.Length];
+        var decays = new float[layers.Length];
+        for (int k = 0; k < layers.Length; k++)
         {
-            steps[k] = f * partials[k].Ratio / Rate;
-            amps[k] = partials[k].Amp;
-            decays[k] = (float)Math.Exp(-partials[k].Decay / Rate);
+            steps[k] = f * layers[k].Ratio / Rate;
+            amps[k] = layers[k].Amp;
+            decays[k] = (float)Math.Exp(-layers[k].Decay / Rate);
         }
         bool vibrato = ins is Instrument.Flute or Instrument.Brass or Instrument.Strings;
         float lp = 0;
@@ -94,17 +90,17 @@ public sealed class MusicSynth
             if (env <= 0 && t > length) break;
             double vib = vibrato ? 1 + 0.004 * Math.Sin(2 * Math.PI * 5.2 * t) * Math.Min(1, Math.Max(0, (t - 0.25) * 3)) : 1;
             float s = 0;
-            for (int k = 0; k < partials.Length; k++)
+            for (int k = 0; k < layers.Length; k++)
             {
                 double ph = phases[k] + steps[k] * vib;
                 if (ph >= 1) ph -= 1;
                 phases[k] = ph;
-                s += amps[k] * Sin(ph);
+                s += amps[k] * Read(layers[k].Table, ph);
                 amps[k] *= decays[k];
             }
             if (ins == Instrument.Brass)
             {
-                // the bell of the horn opens as the note swells: brighter partials come in over the attack
+                // the horn swells into its note
                 float open = (float)Math.Min(1, t / 0.08);
                 s = s * (0.6f + 0.4f * open);
             }
@@ -114,51 +110,67 @@ public sealed class MusicSynth
                 lp += (s - lp) * 0.35f;
                 s = lp;
             }
-            Put(first + i, s * env * velocity, send);
+            Put(ref at, s * env * velocity, send);
         }
     }
 
-    private static (double Attack, double Release, (double Ratio, float Amp, double Decay)[] Partials) Voice(Instrument ins, double f)
+    /// <summary>One cycle of a wave, read at a frequency ratio, fading by its own decay (per second).</summary>
+    private readonly record struct Layer(float[] Table, double Ratio, float Amp, double Decay);
+
+    /// <summary>
+    /// An instrument's attack, release and layers. Partials that fade alike share one table (a cycle of their sum),
+    /// so a note costs a table read or two per sample however many partials it has.
+    /// </summary>
+    private static (double Attack, double Release, Layer[] Layers) Voice(Instrument ins) => Voices[(int)ins];
+
+    private static readonly (double, double, Layer[])[] Voices = MakeVoices();
+
+    private static (double, double, Layer[])[] MakeVoices()
     {
-        switch (ins)
+        var sine = Cycle(1, 1f);
+        var v = new (double, double, Layer[])[Enum.GetValues<Instrument>().Length];
+        v[(int)Instrument.Harp] = (0.004, 0.9, new[] { new Layer(sine, 1, 1f, 2.2), new Layer(Cycle(2, 0.45f, 3, 0.22f, 4, 0.12f, 5, 0.06f), 1, 1f, 4.5) });
+        v[(int)Instrument.Pluck] = (0.002, 0.25, new[] { new Layer(sine, 1, 1f, 6.0), new Layer(Cycle(2, 0.5f, 3, 0.3f, 4, 0.15f), 1, 1f, 11.0) });
+        v[(int)Instrument.Bell] = (0.002, 1.6, new[] { new Layer(sine, 1, 1f, 1.6), new Layer(sine, 2.76, 0.45f, 3.0), new Layer(sine, 5.40, 0.22f, 5.5), new Layer(sine, 8.93, 0.1f, 8.0) });
+        v[(int)Instrument.Bass] = (0.006, 0.12, new[] { new Layer(sine, 1, 1f, 0.8), new Layer(Cycle(2, 0.45f, 3, 0.18f, 4, 0.06f), 1, 1f, 3.0) });
+        v[(int)Instrument.Flute] = (0.06, 0.18, new[] { new Layer(Cycle(1, 1f, 2, 0.22f, 3, 0.08f), 1, 1f, 0) });
+        v[(int)Instrument.Brass] = (0.05, 0.15, new[] { new Layer(Saw(8, 0.8), 1, 1f, 0) });
+        var strings = Saw(5, 1.0);
+        v[(int)Instrument.Strings] = (0.03, 0.2, new[] { new Layer(strings, 1.0035, 0.5f, 0), new Layer(strings, 1 / 1.0035, 0.5f, 0) });
+        var pad = Saw(4, 1.2);
+        v[(int)Instrument.Pad] = (0.45, 0.8, new[] { new Layer(pad, 1.0035, 0.5f, 0), new Layer(pad, 1 / 1.0035, 0.5f, 0) });
+        return v;
+    }
+
+    /// <summary>A sawtooth's first <paramref name="count"/> partials, each softer than the last.</summary>
+    private static float[] Saw(int count, double rolloff)
+    {
+        var pairs = new List<object>();
+        for (int k = 1; k <= count; k++) { pairs.Add(k); pairs.Add((float)(1 / Math.Pow(k, rolloff))); }
+        return Cycle(pairs.ToArray());
+    }
+
+    /// <summary>One cycle of the sum of harmonics given as (number, amplitude) pairs.</summary>
+    private static float[] Cycle(params object[] pairs)
+    {
+        var t = new float[TableSize + 1];
+        for (int p = 0; p < pairs.Length; p += 2)
         {
-            case Instrument.Harp:
-                return (0.004, 0.9, new[] { (1.0, 1f, 2.2), (2.0, 0.45f, 3.5), (3.0, 0.22f, 5.0), (4.0, 0.12f, 7.0), (5.0, 0.06f, 9.0) });
-            case Instrument.Pluck:
-                return (0.002, 0.25, new[] { (1.0, 1f, 6.0), (2.0, 0.5f, 9.0), (3.0, 0.3f, 13.0), (4.0, 0.15f, 17.0) });
-            case Instrument.Bell:
-                return (0.002, 1.6, new[] { (1.0, 1f, 1.6), (2.76, 0.45f, 3.0), (5.40, 0.22f, 5.5), (8.93, 0.1f, 8.0) });
-            case Instrument.Bass:
-                return (0.006, 0.12, new[] { (1.0, 1f, 0.8), (2.0, 0.45f, 2.5), (3.0, 0.18f, 4.0), (4.0, 0.06f, 6.0) });
-            case Instrument.Flute:
-                return (0.06, 0.18, new[] { (1.0, 1f, 0.0), (2.0, 0.22f, 0.0), (3.0, 0.08f, 0.0) });
-            case Instrument.Brass:
-                return (0.05, 0.15, Saw(8, f, 0.0, 0.8));
-            case Instrument.Strings:
-                return (0.03, 0.2, Detuned(Saw(5, f, 0.0, 1.0)));
-            default: // pad
-                return (0.45, 0.8, Detuned(Saw(4, f, 0.0, 1.2)));
+            int k = (int)pairs[p];
+            float a = (float)pairs[p + 1];
+            for (int i = 0; i <= TableSize; i++) t[i] += a * Sine[(i * k) % TableSize];
         }
+        return t;
     }
 
-    /// <summary>A sawtooth's partials up to a few kHz, each softer than the last.</summary>
-    private static (double, float, double)[] Saw(int count, double f, double decay, double rolloff)
+    /// <summary>A table at a phase in turns, 0 &lt;= phase &lt; 1.</summary>
+    private static float Read(float[] table, double phase)
     {
-        var list = new List<(double, float, double)>();
-        for (int k = 1; k <= count && k * f < 6000; k++) list.Add((k, (float)(1 / Math.Pow(k, rolloff)), decay * k));
-        return list.ToArray();
-    }
-
-    /// <summary>The same partials a few cents sharp and flat: two players for one note.</summary>
-    private static (double, float, double)[] Detuned((double Ratio, float Amp, double Decay)[] p)
-    {
-        var list = new List<(double, float, double)>();
-        foreach (var (r, a, d) in p)
-        {
-            list.Add((r * 1.0035, a * 0.5f, d));
-            list.Add((r / 1.0035, a * 0.5f, d));
-        }
-        return list.ToArray();
+        float x = (float)(phase * TableSize);
+        int i = (int)x;
+        float f = x - i;
+        i &= TableSize - 1; // a phase a hair under 1 can round up to the table's end
+        return table[i] + (table[i + 1] - table[i]) * f;
     }
 
     private static float Envelope(Instrument ins, double t, double length, double attack, double release)
@@ -178,7 +190,7 @@ public sealed class MusicSynth
     /// <summary>Strikes a drum at <paramref name="start"/>.</summary>
     public void Hit(Drum drum, double start, float velocity, float send = 0.12f)
     {
-        long first = (long)Math.Round(start * Rate);
+        int at = Wrapped((long)Math.Round(start * Rate));
         double length = drum switch
         {
             Drum.Kick => 0.4, Drum.Snare => 0.25, Drum.Hat => 0.06, Drum.OpenHat => 0.3, Drum.Shaker => 0.09,
@@ -233,7 +245,7 @@ public sealed class MusicSynth
                     s = (Sin(phase) * 0.9f + Sin(Wrap(phase * 1.5)) * 0.25f + lp * 0.8f) * (float)Math.Exp(-t * 3.2);
                     break;
             }
-            Put(first + i, s * velocity, send);
+            Put(ref at, s * velocity, send);
         }
     }
 

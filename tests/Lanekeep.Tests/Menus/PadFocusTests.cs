@@ -1,0 +1,179 @@
+using Lanekeep.Engine;
+using Lanekeep.Game;
+using Lanekeep.Tests.BattleUi;
+
+namespace Lanekeep.Tests.Menus;
+
+/// <summary>The pad's focus, driven through the engine's input as a backend feeds a real pad.</summary>
+[Collection(GameStateCollection.Name)]
+public class PadFocusTests
+{
+    private static void Tap(World world, HeadlessHost host, PadButton b)
+    {
+        world.Input.Pad.SetButton(b, true);
+        host.RunFrame();
+        world.Input.Pad.SetButton(b, false);
+        host.RunFrame();
+    }
+
+    /// <summary>Buttons a player could press on the screen as it stands: not covered, or in a list that scrolls.</summary>
+    private static HashSet<UiButton> Pressable(World world)
+    {
+        var set = new HashSet<UiButton>();
+        foreach (var o in world.Objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy || o.GetComponent<UiButton>() is not { Interactable: true, Focusable: true } b) continue;
+            if (o.GetComponent<UiElement>() is not { } el) continue;
+            bool inList = false;
+            for (var t = o.Transform.Parent; t != null; t = t.Parent) inList |= t.GameObject.GetComponent<UiScrollView>() != null;
+            bool selfFocused = false;
+            for (var t = o.Transform; t != null; t = t.Parent) selfFocused |= t.GameObject.GetComponent<UiSelfFocused>() != null;
+            if (!selfFocused && (inList || world.Ui.ButtonAt(world.Ui.ScreenCenter(el)) == b)) set.Add(b);
+        }
+        return set;
+    }
+
+    /// <summary>
+    /// Every move the D-pad makes from every button, then every button the moves reach from the first focus; fails
+    /// when a button the player can press is never reached.
+    /// </summary>
+    private static void WalkReachesEveryButton(World world, HeadlessHost host, string screen)
+    {
+        world.Input.Pad.SetConnected(true);
+        Tap(world, host, PadButton.Back); // the pad is in use: the focus appears
+        var expected = Pressable(world);
+        Assert.True(expected.Count > 0, $"{screen}: no button to reach");
+        var first = world.Ui.Focused;
+        Assert.NotNull(first);
+        var moves = new Dictionary<UiButton, List<UiButton>>();
+        foreach (var from in world.Ui.FocusableButtons())
+        {
+            var to = moves[from] = new List<UiButton>();
+            foreach (var dir in new[] { PadButton.DpadUp, PadButton.DpadDown, PadButton.DpadLeft, PadButton.DpadRight })
+            {
+                world.Ui.Focus(from);
+                Tap(world, host, dir);
+                if (world.Ui.Focused is { } f) to.Add(f);
+            }
+        }
+        var reached = new HashSet<UiButton> { first! };
+        var queue = new Queue<UiButton>(reached);
+        while (queue.Count > 0)
+            foreach (var next in moves.GetValueOrDefault(queue.Dequeue()) ?? new List<UiButton>())
+                if (reached.Add(next)) queue.Enqueue(next);
+        var missed = expected.Where(b => !reached.Contains(b)).Select(b => b.gameObject.Name).ToList();
+        Assert.True(missed.Count == 0, $"{screen}: the focus never reaches {string.Join(", ", missed)}");
+    }
+
+    public static TheoryData<string> Screens => new()
+    {
+        "SceneMaps", "level grid", "SceneOrder", "SceneUpgrade", "SceneSkill", "SceneShop", "SceneExit", "SceneIntro",
+        "SceneBestiary", "SceneRecords", "SceneEnd", "pause panel",
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_focus_walk_reaches_every_button_of_the_screen(string screen)
+    {
+        if (screen == "pause panel")
+        {
+            var b = BattleUiWorld.Open();
+            b.PauseAndCloseAdvert();
+            b.Frames(1);
+            WalkReachesEveryButton(b.World, b.Host, screen);
+            return;
+        }
+        var kit = Open(screen);
+        WalkReachesEveryButton(kit.World, kit.Host, screen);
+    }
+
+    private static MenuKit Open(string screen)
+    {
+        var kit = new MenuKit().Launch();
+        var header = kit.Find<MapsHeader>();
+        switch (screen)
+        {
+            case "level grid": kit.Find<SceneMaps>().btnChoosePack(0); break;
+            case "SceneOrder": header.btnTabScene(ControlMaps.TAB_ORDER); break;
+            case "SceneUpgrade": header.btnTabScene(ControlMaps.TAB_UPGRADE); break;
+            case "SceneSkill": header.btnTabScene(ControlMaps.TAB_SKILL); break;
+            case "SceneShop": header.btnShop(); break;
+            case "SceneExit": header.btnExit(); break;
+            case "SceneIntro": kit.Find<SceneMaps>().btnPackageIntro(0); break;
+            case "SceneRecords": header.btnRecords(); break;
+            case "SceneBestiary":
+                header.btnTabScene(ControlMaps.TAB_UPGRADE);
+                kit.Host.RunFrames(2);
+                kit.Find<MapsUpgrade>().btnBestiary();
+                break;
+            case "SceneEnd":
+                ControlData.inP = 0;
+                ControlData.mLv = 1;
+                kit.World.Scenes.LoadNow("SceneEnd");
+                break;
+        }
+        kit.Host.RunFrames(3);
+        if (screen.StartsWith("Scene")) Assert.Equal(screen, kit.Scene);
+        return kit;
+    }
+
+    // screen, where B leads
+    public static TheoryData<string, string> WaysBack => new()
+    {
+        { "SceneMaps", "SceneExit" },      // from the map it asks to leave
+        { "SceneOrder", "SceneMaps" },
+        { "SceneShop", "SceneMaps" },
+        { "SceneExit", "SceneMaps" },
+        { "SceneIntro", "SceneMaps" },
+        { "SceneBestiary", "SceneUpgrade" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysBack))]
+    public void B_goes_back(string screen, string to)
+    {
+        var kit = Open(screen);
+        kit.World.Input.Pad.SetConnected(true);
+        Tap(kit.World, kit.Host, PadButton.B);
+        kit.Host.RunFrames(3);
+        Assert.Equal(to, kit.Scene);
+    }
+
+    [Fact]
+    public void B_closes_the_level_grid_before_anything_else_and_a_presses_the_focused_button()
+    {
+        var kit = Open("level grid");
+        var map = kit.Find<SceneMaps>();
+        kit.World.Input.Pad.SetConnected(true);
+        Tap(kit.World, kit.Host, PadButton.B);
+        Assert.Equal("SceneMaps", kit.Scene);
+        Assert.False(map.mBtnBack.gameObject.ActiveInHierarchy);
+
+        // A on the focused tab opens that tab, as a click does
+        kit.World.Ui.Focus(kit.Find<MapsHeader>().arrTabButtons[ControlMaps.TAB_SKILL]);
+        Tap(kit.World, kit.Host, PadButton.A);
+        kit.Host.RunFrames(2);
+        Assert.Equal("SceneSkill", kit.Scene);
+    }
+
+    [Fact]
+    public void The_roster_scrolls_to_follow_the_focus_and_the_mouse_hides_it()
+    {
+        var kit = Open("SceneOrder");
+        var world = kit.World;
+        world.Input.Pad.SetConnected(true);
+        var roster = kit.Find<MapsUnit>();
+        var last = world.FindAllWithTag(MapsBtnUnit.TAG_ITEM).Select(o => o.GetComponent<UiButton>()!).Single(b => b.GetComponent<MapsBtnUnit>()!.inC == 11);
+        world.Ui.Focus(world.FindAllWithTag(MapsBtnUnit.TAG_ITEM).Select(o => o.GetComponent<UiButton>()!).Single(b => b.GetComponent<MapsBtnUnit>()!.inC == 0));
+        Tap(world, kit.Host, PadButton.A); // in use
+        for (int i = 0; i < 11; i++) Tap(world, kit.Host, PadButton.DpadDown);
+        Assert.Same(last, world.Ui.Focused);
+        Assert.Equal(roster.mScroll.MaxScroll, roster.mScroll.Scroll, 1);
+        Assert.Same(last, world.Ui.ButtonAt(world.Ui.ScreenCenter(last.GetComponent<UiElement>()!))); // in view
+
+        Assert.True(world.Input.PadInUse);
+        world.Input.SetPointer(new System.Numerics.Vector2(300, 300), false);
+        kit.Host.RunFrame();
+        Assert.False(world.Input.PadInUse); // the highlight is drawn only while the pad is in use
+    }
+}
