@@ -78,31 +78,33 @@ def package0(level):
         first_types = mix(7, [land[level % len(land)]])
         loop_types = mix(5, land + air[-2:], healer)
     boss = 9 if level % 10 == 0 else None
-    return script(count, (f * 0.85, f * 1.15), first_types, (lp * 0.85, lp * 1.15), loop_types, boss)
+    return spread(count, f, first_types, lp, loop_types, boss)
+
+
+def spread(count, first, first_types, loop, loop_types, boss):
+    """The delays vary by 15 % either side of their mean."""
+    return script(count, (first * 0.85, first * 1.15), first_types, (loop * 0.85, loop * 1.15), loop_types, boss)
+
+
+def walls(level, count, first, loop, hitters, flier_at, loop_types, loop_extra, boss):
+    """A later package: a wall of seven brutes and one hitter (by turns), a flier in it every fourth level."""
+    first_types = mix(7, [hitters[level % 3]], [5] if level % 4 == flier_at else [])
+    return spread(int(round(curve(count, level))), curve(first, level), first_types, curve(loop, level),
+                  mix(5, loop_types, [loop_extra[level % 2]]), boss)
 
 
 # ---- package 1: across the dead sea. The legion's fliers come in numbers: the squad's own must win the sky.
 def package1(level):
-    count = int(round(curve([(1, 12), (50, 15)], level)))
-    f = curve([(1, 5.5), (50, 4.8)], level)
-    lp = curve([(1, 10.5), (50, 9.5)], level)
-    hitter = [0, 2, 4][level % 3]
-    first_types = mix(7, [hitter], [5] if level % 4 == 0 else [])
-    loop_types = mix(5, [0, 2, 5, 6], [7 if level % 2 else 8])
     boss = 9 if level % 10 == 0 else (8 if level % 10 == 5 else None)
-    return script(count, (f * 0.85, f * 1.15), first_types, (lp * 0.85, lp * 1.15), loop_types, boss)
+    return walls(level, [(1, 12), (50, 15)], [(1, 5.5), (50, 4.8)], [(1, 10.5), (50, 9.5)],
+                 [0, 2, 4], 0, [0, 2, 5, 6], [8, 7], boss)
 
 
-# ---- package 2: the forbidden desert. The tomb's guard: long shield walls, gunners and healers behind them.
+# ---- package 2: the forbidden desert. The tomb's guard: long shield walls, bolters and shamans behind them.
 def package2(level):
-    count = int(round(curve([(1, 13), (50, 16)], level)))
-    f = curve([(1, 5.3), (50, 4.6)], level)
-    lp = curve([(1, 10.0), (50, 9.0)], level)
-    hitter = [4, 0, 2][level % 3]
-    first_types = mix(7, [hitter], [5] if level % 4 == 2 else [])
-    loop_types = mix(5, [0, 4, 5, 8], [3 if level % 2 else 6])
     boss = 9 if level % 5 == 0 else None
-    return script(count, (f * 0.85, f * 1.15), first_types, (lp * 0.85, lp * 1.15), loop_types, boss)
+    return walls(level, [(1, 13), (50, 16)], [(1, 5.3), (50, 4.6)], [(1, 10.0), (50, 9.0)],
+                 [4, 0, 2], 2, [0, 4, 5, 8], [6, 3], boss)
 
 
 def main():
