@@ -24,11 +24,11 @@ for rid in "${@:-linux-x64}"; do
       exe=Lanekeep; native=libraylib.so
       run='./Lanekeep          (from this folder; or double-click it in a file manager)' ;;
     win-x64)
-      dotnet publish src/Lanekeep -c Release -r "$rid" --self-contained -p:PublishSingleFile=true -o "$bin" -nologo -v quiet
+      dotnet publish src/Lanekeep -c Release -r "$rid" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true -p:EnableCompressionInSingleFile=true -o "$bin" -nologo -v quiet
       exe=Lanekeep.exe; native=raylib.dll
       run='Double-click Lanekeep.exe (or run it from a terminal to pass options).' ;;
     osx-arm64)
-      dotnet publish src/Lanekeep -c Release -r "$rid" --self-contained -p:PublishSingleFile=true -o "$bin" -nologo -v quiet
+      dotnet publish src/Lanekeep -c Release -r "$rid" --self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true -p:EnableCompressionInSingleFile=true -o "$bin" -nologo -v quiet
       exe=Lanekeep; native=libraylib.dylib
       run='./Lanekeep          (from this folder, in Terminal)' ;;
     *) echo "unknown platform '$rid' (linux-x64, win-x64, osx-arm64)"; exit 2 ;;

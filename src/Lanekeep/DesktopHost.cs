@@ -72,6 +72,9 @@ internal sealed class DesktopHost
     /// <summary>What the speed key does while a run drives the window (see <see cref="Run"/>'s <c>driven</c>).</summary>
     public Action? CycleSpeed { get; set; }
 
+    /// <summary>Runs once the first frame is on screen: work that may wait for it (making the music) starts then.</summary>
+    public Action? FirstFrameDrawn { get; set; }
+
     /// <summary>
     /// A scripted run (window tests): called before each frame with the frame number; while set, the real mouse is
     /// ignored and the script moves the pointer through <see cref="World.Input"/>.
@@ -228,7 +231,11 @@ internal sealed class DesktopHost
         _overlay.Record(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(_drawnAt, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds,
             _world.Objects.Count, drawCalls, triangles, _renderer.PicturesPainted);
         _drawnAt = Stopwatch.GetTimestamp();
-        if (_drawn++ == 0) _world.Log.Info($"first frame drawn {_sinceStart.ElapsedMilliseconds} ms after start");
+        if (_drawn++ == 0)
+        {
+            _world.Log.Info($"first frame drawn {_sinceStart.ElapsedMilliseconds} ms after start");
+            FirstFrameDrawn?.Invoke();
+        }
         if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
     }
 

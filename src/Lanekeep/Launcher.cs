@@ -103,7 +103,6 @@ internal static class Launcher
             world.Scenes.LoadNow("SceneGames");
         }
 
-        if (!o.Mute) MusicBank.WarmUp();
         var driven = replay is null ? AutoplayRun(world, o, Console.Out) : null;
         if (driven is null && replay is null) StartScenes(world, o);
         var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size))
@@ -111,6 +110,7 @@ internal static class Launcher
             StepsPerFrame = () => BattleSpeed.StepsPerFrame,
             CycleSpeed = BattleSpeed.Cycle,
             MsaaOverride = o.Msaa,
+            FirstFrameDrawn = o.Mute ? null : MusicBank.WarmUp,
         };
         return host.Run(sinceStart, o.Frames, o.Screenshot, o.Fullscreen, audioEnabled: !o.Mute, driven);
     }

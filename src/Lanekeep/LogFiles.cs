@@ -11,18 +11,8 @@ internal static class LogFiles
     public const string FileName = "lanekeep.log";
     public const int RunsKept = 3;
 
-    public static string DefaultDir()
-    {
-        if (OperatingSystem.IsLinux())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-            var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-            return Path.Combine(root, "lanekeep");
-        }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Lanekeep", "logs");
-    }
+    public static string DefaultDir() =>
+        UserFolders.Game("XDG_STATE_HOME", Path.Combine(".local", "state"), Environment.SpecialFolder.LocalApplicationData, "logs");
 
     /// <summary>Moves the older runs' logs up one and opens this run's; null (and one line on standard error) when the folder cannot be written.</summary>
     public static StreamWriter? Open(string dir)

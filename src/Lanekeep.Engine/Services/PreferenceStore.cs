@@ -296,16 +296,6 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The user's data folder for the game: XDG_DATA_HOME (or ~/.local/share) on Linux, the app-data folder elsewhere.</summary>
-    public static string DefaultDataDir()
-    {
-        if (OperatingSystem.IsLinux())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(root, "lanekeep");
-        }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Lanekeep");
-    }
+    public static string DefaultDataDir() =>
+        UserFolders.Game("XDG_DATA_HOME", Path.Combine(".local", "share"), Environment.SpecialFolder.ApplicationData);
 }

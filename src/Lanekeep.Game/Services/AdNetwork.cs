@@ -160,13 +160,22 @@ public sealed class AdOverlay : IModalOverlay
         }
     }
 
-    /// <summary>One frame on display: the countdown runs and the pointer may press close.</summary>
+    /// <summary>
+    /// One frame on display: the countdown runs and the pointer may press close. Without a mouse, the pad's B or Esc
+    /// press it too (a skip, for a video not yet watched to the end), and once the countdown is over also A or Enter.
+    /// </summary>
     public void Update(World world, float realDelta)
     {
         Advance(realDelta);
-        if (world.Input.PointerReleased && AdNetwork.CloseButtonRect(world.Screen.Width, world.Screen.Height).Contains(world.Input.PointerPosition))
+        var input = world.Input;
+        _padPrompt = input.PadInUse;
+        bool byKey = input.Pad.Pressed(PadButton.B) || input.KeyPressed(Key.Escape) ||
+                     (Finished && (input.Pad.Pressed(PadButton.A) || input.KeyPressed(Key.Enter)));
+        if (byKey || (input.PointerReleased && AdNetwork.CloseButtonRect(world.Screen.Width, world.Screen.Height).Contains(input.PointerPosition)))
             _network.PressClose();
     }
+
+    private bool _padPrompt;
 
     public void Draw(IDrawSurface surface)
     {
@@ -189,7 +198,8 @@ public sealed class AdOverlay : IModalOverlay
         surface.FillRect(new RectF(bar.X, bar.Y, bar.Width * (1 - Left / Total), bar.Height), new Color4(0.4f, 0.95f, 0.4f));
         var close = AdNetwork.CloseButtonRect(w, h);
         surface.FillRect(close, CanClose ? new Color4(0.85f, 0.2f, 0.2f) : new Color4(0.4f, 0.4f, 0.4f));
-        surface.DrawTextCentred(Kind == AdKind.RewardedVideo && !Finished ? "Skip" : "Close", close.Center, 44 * s, Color4.White);
+        string label = Kind == AdKind.RewardedVideo && !Finished ? "Skip" : "Close";
+        surface.DrawTextCentred(_padPrompt ? label + " (B)" : label, close.Center, (_padPrompt ? 34 : 44) * s, Color4.White);
     }
 }
 

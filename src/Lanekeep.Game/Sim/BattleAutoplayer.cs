@@ -5,7 +5,7 @@ namespace Lanekeep.Game;
 /// <summary>
 /// An honest player: it looks at what the screen shows (energy, the buttons, where units stand) and presses the
 /// battle's buttons as a person would. It answers fliers with fliers and the ground with ground fighters, raises the
-/// energy level while a step pays for itself soon enough, keeps its energy while the field is quiet so that a wave is
+/// energy level while a step pays for itself soon enough, gathers its energy while the field is quiet so that a wave is
 /// met by several soldiers at once, and casts the skill into a crowd, on a boss, or when the castle is pressed.
 /// </summary>
 public sealed class BattleAutoplayer : Component, IUpdatable
@@ -32,7 +32,7 @@ public sealed class BattleAutoplayer : Component, IUpdatable
     /// <summary>The front soldier is fighting when the nearest enemy is this close to it.</summary>
     public const float FIGHT_DISTANCE = 5f;
 
-    /// <summary>Soldiers' worth of energy kept while the field is quiet.</summary>
+    /// <summary>While the field is quiet, energy is gathered until this many soldiers and one more can go together.</summary>
     public const int RESERVE = 2;
 
     /// <summary>Enemies within the skill's reach that make a crowd worth a cast.</summary>
@@ -103,7 +103,7 @@ public sealed class BattleAutoplayer : Component, IUpdatable
         }
         if (pays && !fighting) return; // saving up for the step
         bool quiet = !pressed && field.NearestEnemyX > QUIET_X && field.Soldiers > 0;
-        if (quiet && ControlData.inEnergy < (RESERVE + 1) * GameBtnSolider.COST) return; // keeping energy for the wave
+        if (quiet && ControlData.inEnergy < (RESERVE + 1) * GameBtnSolider.COST) return; // gathering energy for the wave
 
         while (ControlData.inEnergy >= GameBtnSolider.COST)
         {

@@ -54,6 +54,34 @@ public class AdsTests
     }
 
     [Fact]
+    public void Without_a_mouse_b_or_esc_closes_an_advert_and_a_or_enter_only_once_its_countdown_is_over()
+    {
+        var (world, host) = Make();
+        var pad = world.Input.Pad;
+        pad.SetConnected(true);
+        void Tap(PadButton b) { pad.SetButton(b, true); host.RunFrame(); pad.SetButton(b, false); host.RunFrame(); }
+
+        ControlAds.mAds!.showFullAds();
+        Tap(PadButton.A);
+        Tap(PadButton.B); // the countdown still runs: an interstitial cannot close yet
+        Assert.True(world.Ads.IsShowing);
+        host.RunSeconds(AdNetwork.InterstitialSeconds + 0.1f);
+        Tap(PadButton.A);
+        Assert.False(world.Ads.IsShowing);
+
+        host.RunSeconds(ControlAds.mAds.timeAdsRewards + 1f);
+        ControlAds.mAds.showRewardAdsVideo();
+        host.RunSeconds(1f);
+        Tap(PadButton.A); // a stray A does not skip the video
+        Assert.True(world.Ads.IsShowing);
+        world.Input.SetKey(Key.Escape, true);
+        host.RunFrame();
+        world.Input.SetKey(Key.Escape, false);
+        Assert.False(world.Ads.IsShowing); // skipped: no reward
+        Assert.False(ControlAds.isRewardsAds);
+    }
+
+    [Fact]
     public void While_an_advert_shows_the_game_stands_still()
     {
         var (world, host) = Make();

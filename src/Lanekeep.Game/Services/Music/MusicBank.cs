@@ -23,13 +23,30 @@ public static class MusicBank
 
     private static readonly Lazy<MusicTrack> MenuTrack = new(MakeMenu, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<MusicTrack> BattleTrack = new(MakeBattle, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static Task? _warming;
+    private static bool _warming;
 
     /// <summary>A theme by name, made on first use.</summary>
     public static MusicTrack Theme(string name) => name == Battle ? BattleTrack.Value : MenuTrack.Value;
 
-    /// <summary>Starts making both themes on a worker thread, so the window opens at once; the music joins when ready.</summary>
-    public static void WarmUp() => _warming ??= Task.WhenAll(Task.Run(() => MenuTrack.Value), Task.Run(() => BattleTrack.Value));
+    /// <summary>
+    /// Starts making both themes on two background threads of low priority, so the window opens at once; the music
+    /// joins when it is ready. A theme that cannot be made leaves the music silent and says why.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (_warming) return;
+        _warming = true;
+        foreach (var theme in new[] { MenuTrack, BattleTrack })
+            new Thread(() =>
+            {
+                try { _ = theme.Value; }
+                catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OutOfMemoryException)
+                {
+                    // the game's log belongs to the game's thread; the error stream takes a line from any thread
+                    Console.Error.WriteLine($"lanekeep: the music could not be made ({e.Message}); the game plays without it");
+                }
+            }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "music" }.Start();
+    }
 
     /// <summary>For the music player: a theme once it is made, null until then (never waits).</summary>
     public static MusicTrack? IfReady(string name) => name switch
