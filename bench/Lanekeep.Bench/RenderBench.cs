@@ -103,9 +103,9 @@ public static class RenderBench
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 renderer2.Render(world, surface);
                 surface.SetClip(null);
+                if (f >= Warmup) drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 double after = sw.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
-                if (f >= Warmup) drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 if (f < Warmup) continue;
                 submit[f - Warmup] = after - before;
                 times[f - Warmup] = sw.Elapsed.TotalMilliseconds;

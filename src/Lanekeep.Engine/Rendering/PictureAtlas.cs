@@ -112,8 +112,9 @@ internal sealed class PictureAtlas
         _entries.Clear();
     }
 
-    /// <summary>Draws the layer through <paramref name="m"/> (its units to window pixels); false if it could not.</summary>
-    public bool Draw(ShapeLayer layer, Matrix3x2 m, Color4 tint)
+    /// <summary>Draws the layer through <paramref name="m"/> (its units to window pixels); false if it could not.
+    /// Only a <paramref name="steady"/> picture is drawn unfiltered when upright at its painted size.</summary>
+    public bool Draw(ShapeLayer layer, Matrix3x2 m, Color4 tint, bool steady = true)
     {
         var surface = _surface!;
         float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
@@ -123,7 +124,7 @@ internal sealed class PictureAtlas
         int bx = (int)MathF.Round(MathF.Log2(sx) * Steps), by = (int)MathF.Round(MathF.Log2(sy) * Steps);
         // an upright picture at the size it was painted is drawn texel for texel, from a texture read without
         // filtering (cheaper to draw); turned or resized on the way it comes from a filtered one
-        bool upright = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
+        bool upright = steady && MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
         Entry e = default;
         bool exact = upright && _entries.TryGetValue((layer, bx, by, true), out e) && e.Fits(sx, sy);
         if (upright && !exact && !_entries.ContainsKey((layer, bx, by, true)))
