@@ -122,6 +122,7 @@ public sealed class SceneGames : Component, IUpdatable
         {
             isBoss = false;
             bornObjectEnemies(inBoss);
+            ControlAudio.mAudio?.mSoundCallBoss(); // the boss comes in with its horn
         }
         else if (numZombieTypeLoop > 0) bornObjectEnemies(arrInitZ_L_Type[random.Range(numZombieTypeLoop)]);
     }

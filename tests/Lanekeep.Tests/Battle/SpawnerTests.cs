@@ -47,6 +47,7 @@ public sealed class SpawnerTests
         Assert.Single(s);
         Assert.Equal(9, s[0].Type);
         Assert.Equal(2, s[0].Frame);
+        Assert.Equal(1, world.Audio.Played.Count(c => c == "boss_horn")); // the boss comes in with its horn
         Assert.Equal(Constants.GAMES_PLAY, ControlData.inStatus);
         Assert.DoesNotContain(world.Log.Lines, l => l.Contains("token"));
     }
