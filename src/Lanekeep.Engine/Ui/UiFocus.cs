@@ -4,8 +4,8 @@ namespace Lanekeep.Engine;
 
 /// <summary>
 /// The pad's way through the interface: a focus rests on one button that can be reached (not covered, not hidden),
-/// the D-pad or the stick moves it to the nearest button in that direction on screen, A presses it, B presses the
-/// topmost button marked as the way back. A list that scrolls brings the focused button into view. With a mouse, the
+/// the D-pad or the stick moves it to the nearest button in that direction on screen, A presses it, B (or Esc on the
+/// keyboard) presses the topmost button marked as the way back. A list that scrolls brings the focused button into view. With a mouse, the
 /// button under the pointer is the hovered one. Both only ever point at a button a click could press.
 /// </summary>
 public sealed partial class UiSystem
@@ -53,6 +53,17 @@ public sealed partial class UiSystem
     internal void HandlePad()
     {
         var input = _world.Input;
+        if (input.KeyPressed(Key.Escape))
+        {
+            // Esc goes back as the pad's B does, where the screen has a way back (the battle keeps Esc for its pause)
+            CollectTargets();
+            if (BackButton() is { } way)
+            {
+                input.TakeKeyPressed(Key.Escape);
+                way.Click();
+                return;
+            }
+        }
         if (!input.PadInUse) return;
         var pad = input.Pad;
         var dir = Vector2.Zero;

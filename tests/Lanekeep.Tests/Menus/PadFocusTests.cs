@@ -130,13 +130,20 @@ public class PadFocusTests
 
     [Theory]
     [MemberData(nameof(WaysBack))]
-    public void B_goes_back(string screen, string to)
+    public void B_goes_back_and_so_does_esc(string screen, string to)
     {
         var kit = Open(screen);
         kit.World.Input.Pad.SetConnected(true);
         Tap(kit.World, kit.Host, PadButton.B);
         kit.Host.RunFrames(3);
         Assert.Equal(to, kit.Scene);
+
+        var again = Open(screen);
+        again.World.Input.SetKey(Key.Escape, true);
+        again.Host.RunFrame();
+        again.World.Input.SetKey(Key.Escape, false);
+        again.Host.RunFrames(3);
+        Assert.Equal(to, again.Scene);
     }
 
     [Fact]
