@@ -28,6 +28,9 @@ internal sealed record LaunchOptions
     public bool Campaign { get; init; }
     public string? Replay { get; init; }
     public bool NeverSpend { get; init; }
+
+    /// <summary>The content folder (not on the command line: tests point it at a copy; the program uses the one beside it).</summary>
+    public string? ContentRoot { get; init; }
     public string? Scene { get; init; }
     public string? ExportProgress { get; init; }
     public string? ImportProgress { get; init; }
@@ -40,9 +43,9 @@ internal static class CommandLine
     private static readonly Option<string?> ExportAudio = OptionKinds.Folder("--export-audio", "Write every sound clip and both music themes as WAV files into DIR, then exit");
     private static readonly Option<string?> ConfigDir = OptionKinds.Folder("--config-dir", "Folder for settings.json, the player's options (default: the user's config folder)");
     private static readonly Option<int> Seed = OptionKinds.Integer("--seed", "Seed of the game's random numbers", 1);
-    private static readonly Option<string> Ads = new("--ads") { Description = "How the simulated adverts behave", DefaultValueFactory = _ => "always", HelpName = "always|never|slow|flaky" };
+    private static readonly Option<string?> Ads = OptionKinds.Choice("--ads", "How the simulated adverts behave (default: always)", "always", "never", "slow", "flaky");
     private static readonly Option<bool> Mute = new("--mute") { Description = "Start without sound" };
-    private static readonly Option<string?> Msaa = new("--msaa") { Description = "Anti-aliasing for this run, over the setting (default: off on a software renderer, on otherwise)", HelpName = "on|off" };
+    private static readonly Option<string?> Msaa = OptionKinds.Choice("--msaa", "Anti-aliasing for this run, over the setting (default: off on a software renderer, on otherwise)", "on", "off");
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)" };
     private static readonly Option<(int W, int H)?> Size = OptionKinds.Parsed("--size", "Window size, for example 1280x720", "WxH", ParseSize,
         "WIDTHxHEIGHT, for example 1280x720 (at least 640x360)");
@@ -62,8 +65,6 @@ internal static class CommandLine
 
     public static RootCommand Build()
     {
-        Ads.AcceptOnlyFromAmong("always", "never", "slow", "flaky");
-        Msaa.AcceptOnlyFromAmong("on", "off");
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
         foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, NeverSpend, Replay, Scene, ExportProgress, ImportProgress })
             root.Options.Add(o);

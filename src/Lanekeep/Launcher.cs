@@ -13,7 +13,7 @@ internal static class Launcher
         try { return RunChecked(o, sinceStart, log); }
         catch (Exception e) when (ContentRefusal(e) is { } message)
         {
-            Console.Error.WriteLine($"lanekeep: {message}");
+            log.Info($"lanekeep: {message}");
             return ExitCodes.Content;
         }
         catch (Exception e)
@@ -34,7 +34,7 @@ internal static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"lanekeep: {e.Message}");
+            Console.Error.WriteLine($"lanekeep: could not write the sounds into '{Path.GetFullPath(dir)}': {e.Message}");
             return ExitCodes.CannotWrite;
         }
     }
@@ -75,7 +75,7 @@ internal static class Launcher
             return ExitCodes.CannotWrite;
         }
 
-        var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, Settings = settings, Log = log });
+        var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, Settings = settings, Log = log, ContentRoot = o.ContentRoot });
         world.Display.ImportOldWindowFile(dataDir, log);
         world.Audio.MasterMute = o.Mute;
         GameHost.Settings = new GameSettings { Autoplay = o.Autoplay };

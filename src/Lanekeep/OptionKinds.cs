@@ -72,6 +72,20 @@ internal static class OptionKinds
         },
     };
 
+    /// <summary>One of <paramref name="choices"/>, spelt exactly (an option's name is no value: "--ads --mute" is refused).</summary>
+    public static Option<string?> Choice(string name, string description, params string[] choices) => new(name)
+    {
+        Description = description,
+        HelpName = string.Join('|', choices),
+        CustomParser = r =>
+        {
+            var s = Token(r);
+            if (Array.IndexOf(choices, s) >= 0) return s;
+            r.AddError($"{name} takes one of {string.Join(", ", choices)}, not '{s}'");
+            return null;
+        },
+    };
+
     /// <summary>A non-empty text.</summary>
     public static Option<string?> Text(string name, string description, string helpName) => new(name)
     {

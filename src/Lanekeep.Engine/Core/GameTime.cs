@@ -31,11 +31,14 @@ public sealed class GameTime
     public float MaxDelta { get; set; } = DefaultMaxDelta;
     public long FrameCount { get; private set; }
 
+    /// <summary>A raw frame time as the world takes it: NaN or negative is 0, anything above <see cref="MaxDelta"/> is <see cref="MaxDelta"/>.</summary>
+    public float Clamp(float rawDelta) => rawDelta > 0 ? MathF.Min(rawDelta, MaxDelta) : 0;
+
+    /// <summary>Advances by frame times already clamped (<see cref="Clamp"/>).</summary>
     internal void Advance(float rawDelta, float realDelta)
     {
-        if (float.IsNaN(rawDelta) || rawDelta < 0) rawDelta = 0;
-        UnscaledDeltaTime = MathF.Min(rawDelta, MaxDelta);
-        RealDeltaTime = float.IsNaN(realDelta) || realDelta < 0 ? 0 : MathF.Min(realDelta, UnscaledDeltaTime);
+        UnscaledDeltaTime = rawDelta;
+        RealDeltaTime = MathF.Min(realDelta, UnscaledDeltaTime);
         RealTime += RealDeltaTime;
         DeltaTime = UnscaledDeltaTime * MathF.Max(0, TimeScale);
         Time += DeltaTime;

@@ -259,11 +259,14 @@ public sealed class World
     /// </summary>
     public void Step(float rawDelta, float? realDelta = null)
     {
-        float real = realDelta ?? rawDelta;
+        // the one clamp of the frame time, for every path below: NaN or negative is no time, anything longer than
+        // the longest frame (a stall, infinity) is the longest frame
+        rawDelta = Time.Clamp(rawDelta);
+        float real = Time.Clamp(realDelta ?? rawDelta);
         if (Overlay is { } overlay)
         {
             // the overlay covers the window: the game's clock and objects wait; the overlay keeps real time
-            overlay.Update(this, MathF.Min(MathF.Max(0, real), Time.MaxDelta));
+            overlay.Update(this, real);
             Input.EndFrame();
             return;
         }

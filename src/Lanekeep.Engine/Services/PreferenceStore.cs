@@ -173,7 +173,7 @@ public sealed class PreferenceStore
             }
             return new(values, null, bad, unknown, bytes);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException) // the latter: a key that is not valid UTF-8
         {
             return new(null, e.Message, [], 0, bytes);
         }

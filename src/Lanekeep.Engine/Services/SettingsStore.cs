@@ -118,7 +118,8 @@ public sealed class SettingsStore
                 else _log.Info($"settings in '{_file}': key '{p.Name}' holds a {p.Value.ValueKind} the game cannot use; it reads as its default");
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException
+                                   or InvalidOperationException) // a key or text that is not valid UTF-8
         {
             _values.Clear();
             SetAside(e.Message);

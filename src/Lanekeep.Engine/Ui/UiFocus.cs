@@ -4,8 +4,8 @@ namespace Lanekeep.Engine;
 
 /// <summary>
 /// The pad's way through the interface: a focus rests on one button that can be reached (not covered, not hidden),
-/// the D-pad or the stick moves it to the nearest button in that direction on screen, A presses it, B presses the
-/// topmost button marked as the way back. A list that scrolls brings the focused button into view. With a mouse, the
+/// the D-pad or the stick moves it to the nearest button in that direction on screen, A presses it, B (or Esc on the
+/// keyboard) presses the topmost button marked as the way back. A list that scrolls brings the focused button into view. With a mouse, the
 /// button under the pointer is the hovered one. Both only ever point at a button a click could press.
 /// </summary>
 public sealed partial class UiSystem
@@ -53,6 +53,17 @@ public sealed partial class UiSystem
     internal void HandlePad()
     {
         var input = _world.Input;
+        if (input.KeyPressed(Key.Escape))
+        {
+            // Esc goes back as the pad's B does, where the screen has a way back (the battle keeps Esc for its pause)
+            CollectTargets();
+            if (BackButton() is { } way)
+            {
+                input.TakeKeyPressed(Key.Escape);
+                way.Click();
+                return;
+            }
+        }
         if (!input.PadInUse) return;
         var pad = input.Pad;
         var dir = Vector2.Zero;
@@ -76,6 +87,7 @@ public sealed partial class UiSystem
             ScrollIntoView(_focusable[next]);
             at = next;
         }
+        else if (dir.Y != 0) ScrollPlainList(dir.Y); // nothing that way: a list of no buttons scrolls instead
         if (at >= 0 && dir != Vector2.Zero) TakeDirections(pad);
         if (at >= 0 && pad.Pressed(PadButton.A))
         {
@@ -160,6 +172,38 @@ public sealed partial class UiSystem
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;
+    }
+
+    /// <summary>Layout units a list of no buttons (the achievements) scrolls per step of the pad.</summary>
+    public const float PlainListStep = 120;
+
+    /// <summary>Scrolls the first list on screen that holds no button the focus could rest on, if it can be reached.</summary>
+    private void ScrollPlainList(float down)
+    {
+        var m = Canvas.ScreenMatrix(_world.Screen);
+        foreach (var c in ScreenCanvases())
+            if (FindPlainList(c.transform, m) is { } list)
+            {
+                list.ScrollBy(down * PlainListStep);
+                return;
+            }
+    }
+
+    private UiScrollView? FindPlainList(Transform t, Matrix3x2 m)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed || go.GetComponent<UiSelfFocused>() != null) return null;
+        if (go.GetComponent<UiScrollView>() is { Enabled: true } sv && go.GetComponent<UiElement>() is { } el && sv.MaxScroll > 0)
+        {
+            bool holdsButtons = false;
+            foreach (var f in _focusable) holdsButtons |= f.Scroll == sv;
+            var hit = HitCollected(ScreenRect(el, m).Center);
+            bool reachable = hit is null || IsUnder(hit.transform, t) || IsUnder(t, hit.transform);
+            if (!holdsButtons && reachable) return sv;
+        }
+        foreach (var ch in t.Children)
+            if (FindPlainList(ch, m) is { } found) return found;
+        return null;
     }
 
     private void ScrollIntoView((UiButton Button, RectF Rect, UiScrollView? Scroll) f)

@@ -80,7 +80,7 @@ public sealed class SceneGames : Component, IUpdatable
         }
 
         var script = LevelScript.Read(text, path + ".txt");
-        foreach (var line in script.Diagnostics) World.Log.Info(line);
+        if (script.Diagnostic is { } problems) World.Log.Info(problems);
         script.arrInitZ_F_Type.CopyTo(arrInitZ_F_Type, 0);
         script.arrInitZ_L_Type.CopyTo(arrInitZ_L_Type, 0);
         numZombieTypeFist = script.numZombieTypeFist;
@@ -122,6 +122,7 @@ public sealed class SceneGames : Component, IUpdatable
         {
             isBoss = false;
             bornObjectEnemies(inBoss);
+            ControlAudio.mAudio?.mSoundCallBoss(); // the boss comes in with its horn
         }
         else if (numZombieTypeLoop > 0) bornObjectEnemies(arrInitZ_L_Type[random.Range(numZombieTypeLoop)]);
     }

@@ -85,7 +85,8 @@ public sealed class MapsUpgrade : Component, IUpdatable
         ctl.mTextCost.Outline = true;
     }
 
-    private static UiImage StatRow(Resources res, Transform parent, string name, float y, string icon, string caption, out UiText captionText, out UiText value)
+    /// <summary>One row of the info panel: icon, caption and value (the bestiary uses the same rows).</summary>
+    internal static UiImage StatRow(Resources res, Transform parent, string name, float y, string icon, string caption, out UiText captionText, out UiText value)
     {
         var row = UiFactory.Image(parent, name, new Vector2(0, y), new Vector2(800, 70), new Color4(0.42f, 0.29f, 0.16f, 0.18f));
         row.RaycastTarget = false;

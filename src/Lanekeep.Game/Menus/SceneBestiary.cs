@@ -85,25 +85,15 @@ public sealed class SceneBestiary : Component, IUpdatable
         ctl.mTextCount = UiFactory.Text(t, "Count", new Vector2(0, 305), new Vector2(800, 60), "", 36, Theme.Button);
         ctl.mTextStory = UiFactory.Text(t, "Story", new Vector2(0, 160), new Vector2(800, 200), "", 34, Theme.Ink, TextAlign.Left);
         ctl.mTextStory.Wrap = true;
-        StatRow(res, t, "Health", 10, "menus/ic_health", out _, out ctl.mTextHealth);
-        StatRow(res, t, "Damage", -70, "menus/ic_damage", out ctl.mTextDamageDes, out ctl.mTextDamage);
-        ctl.mIcRegion = StatRow(res, t, "Region", -150, "maps/m_ic_land", out _, out ctl.mTextRegion);
+        // the same rows as a hero's on the upgrade tab
+        MapsUpgrade.StatRow(res, t, "Health", 10, "menus/ic_health", "Health", out _, out ctl.mTextHealth);
+        MapsUpgrade.StatRow(res, t, "Damage", -70, "menus/ic_damage", "Damage", out ctl.mTextDamageDes, out ctl.mTextDamage);
+        ctl.mIcRegion = MapsUpgrade.StatRow(res, t, "Region", -150, "maps/m_ic_land", "Region", out _, out ctl.mTextRegion);
         ctl.mTextLevelNote = UiFactory.Text(t, "LevelNote", new Vector2(0, -250), new Vector2(800, 60), "", 32, Theme.Ink);
     }
 
     /// <summary>List entry position of enemy type <paramref name="e"/>.</summary>
     public static Vector2 EntryPosition(int e) => new(0, 387 - EntryHeight * e);
-
-    private static UiImage StatRow(Resources res, Transform parent, string caption, float y, string icon, out UiText captionText, out UiText value)
-    {
-        var row = UiFactory.Image(parent, caption, new Vector2(0, y), new Vector2(800, 70), new Color4(0.42f, 0.29f, 0.16f, 0.18f));
-        row.RaycastTarget = false;
-        var img = UiFactory.Image(row.transform, "Icon", new Vector2(-350, 0), new Vector2(60, 60), Color4.White, res.LoadSprite(icon));
-        img.RaycastTarget = false;
-        captionText = UiFactory.Text(row.transform, "Caption", new Vector2(-130, 0), new Vector2(340, 60), caption, 40, Theme.Ink, TextAlign.Left);
-        value = UiFactory.Text(row.transform, "Value", new Vector2(220, 0), new Vector2(320, 60), "", 44, Theme.Ink, TextAlign.Right);
-        return img;
-    }
 
     public override void Start()
     {

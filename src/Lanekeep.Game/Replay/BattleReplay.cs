@@ -145,9 +145,12 @@ public static class BattleReplay
     /// <summary>The battle was left from the pause panel: it ends here, as a report with the result "exit".</summary>
     public static void BattleLeft(World world)
     {
-        if (mode == Mode.Off || Current is null || Current.Report != null && mode == Mode.Recording) return;
-        Exited = Report(world, "exit", 0);
-        if (mode == Mode.Recording) Finish(world, Exited.ToJson());
+        if (mode == Mode.Playing) Exited = Report(world, "exit", 0);
+        else if (mode == Mode.Recording && Current is { Report: null })
+        {
+            Exited = Report(world, "exit", 0);
+            Finish(world, Exited.ToJson());
+        }
     }
 
     /// <summary>The recorded battle has ended: keeps it with its report line and writes it to the data folder.</summary>

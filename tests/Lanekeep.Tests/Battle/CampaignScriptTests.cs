@@ -25,7 +25,7 @@ public sealed class CampaignScriptTests
             for (int l = 1; l <= Constants.NUM_LEVEL_MAX; l++)
             {
                 var s = Script(p, l);
-                Assert.True(s.Diagnostics.Count == 0, string.Join("\n", s.Diagnostics));
+                Assert.True(s.Diagnostic is null, s.Diagnostic);
                 Assert.True(s.numTurnFirst >= 1 && s.numZombieTypeFist >= 1, $"m{p}_{l}: needs a first phase");
                 Assert.True(s.numZombieTypeLoop >= 1 && s.timeLoopBegin > 0 && s.timeLoopEnd >= s.timeLoopBegin, $"m{p}_{l}: needs a loop");
             }

@@ -66,7 +66,7 @@ public sealed class HeadlessBattleTests
         var world = BattleFixture.Scene(out var host, "F,2,1,1,0,99,L,x,2,1,B,");
         host.RunSeconds(1.5f);
         Assert.Equal(Constants.GAMES_PLAY, ControlData.inStatus);
-        Assert.Equal(3, world.Log.Lines.Count(l => l.StartsWith("m/m0_1.txt: token", StringComparison.Ordinal)));
+        Assert.Single(world.Log.Lines, l => l.StartsWith("m/m0_1.txt: 3 problems: token 6 \"99\"", StringComparison.Ordinal));
         Assert.Equal(2, BattleStats.spawned);
     }
 }

@@ -18,7 +18,7 @@ public sealed class LevelScriptTests
         Assert.Equal((3f, 5f), (s.timeLoopBegin, s.timeLoopEnd));
         Assert.True(s.isBoss);
         Assert.Equal(9, s.inBoss);
-        Assert.Empty(s.Diagnostics);
+        Assert.Null(s.Diagnostic);
         // entries past the count stay unset
         Assert.All(s.arrInitZ_F_Type.Skip(3), t => Assert.Equal(-1, t));
         Assert.All(s.arrInitZ_L_Type.Skip(3), t => Assert.Equal(-1, t));
@@ -46,7 +46,7 @@ public sealed class LevelScriptTests
     public void Reads_by_the_rules_of_the_format(string name, string text, int[] first, int[] loop, int count, float[] delays, int? boss)
     {
         var s = LevelScript.Read(text, "m/test.txt");
-        Assert.True(s.Diagnostics.Count == 0, $"{name}: {string.Join(" | ", s.Diagnostics)}");
+        Assert.True(s.Diagnostic is null, $"{name}: {s.Diagnostic}");
         Assert.Equal(first, First(s));
         Assert.Equal(loop, Loop(s));
         Assert.Equal(count, s.numTurnFirst);
@@ -77,8 +77,8 @@ public sealed class LevelScriptTests
     public void What_cannot_be_read_is_skipped_with_one_line_naming_file_and_token(string name, string text, string token, int[] first, int[] loop, int count)
     {
         var s = LevelScript.Read(text, "m/m0_3.txt");
-        var line = Assert.Single(s.Diagnostics);
-        Assert.StartsWith("m/m0_3.txt: ", line);
+        var line = s.Diagnostic;
+        Assert.StartsWith("m/m0_3.txt: 1 problem: token ", line);
         Assert.Contains(token, line);
         Assert.True(first.SequenceEqual(First(s)), $"{name}: first list {string.Join(",", First(s))}");
         Assert.Equal(loop, Loop(s));
@@ -92,5 +92,34 @@ public sealed class LevelScriptTests
         Assert.False(s.isBoss);
         Assert.Equal(new[] { 2 }, Loop(s));
         Assert.Empty(First(s));
+    }
+
+    public static TheoryData<string, string, int, float[]> BadDelays => new()
+    {
+        // name, text, problems, delays as read (first from/to, loop from/to)
+        { "zero delays", "F,3,0,0,0,L,2,2,1,", 1, new[] { LevelScript.MIN_DELAY, LevelScript.MIN_DELAY, 2, 2 } },
+        { "negative delays", "L,-1,-5,0,", 1, new[] { 0f, 0, LevelScript.MIN_DELAY, LevelScript.MIN_DELAY } },
+        { "a range written backwards", "L,5,2,0,", 1, new[] { 0f, 0, 2, 5 } },
+        { "backwards down to zero", "F,1,3,0,0,", 2, new[] { LevelScript.MIN_DELAY, 3, 0, 0 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDelays))]
+    public void Delays_below_one_frame_or_backwards_are_reported_and_read_as_one_frame_at_least(string name, string text, int problems, float[] delays)
+    {
+        var s = LevelScript.Read(text, "m/m1_4.txt");
+        Assert.True(s.ProblemCount == problems, $"{name}: {s.Diagnostic}");
+        Assert.StartsWith("m/m1_4.txt: ", s.Diagnostic);
+        Assert.Equal(delays, new[] { s.timeFirstBegin, s.timeFirstEnd, s.timeLoopBegin, s.timeLoopEnd });
+    }
+
+    [Fact]
+    public void A_script_of_a_million_bad_tokens_has_one_short_line_with_the_count()
+    {
+        var s = LevelScript.Read(string.Join(",", Enumerable.Repeat("x", 1_000_000)) + ",", "m/m2_9.txt");
+        Assert.Equal(1_000_000, s.ProblemCount);
+        Assert.StartsWith("m/m2_9.txt: 1000000 problems: token 1 \"x\"", s.Diagnostic);
+        Assert.EndsWith("and 999997 more", s.Diagnostic);
+        Assert.True(s.Diagnostic!.Length < 400, s.Diagnostic);
     }
 }

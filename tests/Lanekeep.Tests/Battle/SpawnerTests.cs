@@ -47,6 +47,7 @@ public sealed class SpawnerTests
         Assert.Single(s);
         Assert.Equal(9, s[0].Type);
         Assert.Equal(2, s[0].Frame);
+        Assert.Equal(1, world.Audio.Played.Count(c => c == "boss_horn")); // the boss comes in with its horn
         Assert.Equal(Constants.GAMES_PLAY, ControlData.inStatus);
         Assert.DoesNotContain(world.Log.Lines, l => l.Contains("token"));
     }
@@ -71,11 +72,13 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void A_delay_range_of_0_and_0_makes_an_event_every_frame()
+    public void A_delay_range_of_0_and_0_is_read_as_one_frame_and_reported()
     {
-        BattleFixture.Scene(out var host, "F,1000,0,0,0,");
+        var world = BattleFixture.Scene(out var host, "F,1000,0,0,0,");
         host.RunFrames(10);
-        Assert.Equal(10, BattleStats.spawned);
+        // one frame of delay, then the frame on which the timer runs out: an enemy every other frame
+        Assert.Equal(5, BattleStats.spawned);
+        Assert.Single(world.Log.Lines, l => l.StartsWith("m/m0_1.txt: 1 problem: token 1 \"F\" has a delay below one frame", StringComparison.Ordinal));
     }
 
     [Fact]

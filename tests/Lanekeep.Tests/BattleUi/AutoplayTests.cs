@@ -132,6 +132,27 @@ public class AutoplayTests
         Assert.Equal(5, world.Prefs.GetInt(Constants.TEXT_LEVEL_MAX + 1, 1));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Beaten_twice_on_a_level_a_spending_player_replays_an_earlier_one_for_coins_and_one_who_never_spends_does_not(bool spends)
+    {
+        var prefs = PreferenceStore.InMemory(new Log());
+        prefs.SetInt(Constants.TEXT_LEVEL_MAX + 0, 20); // the first squad at level 1 stands no chance there
+        var world = TestWorld.Game(seed: 4, prefs: prefs);
+        var output = new StringWriter();
+        CampaignRunner.Run(world, 4, null, output, new CampaignSpending { Spends = spends }, maxBattles: 4);
+        var lines = output.ToString().Trim().Split('\n').Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var played = lines.Take(4).Select(r => (r.GetProperty("level").GetInt32(), r.GetProperty("replay").GetBoolean())).ToList();
+        Assert.All(lines.Take(2), r => Assert.Equal("lose", r.GetProperty("result").GetString()));
+        if (spends)
+        {
+            Assert.True(played[2].Item2 && played[2].Item1 < 20, $"third battle {played[2]}");
+            Assert.Equal((20, false), played[3]); // then back to the level that beat it
+        }
+        else Assert.All(played, p => Assert.Equal((20, false), p));
+    }
+
     [Fact]
     public void A_campaign_that_spends_buys_on_the_screens_and_keeps_its_books()
     {

@@ -102,6 +102,14 @@ public class SpeedAndShortcutTests
         b.PressKey(Key.P);
         Assert.False(b.Play.IsPaused);
         Assert.Equal(1f, b.World.Time.TimeScale);
+
+        // Esc, the panel's way back, continues once and does not pause again in the same frame
+        b.Play.btnPause();
+        b.CloseAdvertIfShowing();
+        b.Frames(1);
+        b.PressKey(Key.Escape);
+        b.Frames(1);
+        Assert.False(b.Play.IsPaused);
     }
 }
 

@@ -48,6 +48,8 @@ public class CommandLineTests
             { ["--screenshot", Path.Combine(file, "shot.png")], "which is a file, not a folder" },
             { ["--screenshot", Path.GetTempPath()], "is a folder" },
             { ["--scene", ""], "--scene needs a name" },
+            { ["--ads", "--mute"], "--ads takes one of always, never, slow, flaky, not '--mute'" },
+            { ["--msaa", "--headless"], "--msaa takes one of on, off" },
         };
     }
 

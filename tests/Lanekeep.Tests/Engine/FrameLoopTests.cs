@@ -100,6 +100,35 @@ public class FrameLoopTests
         Assert.Equal(1, c.Ticks);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(-1f)]
+    [InlineData(float.MaxValue)]
+    public void A_broken_frame_time_counts_as_no_time_or_the_longest_frame_and_never_freezes_an_overlay(float broken)
+    {
+        var world = TestWorld.Engine();
+        world.Step(broken);
+        Assert.InRange(world.Time.Time, 0.0, world.Time.MaxDelta);
+        Assert.InRange(world.Time.RealDeltaTime, 0f, world.Time.MaxDelta);
+
+        // an overlay (an advert) counts real time; one broken frame must not spoil its count for good
+        var overlay = new Stopwatch();
+        world.ShowOverlay(overlay);
+        world.Step(broken);
+        Assert.InRange(overlay.Seconds, 0f, world.Time.MaxDelta);
+        for (int i = 0; i < 40; i++) world.Step(0.1f);
+        Assert.InRange(overlay.Seconds, 4f - 0.001f, 4f + world.Time.MaxDelta);
+    }
+
+    private sealed class Stopwatch : IModalOverlay
+    {
+        public float Seconds;
+        public void Update(World world, float realDelta) => Seconds += realDelta;
+        public void Draw(IDrawSurface surface) { }
+    }
+
     private sealed class Counter : Component
     {
         static Counter() => Scheduler.Register<Counter>(nameof(Tick), c => c.Tick());

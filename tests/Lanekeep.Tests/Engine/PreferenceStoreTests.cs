@@ -237,4 +237,45 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, PreferenceStore.Read(Backup(1), null).Values!["aaa"]);
         Assert.Equal(2, store.GetInt("aaa", 1));
     }
+
+    [Fact]
+    public void Mutated_progress_files_never_stop_the_start_and_a_whole_backup_always_comes_back()
+    {
+        // a seeded run of damaged files: cut short, bytes changed, text put in, nested deep; each start either reads
+        // the file (bad values reset alone) or sets it aside and restores the backup, and never throws
+        var good = new Dictionary<string, int> { ["aaa"] = 4321, ["aaf0"] = 17, ["aad3"] = 2, ["aas1"] = 1, ["aah"] = 3 };
+        var goodBytes = PreferenceStore.Serialize(good);
+        var random = new Random(2024);
+        int setAside = 0, readWhole = 0;
+        for (int round = 0; round < 300; round++)
+        {
+            var bytes = goodBytes.ToList();
+            switch (round % 5)
+            {
+                case 0: bytes = bytes.Take(random.Next(bytes.Count)).ToList(); break;
+                case 1: for (int i = 0; i < 3; i++) bytes[random.Next(bytes.Count)] = (byte)random.Next(256); break;
+                case 2: bytes.InsertRange(random.Next(bytes.Count), "\"x\": [1, {\"y\": null}],"u8.ToArray()); break;
+                case 3: bytes = Enumerable.Repeat((byte)'[', 100 + random.Next(200)).Concat(bytes).ToList(); break;
+                case 4: bytes.InsertRange(random.Next(bytes.Count), "99999999999999999999"u8.ToArray()); break;
+            }
+            if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+            Directory.CreateDirectory(_dir);
+            File.WriteAllBytes(Backup(1), goodBytes);
+            File.WriteAllBytes(File_, bytes.ToArray());
+
+            var store = PreferenceStore.Open(_dir, new Log(), isKnownKey: ProgressKeys.IsKnown);
+            if (store.SetAsidePath != null)
+            {
+                setAside++;
+                Assert.Equal(good, store.Values);
+                Assert.Equal(bytes, File.ReadAllBytes(store.SetAsidePath));
+            }
+            else
+            {
+                readWhole++;
+                Assert.All(store.Values, kv => Assert.True(ProgressKeys.IsKnown(kv.Key)));
+            }
+        }
+        Assert.True(setAside > 0 && readWhole > 0, $"{setAside} set aside, {readWhole} read: the mutations should give both");
+    }
 }

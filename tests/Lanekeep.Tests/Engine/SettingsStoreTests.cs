@@ -177,4 +177,15 @@ public sealed class SettingsStoreTests : IDisposable
         public bool Available => true;
         public void Play(AudioClip clip, float volume) => Volumes.Add(volume);
     }
+
+    [Theory]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', 0x9c, (byte)'"', (byte)':', (byte)'1', (byte)'}' })]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'k', (byte)'"', (byte)':', (byte)'"', 0xff, (byte)'"', (byte)'}' })]
+    public void A_file_that_is_not_valid_text_is_kept_aside_like_any_damaged_file(byte[] content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(Path.Combine(_dir, SettingsStore.FileName), content);
+        var store = SettingsStore.Open(_dir, new Log());
+        Assert.Equal(content, File.ReadAllBytes(store.SetAsidePath!));
+    }
 }

@@ -130,13 +130,20 @@ public class PadFocusTests
 
     [Theory]
     [MemberData(nameof(WaysBack))]
-    public void B_goes_back(string screen, string to)
+    public void B_goes_back_and_so_does_esc(string screen, string to)
     {
         var kit = Open(screen);
         kit.World.Input.Pad.SetConnected(true);
         Tap(kit.World, kit.Host, PadButton.B);
         kit.Host.RunFrames(3);
         Assert.Equal(to, kit.Scene);
+
+        var again = Open(screen);
+        again.World.Input.SetKey(Key.Escape, true);
+        again.Host.RunFrame();
+        again.World.Input.SetKey(Key.Escape, false);
+        again.Host.RunFrames(3);
+        Assert.Equal(to, again.Scene);
     }
 
     [Fact]
@@ -154,6 +161,21 @@ public class PadFocusTests
         Tap(kit.World, kit.Host, PadButton.A);
         kit.Host.RunFrames(2);
         Assert.Equal("SceneSkill", kit.Scene);
+    }
+
+    [Fact]
+    public void A_list_without_buttons_scrolls_with_the_pad_where_no_button_lies_that_way()
+    {
+        var kit = Open("SceneRecords");
+        var scroll = kit.Find<SceneRecords>().mScroll;
+        kit.World.Input.Pad.SetConnected(true);
+        Tap(kit.World, kit.Host, PadButton.Back); // the focus appears on the header: nothing lies below it
+        var focused = kit.World.Ui.Focused;
+        for (int i = 0; i < 3; i++) Tap(kit.World, kit.Host, PadButton.DpadDown);
+        Assert.Equal(MathF.Min(3 * UiSystem.PlainListStep, scroll.MaxScroll), scroll.Scroll, 1);
+        Tap(kit.World, kit.Host, PadButton.StickUp);
+        Assert.Equal(MathF.Min(2 * UiSystem.PlainListStep, scroll.MaxScroll), scroll.Scroll, 1);
+        Assert.Same(focused, kit.World.Ui.Focused);
     }
 
     [Fact]
