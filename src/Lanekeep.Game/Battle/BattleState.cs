@@ -35,7 +35,8 @@ public static class BattleStats
     public static void Begin(double time)
     {
         timeBegin = time;
-        isRecording = true;
+        // a battle watched again is never written to the records, even when the watching ends before its scene does
+        isRecording = ControlRecords.isCounting;
     }
 
     public static void EnemyKilled(int inE)

@@ -24,6 +24,10 @@ public sealed class SceneRecords : Component
     public readonly UiText[] arrDate = new UiText[ControlAchievements.All.Length];
     public UiText mTextEarned = null!;
     public UiScrollView mScroll = null!;
+    public UiButton mBtnLastBattle = null!;
+
+    /// <summary>The battle the "watch" button plays: the last one recorded in this run, else the newest file kept.</summary>
+    private ReplayData? _last;
 
     private static readonly (string Key, string Caption)[] Stats =
     {
@@ -52,12 +56,15 @@ public sealed class SceneRecords : Component
             UiFactory.Text(l, Stats[i].Key + "Caption", at - new Vector2(70, 0), new Vector2(260, 46), Stats[i].Caption, 32, Theme.Ink, TextAlign.Left);
             ctl.mStats[Stats[i].Key] = UiFactory.Text(l, Stats[i].Key, at + new Vector2(120, 0), new Vector2(150, 46), "", 34, Theme.Button, TextAlign.Right);
         }
-        UiFactory.Text(l, "KilledTitle", new Vector2(0, 90), new Vector2(820, 50), "ENEMIES DEFEATED", 36, Theme.Ink);
+        UiFactory.Text(l, "KilledTitle", new Vector2(0, 100), new Vector2(820, 50), "ENEMIES DEFEATED", 36, Theme.Ink);
         for (int e = 0; e < Constants.NUM_ENEMIES; e++)
-            (ctl.arrKilledName[e], ctl.arrKilled[e]) = CountRow(l, "Killed" + e, e, 5, 50);
-        UiFactory.Text(l, "DeployedTitle", new Vector2(0, -140), new Vector2(820, 50), "SOLDIERS DEPLOYED", 36, Theme.Ink);
+            (ctl.arrKilledName[e], ctl.arrKilled[e]) = CountRow(l, "Killed" + e, e, 5, 62);
+        UiFactory.Text(l, "DeployedTitle", new Vector2(0, -122), new Vector2(820, 50), "SOLDIERS DEPLOYED", 36, Theme.Ink);
         for (int u = 0; u < Constants.NUM_PLAYER; u++)
-            (ctl.arrDeployedName[u], ctl.arrDeployed[u]) = CountRow(l, "Deployed" + u, u, 6, -180);
+            (ctl.arrDeployedName[u], ctl.arrDeployed[u]) = CountRow(l, "Deployed" + u, u, 6, -160);
+
+        ctl.mBtnLastBattle = UiFactory.Button(l, "LastBattle", new Vector2(0, -390), new Vector2(420, 60), ctl.btnLastBattle,
+            res.LoadSprite("ui/btn_brown"), label: "WATCH LAST BATTLE", fontSize: 30);
 
         var right = UiFactory.Image(body, "Achievements", new Vector2(490, -10), new Vector2(880, 880), Color4.White, res.LoadSprite("menus/roster_bg"));
         right.RaycastTarget = false;
@@ -85,9 +92,18 @@ public sealed class SceneRecords : Component
     private static (UiText Name, UiText Count) CountRow(Transform parent, string name, int index, int rows, float top)
     {
         int col = index / rows, row = index % rows;
-        var at = new Vector2(-210 + 420 * col, top - 36 * row);
+        var at = new Vector2(-210 + 420 * col, top - 34 * row);
         return (UiFactory.Text(parent, name + "Name", at - new Vector2(40, 0), new Vector2(320, 36), "", 28, Theme.Ink, TextAlign.Left),
             UiFactory.Text(parent, name, at + new Vector2(150, 0), new Vector2(90, 36), "", 30, Theme.Button, TextAlign.Right));
+    }
+
+    /// <summary>Watches the last battle again (won, lost or left); leaving comes back here.</summary>
+    public void btnLastBattle()
+    {
+        if (_last is null) return;
+        ControlAudio.mAudio!.mSoundButton();
+        BattleReplay.StartPlayback(World, _last, "SceneRecords");
+        World.Scenes.Load("SceneGames");
     }
 
     private static string Dec(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -123,6 +139,8 @@ public sealed class SceneRecords : Component
             arrBadge[i].Color = date > 0 ? Color4.White : Unearned;
             arrDate[i].Text = date > 0 ? ControlAchievements.FormatDate(date) : "";
         }
+        _last = BattleReplay.LastRecorded ?? ReplayFiles.Newest(World);
+        mBtnLastBattle.gameObject.SetActive(_last != null);
         mTextEarned.Text = "ACHIEVEMENTS " + Dec(ControlAchievements.EarnedCount()) + " / " + Dec(ControlAchievements.All.Length);
     }
 }

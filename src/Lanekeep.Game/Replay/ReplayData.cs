@@ -48,6 +48,9 @@ public sealed class ReplayData
     /// <summary>The JSON line of how the battle ended; null while it is being played.</summary>
     public string? Report { get; set; }
 
+    /// <summary>The battle time after which the run called a timeout (headless runs with a limit); null without one.</summary>
+    public float? MaxSeconds { get; set; }
+
     /// <summary>The saved values a battle reads when it starts: the squad, unit levels, skill levels, the skill in use.</summary>
     public static IEnumerable<string> ProgressKeys()
     {
@@ -88,6 +91,7 @@ public sealed class ReplayData
             }
             w.WriteEndArray();
             if (Report != null) w.WriteString("report", Report);
+            if (MaxSeconds is { } max) w.WriteNumber("maxSeconds", max);
             w.WriteEndObject();
         }
         return ms.ToArray();
@@ -114,6 +118,7 @@ public sealed class ReplayData
                 Autoplay = Bool(r, "autoplay"),
                 StandIn = Bool(r, "standIn"),
                 Report = r.TryGetProperty("report", out var rep) && rep.ValueKind == JsonValueKind.String ? rep.GetString() : null,
+                MaxSeconds = r.TryGetProperty("maxSeconds", out var max) ? (max.TryGetSingle(out float m) && m > 0 ? m : throw Bad("maxSeconds")) : null,
             };
             var known = new HashSet<string>(ProgressKeys(), StringComparer.Ordinal);
             foreach (var p in Get(r, "progress", JsonValueKind.Object).EnumerateObject())

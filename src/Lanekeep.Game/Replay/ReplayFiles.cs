@@ -48,6 +48,17 @@ public static class ReplayFiles
         for (int i = 0; i < files.Length - BattleReplay.Keep; i++) File.Delete(files[i]);
     }
 
+    /// <summary>The newest replay in the data folder that this version can play, or null.</summary>
+    public static ReplayData? Newest(World world)
+    {
+        if (FolderOf(world) is not { } dir || !Directory.Exists(dir)) return null;
+        var files = Directory.GetFiles(dir, "replay-*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        for (int i = files.Length - 1; i >= 0; i--)
+            if (Read(files[i], out _) is { } data) return data;
+        return null;
+    }
+
     /// <summary>
     /// Reads a replay file for playing. Null with <paramref name="error"/> when it cannot be read, is not a replay, or
     /// was recorded by another version of the game (which may play the same presses differently).

@@ -15,7 +15,7 @@ public static class BattleRunner
     public static int Run(World world, int package, int level, int seed, float? maxSeconds, bool autoplay, TextWriter output,
         HeadlessHost? host = null, ReplayData? replay = null)
     {
-        var report = Play(world, package, level, seed, maxSeconds ?? DefaultMaxSeconds, autoplay, host, replay);
+        var report = Play(world, package, level, seed, maxSeconds ?? replay?.MaxSeconds ?? DefaultMaxSeconds, autoplay, host, replay);
         output.WriteLine(report.ToJson());
         return report.Result == "error" ? 1 : 0;
     }
@@ -62,7 +62,12 @@ public static class BattleRunner
         }
         var report = BattleReport.Capture(world, package, level, seed, result, world.Time.Time - start, world.Time.FrameCount - startFrame);
         if (replay != null) BattleReplay.StopPlayback();
-        else BattleReplay.Finish(world, report.ToJson());
+        else
+        {
+            // a replay of a battle cut short stops where it was cut
+            if (BattleReplay.Current is { Report: null } recording && maxSeconds < DefaultMaxSeconds) recording.MaxSeconds = maxSeconds;
+            BattleReplay.Finish(world, report.ToJson());
+        }
         return report;
     }
 }

@@ -22,18 +22,19 @@ public sealed class ReplayTests
         world.Prefs.SetInt(Constants.TEXT_PLAYER_LEVEL + 11, 9);
         if (script != null) world.Resources.SetText(SceneGames.ScriptPath(recorded.Package, recorded.Level), script);
         var data = ReplayData.Parse(recorded.ToJson());
-        return BattleRunner.Play(world, data.Package, data.Level, data.Seed, BattleRunner.DefaultMaxSeconds, data.Autoplay, replay: data).ToJson();
+        return BattleRunner.Play(world, data.Package, data.Level, data.Seed, data.MaxSeconds ?? BattleRunner.DefaultMaxSeconds, data.Autoplay, replay: data).ToJson();
     }
 
     [Theory]
-    [InlineData(1, true, null, "win")]
-    [InlineData(4, false, null, "win")]
-    [InlineData(1, false, LosingScript, "lose")]
-    public void A_headless_battle_plays_again_to_the_line_it_printed(int level, bool autoplay, string? script, string result)
+    [InlineData(1, true, null, "win", null)]
+    [InlineData(4, false, null, "win", null)]
+    [InlineData(1, false, LosingScript, "lose", null)]
+    [InlineData(2, true, null, "timeout", 25f)]
+    public void A_headless_battle_plays_again_to_the_line_it_printed(int level, bool autoplay, string? script, string result, float? maxSeconds)
     {
         var world = TestWorld.Game();
         if (script != null) world.Resources.SetText(SceneGames.ScriptPath(0, level), script);
-        var line = BattleRunner.Play(world, 0, level, seed: 5, BattleRunner.DefaultMaxSeconds, autoplay).ToJson();
+        var line = BattleRunner.Play(world, 0, level, seed: 5, maxSeconds ?? BattleRunner.DefaultMaxSeconds, autoplay).ToJson();
         Assert.Contains($"\"result\":\"{result}\"", line);
         var recorded = BattleReplay.LastRecorded!;
         Assert.Equal(line, recorded.Report);
@@ -163,6 +164,39 @@ public sealed class ReplayTests
         Assert.Equal(2, ControlData.getLevelMax(0));
         kit.Tap(end.mBtnClaim);
         Assert.Equal(coins + int.Parse(bonus, System.Globalization.CultureInfo.InvariantCulture), ControlData.mCoins);
+    }
+
+    [Fact]
+    public void A_lost_battle_is_watched_again_from_the_records_screen_and_leaving_comes_back_there()
+    {
+        var kit = new MenuKit().Launch();
+        var world = kit.World;
+        BattleLaunch.Prepare(0, 1);
+        world.Scenes.LoadNow("SceneGames");
+        kit.Host.RunSeconds(2);
+        world.FindWithTag(ControlTag.TAG_CASTLE_P)!.GetComponent<ObjectCastle>()!.subBlood(1_000_000);
+        Assert.True(kit.Host.RunUntil(() => kit.Scene == "SceneMaps", 10 * 60));
+        kit.Host.RunFrames(2);
+        Assert.Contains("\"result\":\"lose\"", BattleReplay.LastRecorded!.Report);
+
+        kit.Tap(kit.Find<MapsHeader>().mBtnRecords);
+        kit.Host.RunFrames(2);
+        kit.Tap(kit.Find<SceneRecords>().mBtnLastBattle);
+        kit.Host.RunFrames(2);
+        Assert.True(BattleReplay.IsPlaying);
+        var clock = kit.Find<ReplayClock>();
+        world.Input.SetKey(Key.Space, true);
+        kit.Host.RunFrame();
+        world.Input.SetKey(Key.Space, false);
+        Assert.True(clock.IsOffering);
+        world.Input.SetKey(Key.Enter, true);
+        kit.Host.RunFrame();
+        world.Input.SetKey(Key.Enter, false);
+        kit.Host.RunFrames(2);
+        Assert.Equal("SceneRecords", kit.Scene);
+        Assert.False(BattleReplay.IsPlaying);
+        // watching did not count as a battle
+        Assert.Equal(1, ControlRecords.Get(ControlRecords.KEY_BATTLES));
     }
 
     [Fact]
