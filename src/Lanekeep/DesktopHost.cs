@@ -97,7 +97,16 @@ internal sealed class DesktopHost
         var display = _world.Display;
         bool msaa = ChooseAntiAliasing(display);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (display.VSync ? ConfigFlags.VSyncHint : 0));
-        Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
+        // without a display the native window library fails, and the calls after it end the process; say so instead
+        bool noDisplay = (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (!noDisplay) Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
+        if (noDisplay || !Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("lanekeep: cannot open a window" + (noDisplay ? ": there is no display (DISPLAY and WAYLAND_DISPLAY are unset)" : "")
+                + "; --headless runs without one");
+            return ExitCodes.NoWindow;
+        }
         NoteRenderer(display, msaa);
         Raylib.SetWindowMinSize(640, 360);
         SetIcon(Path.Combine(_world.Resources.ContentRoot, "icon.png"));

@@ -15,6 +15,9 @@ internal static class ExitCodes
     /// <summary>A content file next to the program is damaged or missing; the message names the file and the key.</summary>
     public const int Content = 65;
 
+    /// <summary>No window could be opened (no display, no graphics driver); headless runs need none.</summary>
+    public const int NoWindow = 69;
+
     /// <summary>The game stopped on an error it did not expect; a crash report was written beside the log.</summary>
     public const int Crash = 70;
 }
