@@ -34,7 +34,7 @@ internal static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"lanekeep: {e.Message}");
+            Console.Error.WriteLine($"lanekeep: could not write the sounds into '{Path.GetFullPath(dir)}': {e.Message}");
             return ExitCodes.CannotWrite;
         }
     }

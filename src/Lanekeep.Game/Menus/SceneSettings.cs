@@ -173,6 +173,9 @@ public sealed class SceneSettings : Component, IUpdatable
     /// <summary>Redraws every row from the stored options.</summary>
     public void RefreshAll() => mRows.RefreshAll();
 
+    // the window's backend settles some defaults (anti-aliasing on a software renderer) after the scene was built
+    public override void Start() => RefreshAll();
+
     public void Update()
     {
         var input = World.Input;

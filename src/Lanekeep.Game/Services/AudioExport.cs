@@ -13,7 +13,7 @@ public static class AudioExport
         void Write(string name, float[] samples, int rate)
         {
             var path = Path.Combine(dir, name + ".wav");
-            if (WavFile.TryWrite(path, samples, rate) is { } error) throw new IOException($"could not write '{path}': {error}");
+            if (WavFile.TryWrite(path, samples, rate) is { } error) throw new IOException($"'{path}': {error}");
             written.Add(path);
         }
 
