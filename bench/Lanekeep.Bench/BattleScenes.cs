@@ -22,6 +22,17 @@ public static class BattleScenes
         return world;
     }
 
+    /// <summary>The map screen (the first menu after loading), after its first frame.</summary>
+    public static World MapScreen()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        GameHost.Attach(world);
+        BattleLaunch.LoadProgress();
+        world.Scenes.LoadNow("SceneMaps");
+        world.Step(Step);
+        return world;
+    }
+
     private static ObjectPlayer Soldier(World world, int type, float x)
     {
         ControlObject.loadPrefabsPlayer(type);

@@ -7,8 +7,8 @@ using Raylib_cs;
 namespace Lanekeep.Bench;
 
 /// <summary>
-/// Drawing measured in a real window ("--render"): a crowded battle (200 units, 500 projectiles) and an empty
-/// battlefield, a few hundred frames each without the frame cap, with anti-aliasing off and on. Anti-aliasing is
+/// Drawing measured in a real window ("--render"): a crowded battle (200 units, 500 projectiles), an empty
+/// battlefield and the map screen, a few hundred frames each without the frame cap, with anti-aliasing off and on. Anti-aliasing is
 /// chosen when the window is made, so each setting runs in its own process; without a display the passes run
 /// under a virtual one (xvfb-run). The last line printed is one JSON object.
 /// </summary>
@@ -84,7 +84,7 @@ public static class RenderBench
         var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
         var renderer2 = new SceneRenderer();
         var rows = new List<object>();
-        foreach (var (name, make) in new (string, Func<World>)[] { ("crowd", () => BattleScenes.Fight(out _)), ("empty", () => BattleScenes.EmptyBattle()) })
+        foreach (var (name, make) in new (string, Func<World>)[] { ("crowd", () => BattleScenes.Fight(out _)), ("empty", () => BattleScenes.EmptyBattle()), ("maps", BattleScenes.MapScreen) })
         {
             var world = make();
             var times = new double[Measured];
@@ -103,9 +103,9 @@ public static class RenderBench
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 renderer2.Render(world, surface);
                 surface.SetClip(null);
+                if (f >= Warmup) drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 double after = sw.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
-                if (f >= Warmup) drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 if (f < Warmup) continue;
                 submit[f - Warmup] = after - before;
                 times[f - Warmup] = sw.Elapsed.TotalMilliseconds;

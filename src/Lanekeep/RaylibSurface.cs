@@ -65,10 +65,31 @@ internal sealed class RaylibSurface : ITextureSurface, IDisposable
     public void DrawText(string text, Vector2 topLeft, float size, Color4 color)
     {
         Count(1, text.Length * 2, text.Length * 4);
-        Raylib.DrawTextEx(_font, text, topLeft, size, Spacing(size), ToColor(color));
+        unsafe
+        {
+            fixed (byte* p = Utf8(text)) Raylib.DrawTextEx(_font, (sbyte*)p, topLeft, size, Spacing(size), ToColor(color));
+        }
     }
 
-    public Vector2 MeasureText(string text, float size) => Raylib.MeasureTextEx(_font, text, size, Spacing(size));
+    public Vector2 MeasureText(string text, float size)
+    {
+        unsafe
+        {
+            fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, Spacing(size));
+        }
+    }
+
+    // texts go to raylib as zero-ended UTF-8 written into one kept buffer, so a changing label costs no garbage
+    private byte[] _utf8 = new byte[256];
+
+    private byte[] Utf8(string text)
+    {
+        int n = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < n) _utf8 = new byte[Math.Max(n, _utf8.Length * 2)];
+        int written = System.Text.Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[written] = 0;
+        return _utf8;
+    }
 
     private float Spacing(float size) => _ownFont ? size * 0.02f : size / 10f;
 
@@ -85,13 +106,13 @@ internal sealed class RaylibSurface : ITextureSurface, IDisposable
 
     public int MaxTextureSize { get; set; } = 4096;
 
-    public int CreateTexture(int width, int height)
+    public int CreateTexture(int width, int height, bool smooth)
     {
         var image = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (texture.Id == 0) return 0;
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[(int)texture.Id] = texture;
         return (int)texture.Id;

@@ -15,7 +15,24 @@ public sealed class GameObject
     }
 
     public World World { get; }
-    public long Id { get; }
+    public long Id { get; private set; }
+
+    /// <summary>The template that made the object, when it can be made again from what is left (see <see cref="Template"/>).</summary>
+    internal Template? Reusable { get; set; }
+
+    /// <summary>An object that left the world comes back as a new one: a new id, active, every component on and unstarted.</summary>
+    internal void Renew()
+    {
+        Id = World.NextObjectId();
+        IsDestroyed = false;
+        _activeSelf = true;
+        Persistent = false;
+        foreach (var c in _components)
+        {
+            c.Started = false;
+            c.Enabled = true;
+        }
+    }
     public string Name { get; set; }
     /// <summary>The tag; a change goes through the world, so <see cref="World.FindWithTag"/> follows it at once.</summary>
     public string Tag

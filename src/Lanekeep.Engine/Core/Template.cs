@@ -8,11 +8,22 @@ public sealed class Template
 {
     private readonly Action<GameObject> _build;
 
-    public Template(string path, Action<GameObject> build)
+    /// <param name="path">The name it is loaded by.</param>
+    /// <param name="build">Builds a fresh object: children, components and their values.</param>
+    /// <param name="reuse">
+    /// When given, an object made from this template is kept after it leaves the world and made again from it:
+    /// <paramref name="reuse"/> must put it back exactly as <paramref name="build"/> left it (its components are
+    /// already back on, unstarted, and get Awake and Start again). From the game's side it is a new object: a new
+    /// id, and every lifecycle call as for one just built.
+    /// </param>
+    public Template(string path, Action<GameObject> build, Action<GameObject>? reuse = null)
     {
         Path = path;
         _build = build;
+        Reuse = reuse;
     }
+
+    internal Action<GameObject>? Reuse { get; }
 
     public string Path { get; }
 

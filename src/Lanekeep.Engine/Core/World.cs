@@ -118,8 +118,7 @@ public sealed class World
     /// <summary>Creates an object from a template at a world position, optionally turned about z and under a parent.</summary>
     public GameObject Instantiate(Template template, Vector3 position, float rotationZ = 0, Transform? parent = null)
     {
-        var go = new GameObject(this, template.Path);
-        template.Build(go);
+        var go = Make(template);
         go.Transform.SetParent(parent);
         go.Transform.Position = position;
         go.Transform.LocalRotationZ = rotationZ;
@@ -130,11 +129,40 @@ public sealed class World
     /// <summary>Creates an object from a template under a parent, at local position zero.</summary>
     public GameObject InstantiateUnder(Template template, Transform parent)
     {
-        var go = new GameObject(this, template.Path);
-        template.Build(go);
+        var go = Make(template);
         go.Transform.SetParent(parent);
         Register(go);
         return go;
+    }
+
+    // objects of reusable templates that left the world, by template, to be made again instead of built
+    private readonly Dictionary<Template, Stack<GameObject>> _parked = new();
+    private const int MaxParkedPerTemplate = 256;
+
+    private GameObject Make(Template template)
+    {
+        if (template.Reuse != null && _parked.TryGetValue(template, out var parked) && parked.Count > 0)
+        {
+            var again = parked.Pop();
+            again.Renew();
+            template.Reuse(again);
+            return again;
+        }
+        var go = new GameObject(this, template.Path);
+        template.Build(go);
+        if (template.Reuse != null) go.Reusable = template;
+        return go;
+    }
+
+    /// <summary>Objects kept to be made again (tests and benchmarks).</summary>
+    public int ParkedCount => _parked.Values.Sum(s => s.Count);
+
+    private void Park(GameObject go)
+    {
+        // only a whole object of its own comes back whole: one that has children or a parent is let go
+        if (go.Reusable is not { } t || go.Transform.Parent != null || go.Transform.ChildCount > 0) return;
+        if (!_parked.TryGetValue(t, out var stack)) _parked[t] = stack = new Stack<GameObject>();
+        if (stack.Count < MaxParkedPerTemplate) stack.Push(go);
     }
 
     private readonly Stack<GameObject> _registerStack = new();
@@ -306,6 +334,7 @@ public sealed class World
         {
             _objects.RemoveAll(static o => !o.InWorld);
             _pendingStart.RemoveAll(static c => !c.gameObject.InWorld);
+            foreach (var go in _destroyQueue) Park(go);
             _destroyQueue.Clear();
         }
     }
@@ -321,6 +350,7 @@ public sealed class World
             if (!persistentAncestor) Destroy(o);
         }
         FlushDestroyed();
+        _parked.Clear(); // a new scene makes its own
     }
 }
 

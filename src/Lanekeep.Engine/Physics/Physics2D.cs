@@ -48,7 +48,13 @@ public sealed class Physics2D
     }
 
     internal void Add(Collider2D c) { if (c.Index < 0) { c.Index = NextIndex++; _colliders.Add(c); } }
-    internal void Remove(Collider2D c) => _colliders.Remove(c);
+    internal void Remove(Collider2D c)
+    {
+        _colliders.Remove(c);
+        // a collider made again joins as a new one
+        c.Index = -1;
+        c.TouchCount = c.TouchNextCount = 0;
+    }
     internal void AddBody(Rigidbody2D b) => _bodies.Add(b);
     internal void RemoveBody(Rigidbody2D b) => _bodies.Remove(b);
     private int NextIndex;

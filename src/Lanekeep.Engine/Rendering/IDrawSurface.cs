@@ -50,8 +50,9 @@ public interface ITextureSurface : IDrawSurface
     /// <summary>The largest texture side the surface can make; 0 when it makes none (then shapes are drawn as triangles).</summary>
     int MaxTextureSize { get; }
 
-    /// <summary>A transparent texture of the given size; 0 if it cannot be made.</summary>
-    int CreateTexture(int width, int height);
+    /// <summary>A transparent texture of the given size, read with filtering when <paramref name="smooth"/> (for
+    /// pictures turned or resized on the way) or texel by texel; 0 if it cannot be made.</summary>
+    int CreateTexture(int width, int height, bool smooth);
 
     /// <summary>Replaces a rectangle of a texture with <paramref name="rgba"/> (width x height pixels, rows top down).</summary>
     void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba);
@@ -91,7 +92,7 @@ public sealed class CountingSurface : ITextureSurface
     public void SetClip(RectF? rect) { }
 
     public int MaxTextureSize { get; }
-    public int CreateTexture(int width, int height) { _textures.Add(++_nextTexture); return _nextTexture; }
+    public int CreateTexture(int width, int height, bool smooth) { _textures.Add(++_nextTexture); return _nextTexture; }
     public void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (!_textures.Contains(texture)) throw new InvalidOperationException($"texture {texture} does not exist");

@@ -53,7 +53,7 @@ internal sealed class ShapeLayer
 /// </summary>
 internal sealed class PictureAtlas
 {
-    private const int PageSize = 2048, MaxPages = 6, Pad = 1, Steps = 16;
+    private const int PageSize = 2048, MaxPages = 8, Pad = 1, Steps = 16;
 
     private readonly struct Entry(int texture, RectF source, RectF local)
     {
@@ -61,15 +61,20 @@ internal sealed class PictureAtlas
         public readonly RectF Source = source;
         /// <summary>The part of the picture's units the texels cover (y up), border included.</summary>
         public readonly RectF Local = local;
+
+        /// <summary>Drawn at this scale, its texels land one to one on pixels.</summary>
+        public bool Fits(float sx, float sy) =>
+            MathF.Abs(Local.Width * sx - Source.Width) < 0.01f && MathF.Abs(Local.Height * sy - Source.Height) < 0.01f;
     }
 
-    private sealed class Page(int texture)
+    private sealed class Page(int texture, bool smooth)
     {
         public readonly int Texture = texture;
+        public readonly bool Smooth = smooth;
         public int ShelfY, ShelfH, X;
     }
 
-    private readonly Dictionary<(ShapeLayer, int, int), Entry> _entries = new();
+    private readonly Dictionary<(ShapeLayer, int, int, bool Exact), Entry> _entries = new();
     private readonly List<Page> _pages = new();
     private readonly List<int> _ownTextures = new();
     private readonly ShapeRasterizer _rasterizer = new();
@@ -107,19 +112,31 @@ internal sealed class PictureAtlas
         _entries.Clear();
     }
 
-    /// <summary>Draws the layer through <paramref name="m"/> (its units to window pixels); false if it could not.</summary>
-    public bool Draw(ShapeLayer layer, Matrix3x2 m, Color4 tint)
+    /// <summary>Draws the layer through <paramref name="m"/> (its units to window pixels); false if it could not.
+    /// Only a <paramref name="steady"/> picture is drawn unfiltered when upright at its painted size.</summary>
+    public bool Draw(ShapeLayer layer, Matrix3x2 m, Color4 tint, bool steady = true)
     {
         var surface = _surface!;
         float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
         var b = layer.Bounds;
         if (b.Width * sx < 0.05f && b.Height * sy < 0.05f) return true; // smaller than a speck: nothing shows
         if (sx < 1e-6f || sy < 1e-6f) return true;
-        var key = (layer, (int)MathF.Round(MathF.Log2(sx) * Steps), (int)MathF.Round(MathF.Log2(sy) * Steps));
-        if (!_entries.TryGetValue(key, out var e))
+        int bx = (int)MathF.Round(MathF.Log2(sx) * Steps), by = (int)MathF.Round(MathF.Log2(sy) * Steps);
+        // an upright picture at the size it was painted is drawn texel for texel, from a texture read without
+        // filtering (cheaper to draw); turned or resized on the way it comes from a filtered one
+        bool upright = steady && MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
+        Entry e = default;
+        bool exact = upright && _entries.TryGetValue((layer, bx, by, true), out e) && e.Fits(sx, sy);
+        if (upright && !exact && !_entries.ContainsKey((layer, bx, by, true)))
         {
-            if (!Paint(surface, layer, sx, sy, out e)) return false;
-            _entries[key] = e;
+            if (!Paint(surface, layer, sx, sy, smooth: false, out e)) return false;
+            _entries[(layer, bx, by, true)] = e;
+            exact = e.Fits(sx, sy); // false only for a picture too big for a texture, painted smaller
+        }
+        if (!exact && !_entries.TryGetValue((layer, bx, by, false), out e))
+        {
+            if (!Paint(surface, layer, sx, sy, smooth: true, out e)) return false;
+            _entries[(layer, bx, by, false)] = e;
         }
         var l = e.Local;
         var tl = Vector2.Transform(new Vector2(l.X, l.Bottom), m);
@@ -129,19 +146,17 @@ internal sealed class PictureAtlas
         var lo = Vector2.Min(Vector2.Min(tl, tr), Vector2.Min(br, bl));
         var hi = Vector2.Max(Vector2.Max(tl, tr), Vector2.Max(br, bl));
         if (hi.X < 0 || hi.Y < 0 || lo.X > _width || lo.Y > _height) return true; // off the window
-        // upright and at its painted size: land on whole pixels so texels meet pixels one to one
-        if (MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f
-            && MathF.Abs(MathF.Abs(tr.X - tl.X) - e.Source.Width) < 0.01f && MathF.Abs(MathF.Abs(bl.Y - tl.Y) - e.Source.Height) < 0.01f)
+        if (exact)
         {
-            var min = Vector2.Min(tl, br);
-            var shift = new Vector2(MathF.Round(min.X), MathF.Round(min.Y)) - min;
+            // land on whole pixels so texels meet pixels one to one
+            var shift = new Vector2(MathF.Round(lo.X), MathF.Round(lo.Y)) - lo;
             tl += shift; tr += shift; br += shift; bl += shift;
         }
         surface.DrawQuad(e.Texture, e.Source, tl, tr, br, bl, tint);
         return true;
     }
 
-    private bool Paint(ITextureSurface surface, ShapeLayer layer, float sx, float sy, out Entry entry)
+    private bool Paint(ITextureSurface surface, ShapeLayer layer, float sx, float sy, bool smooth, out Entry entry)
     {
         entry = default;
         var b = layer.Bounds;
@@ -172,22 +187,23 @@ internal sealed class PictureAtlas
         if (_full) return false;
         if (w > PageSize / 2 || h > PageSize / 2)
         {
-            texture = surface.CreateTexture(w, h);
+            texture = surface.CreateTexture(w, h, smooth);
             if (texture == 0) return false;
             _ownTextures.Add(texture);
             x = y = 0;
         }
-        else if (!Place(surface, w, h, out texture, out x, out y)) return false;
+        else if (!Place(surface, w, h, smooth, out texture, out x, out y)) return false;
         surface.UpdateTexture(texture, x, y, w, h, px);
         entry = new Entry(texture, new RectF(x, y, w, h), local);
         return true;
     }
 
     /// <summary>Shelf packing: left to right along a shelf, a new shelf below when a picture does not fit.</summary>
-    private bool Place(ITextureSurface surface, int w, int h, out int texture, out int x, out int y)
+    private bool Place(ITextureSurface surface, int w, int h, bool smooth, out int texture, out int x, out int y)
     {
         foreach (var p in _pages)
         {
+            if (p.Smooth != smooth) continue;
             if (p.X + w > PageSize) { p.ShelfY += p.ShelfH; p.ShelfH = 0; p.X = 0; }
             if (p.ShelfY + h > PageSize) continue;
             x = p.X; y = p.ShelfY;
@@ -203,9 +219,9 @@ internal sealed class PictureAtlas
             texture = x = y = 0;
             return false;
         }
-        int t = surface.CreateTexture(PageSize, PageSize);
+        int t = surface.CreateTexture(PageSize, PageSize, smooth);
         if (t == 0) { texture = x = y = 0; return false; }
-        _pages.Add(new Page(t) { X = w, ShelfH = h });
+        _pages.Add(new Page(t, smooth) { X = w, ShelfH = h });
         texture = t; x = 0; y = 0;
         return true;
     }

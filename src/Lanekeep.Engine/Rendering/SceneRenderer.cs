@@ -215,12 +215,14 @@ public sealed class SceneRenderer
         List<string> lines;
         if (txt.Wrap)
         {
-            if (txt.WrappedFor != txt.Text || MathF.Abs(txt.WrappedWidth - rect.Width) > 0.5f || MathF.Abs(txt.WrappedSize - size) > 0.1f)
+            // wrapped in the text's own units, so a text that grows or shrinks on screen keeps its lines
+            float width = scale > 0 ? rect.Width / scale : rect.Width;
+            if (txt.WrappedFor != txt.Text || MathF.Abs(txt.WrappedWidth - width) > 0.05f || MathF.Abs(txt.WrappedSize - txt.FontSize) > 0.01f)
             {
                 txt.WrappedFor = txt.Text;
-                txt.WrappedWidth = rect.Width;
-                txt.WrappedSize = size;
-                WrapInto(txt.Text, size, rect.Width, txt.WrappedLines);
+                txt.WrappedWidth = width;
+                txt.WrappedSize = txt.FontSize;
+                WrapInto(txt.Text, txt.FontSize, width, txt.WrappedLines);
             }
             lines = txt.WrappedLines;
         }
@@ -257,6 +259,11 @@ public sealed class SceneRenderer
     private void WrapInto(string text, float size, float width, List<string> lines)
     {
         lines.Clear();
+        if (!text.Contains('\n') && _surface.MeasureText(text, size).X <= width)
+        {
+            lines.Add(text); // one line as it is: a changing label makes no new strings
+            return;
+        }
         foreach (var paragraph in text.Split('\n'))
         {
             var words = paragraph.Split(' ');
@@ -278,7 +285,7 @@ public sealed class SceneRenderer
     /// <summary>Draws a sprite whose units map to the window through <paramref name="m"/>.</summary>
     public void DrawSprite(Sprite sprite, Matrix3x2 m, Color4 tint)
     {
-        DrawShapes(sprite.Shapes, m, tint);
+        DrawShapes(sprite.Shapes, m, tint, steady: true);
         if (sprite.Skeleton is { } sk)
         {
             var data = _world.Resources.LoadSkeleton(sk.Path);
@@ -297,12 +304,16 @@ public sealed class SceneRenderer
             var c = skeleton.SlotColor(s) * tint;
             if (c.A <= 0.001f) continue;
             var bm = skeleton.BoneMatrix(data.Slots[s].Bone) * m;
-            DrawShapes(shapes, bm, c);
+            DrawShapes(shapes, bm, c, steady: false);
         }
     }
 
-    /// <summary>Shapes in order: as pictures from the atlas where the surface keeps textures, else as triangles.</summary>
-    private void DrawShapes(IReadOnlyList<Shape> shapes, Matrix3x2 m, Color4 tint)
+    /// <summary>
+    /// Shapes in order: as pictures from the atlas where the surface keeps textures, else as triangles.
+    /// <paramref name="steady"/>: a sprite, usually upright at one size (a skeleton's parts turn from frame to frame
+    /// and all come from the filtered pages, which keeps a character's parts in one batch).
+    /// </summary>
+    private void DrawShapes(IReadOnlyList<Shape> shapes, Matrix3x2 m, Color4 tint, bool steady)
     {
         if (!_textured)
         {
@@ -314,7 +325,7 @@ public sealed class SceneRenderer
         {
             if (item is ShapeLayer layer)
             {
-                if (tint.A <= 0.001f || _atlas.Draw(layer, m, tint)) continue;
+                if (tint.A <= 0.001f || _atlas.Draw(layer, m, tint, steady)) continue;
                 foreach (var shape in layer.Shapes) DrawShape(shape, m, tint);
             }
             else DrawShape((Shape)item, m, tint);

@@ -128,6 +128,17 @@ public sealed class SkeletonAnimation : Component
         return sa;
     }
 
+    /// <summary>Back to the start, as <see cref="Create"/> left it: setup pose, white, normal speed, <paramref name="animation"/> playing.</summary>
+    public void Restart(string animation, bool loop)
+    {
+        Skeleton.Tint = Color4.White;
+        Skeleton.SetupPose();
+        TimeScale = 1f;
+        UseUnscaledTime = false;
+        State.SetAnimation(animation, loop);
+        ApplyPose();
+    }
+
     public void SetData(SkeletonData data)
     {
         _data = data;

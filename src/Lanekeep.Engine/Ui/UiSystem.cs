@@ -160,8 +160,10 @@ public sealed partial class UiSystem
     {
         _targets.Clear();
         var m = Canvas.ScreenMatrix(_world.Screen);
-        foreach (var c in ScreenCanvases())
-            Collect(c.transform, m, new RectF(-1e6f, -1e6f, 2e6f, 2e6f));
+        // by index: the hover is worked out every frame, and a list behind an interface hands out boxed enumerators
+        var canvases = ScreenCanvases();
+        for (int i = 0; i < canvases.Count; i++)
+            Collect(canvases[i].transform, m, new RectF(-1e6f, -1e6f, 2e6f, 2e6f));
     }
 
     private void Collect(Transform t, Matrix3x2 m, RectF clip)
@@ -182,6 +184,7 @@ public sealed partial class UiSystem
             }
             if (go.GetComponent<UiScrollView>() != null) clip = clip.Intersect(ScreenRect(el, m));
         }
-        foreach (var ch in t.Children) Collect(ch, m, clip);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], m, clip);
     }
 }

@@ -92,6 +92,13 @@ public static class BattleField
         {
             SkeletonAnimation.Create(go, data, animation, loop).SortingOrder = sortingOrder;
             if (life is { } t) go.AddComponent(new ObjectEffectLife { timeExits = t });
+        }, life is null ? null : go =>
+        {
+            // a spark that has run its life is shown again from the start rather than built anew
+            var sa = go.GetComponent<SkeletonAnimation>()!;
+            sa.Restart(animation, loop);
+            sa.SortingOrder = sortingOrder;
+            go.GetComponent<ObjectEffectLife>()!.timeExits = life.Value;
         });
     }
 

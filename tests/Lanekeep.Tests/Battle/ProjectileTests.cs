@@ -204,4 +204,34 @@ public sealed class ProjectileTests
         Assert.True(arrow.transform.Position.X > x + 10);
         Assert.True(arrow.gameObject.InWorld);
     }
+
+    [Fact]
+    public void A_spent_projectile_made_again_starts_as_a_fresh_one()
+    {
+        var world = Field(out var host, out _, out _);
+        world.Time.TimeScale = 1;
+        int type = Enumerable.Range(0, Constants.NUM_BULLET).First(t => !ControlData.arrIsBulletExplosion[t]);
+        ControlObject.loadPrefabsBullet(type);
+        ControlObject.bornBullet(true, type, new Vector3(0, 6, 0), 10);
+        var first = world.Objects[^1];
+        var b = first.GetComponent<ObjectBullet>()!;
+        var fresh = (b.numObjAttack, b.timeExits, b.mSpeed, first.Transform.LocalScale);
+        // a used-up projectile: budget spent, bent, grown, its life over
+        b.numObjAttack = 0;
+        b.mSpeed = new Vector2(9, 9);
+        first.Transform.LocalScale = new Vector3(3, 3, 3);
+        b.timeExits = -1;
+        host.RunFrame();
+        host.RunFrame();
+        Assert.DoesNotContain(first, world.Objects);
+
+        ControlObject.bornBullet(false, type, new Vector3(1, 6, 0), 20);
+        var again = world.Objects[^1];
+        Assert.Same(first, again);
+        Assert.Equal(fresh, (b.numObjAttack, b.timeExits, b.mSpeed, again.Transform.LocalScale));
+        Assert.False(b.isBulletPlayer);
+        Assert.Equal(20, b.mDamageBullet);
+        host.RunFrame();
+        Assert.Equal(b.isMove ? b.mSpeed : Vector2.Zero, again.GetComponent<Rigidbody2D>()!.Velocity);
+    }
 }

@@ -42,7 +42,8 @@ public sealed class BattleTemplates : ITemplateProvider
         for (int i = 0; i < Constants.NUM_BULLET; i++)
         {
             var v = values.Bullets[i];
-            world.Resources.RegisterTemplate(new Template("Prefabs/ObjB" + i, go => BuildBullet(go, v)));
+            // projectiles come and go by the hundred: a spent one is made again rather than built anew
+            world.Resources.RegisterTemplate(new Template("Prefabs/ObjB" + i, go => BuildBullet(go, v), go => ResetBullet(go, v)));
         }
     }
 
@@ -71,19 +72,38 @@ public sealed class BattleTemplates : ITemplateProvider
 
     private static void BuildBullet(GameObject go, BulletTemplateValues v)
     {
-        go.Tag = ControlTag.TAG_BULLETS;
-        if (v.FlipX) go.Transform.LocalScale = new Vector3(-1, 1, 1);
-        go.AddComponent(new SpriteRenderer { Sprite = go.World.Resources.LoadSprite(v.Sprite), SortingOrder = v.SortingOrder });
+        go.AddComponent(new SpriteRenderer());
         go.AddComponent(MakeCollider(v.Collider, BattleLayers.BULLET));
         go.AddComponent(new Rigidbody2D());
-        go.AddComponent(new ObjectBullet
+        go.AddComponent(new ObjectBullet());
+        ResetBullet(go, v);
+    }
+
+    /// <summary>Every value a projectile starts with, whether just built or made again after it was spent.</summary>
+    private static void ResetBullet(GameObject go, BulletTemplateValues v)
+    {
+        go.Tag = ControlTag.TAG_BULLETS;
+        go.Transform.LocalScale = v.FlipX ? new Vector3(-1, 1, 1) : Vector3.One;
+        var sprite = go.GetComponent<SpriteRenderer>()!;
+        sprite.Sprite = go.World.Resources.LoadSprite(v.Sprite);
+        sprite.SortingOrder = v.SortingOrder;
+        sprite.Color = Color4.White;
+        var c = v.Collider;
+        switch (go.GetComponent<Collider2D>())
         {
-            isMove = v.isMove,
-            numObjAttack = v.numObjAttack,
-            mSpeed = v.mSpeed,
-            timeExits = v.timeExits,
-            isUpdateAngle = v.isUpdateAngle,
-        });
+            case CircleCollider2D circle: circle.Radius = c.Radius; circle.Offset = c.Offset; circle.Layer = BattleLayers.BULLET; break;
+            case BoxCollider2D box: box.Size = c.Size; box.Offset = c.Offset; box.Layer = BattleLayers.BULLET; break;
+        }
+        go.GetComponent<Rigidbody2D>()!.Velocity = Vector2.Zero;
+        var b = go.GetComponent<ObjectBullet>()!;
+        b.isMove = v.isMove;
+        b.numObjAttack = v.numObjAttack;
+        b.mSpeed = v.mSpeed;
+        b.timeExits = v.timeExits;
+        b.isUpdateAngle = v.isUpdateAngle;
+        b.mType = 0;
+        b.isBulletPlayer = false;
+        b.mDamageBullet = 0;
     }
 
     internal static Collider2D MakeCollider(ColliderValues c, int layer) => c.IsCircle
