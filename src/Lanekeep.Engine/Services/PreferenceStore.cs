@@ -30,6 +30,8 @@ public sealed class PreferenceStore
     private bool _readOnly; // a damaged file that could not be moved away is never overwritten
     private bool _saveFailureReported;
     private DateTime? _restoredAt;
+    private int _held; // open Hold scopes: their saves wait for the last one to close
+    private bool _saveHeld;
 
     private PreferenceStore(string? file, Log log, int backups, Predicate<string>? isKnownKey)
     {
@@ -82,9 +84,33 @@ public sealed class PreferenceStore
 
     public string BackupPath(int n) => $"{_file}.{n}";
 
+    /// <summary>
+    /// Runs a change of several values (the coins paid and what they bought) with its saves held, then stores once
+    /// if anything asked to, so the change reaches the file whole, as one version. A change that throws stores
+    /// nothing: what it wrote so far waits for the next save.
+    /// </summary>
+    public T Together<T>(Func<T> change)
+    {
+        _held++;
+        T result;
+        try { result = change(); }
+        finally { _held--; }
+        if (_held == 0 && _saveHeld)
+        {
+            _saveHeld = false;
+            Save();
+        }
+        return result;
+    }
+
     /// <summary>Stores the values; a failure is logged once until a save succeeds again.</summary>
     public void Save()
     {
+        if (_held > 0)
+        {
+            _saveHeld = true;
+            return;
+        }
         SaveCount++;
         if (TrySave() is { } error && !_saveFailureReported)
         {

@@ -163,16 +163,6 @@ public sealed class SettingsStore
     /// The user's config folder for the game: $XDG_CONFIG_HOME/lanekeep (or ~/.config/lanekeep) on Linux, the
     /// platform's application-data folder elsewhere.
     /// </summary>
-    public static string DefaultConfigDir()
-    {
-        if (OperatingSystem.IsLinux())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-            return Path.Combine(root, "lanekeep");
-        }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Lanekeep");
-    }
+    public static string DefaultConfigDir() =>
+        UserFolders.Game("XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData);
 }

@@ -17,12 +17,15 @@ public enum PurchaseOutcome
 
 /// <summary>
 /// The purchases of the menus as operations of the game data: each checks its price, pays, stores the result and
-/// says what happened. The squad, upgrade and skill screens and the campaign's autoplayer call the same operations.
+/// says what happened; the price paid and what it bought are saved together, as one version of the file. The squad,
+/// upgrade and skill screens and the campaign's autoplayer call the same operations.
 /// </summary>
 public static partial class ControlData
 {
     /// <summary>Buys a locked squad slot for its price; it opens empty.</summary>
-    public static PurchaseOutcome BuySlot(int inSlot)
+    public static PurchaseOutcome BuySlot(int inSlot) => Prefs.Together(() => BuySlotNow(inSlot));
+
+    private static PurchaseOutcome BuySlotNow(int inSlot)
     {
         if (getSlot(inSlot) != Constants.SLOT_LOCK) return PurchaseOutcome.NotForSale;
         int price = arrSlotCost[inSlot];
@@ -43,7 +46,9 @@ public static partial class ControlData
     /// The hero's next step: unlock it (with coins, or with the watched videos it needs) or raise it a level for
     /// coins. The stats follow at once.
     /// </summary>
-    public static PurchaseOutcome BuyUnitStep(int inC)
+    public static PurchaseOutcome BuyUnitStep(int inC) => Prefs.Together(() => BuyUnitStepNow(inC));
+
+    private static PurchaseOutcome BuyUnitStepNow(int inC)
     {
         int level = getPlayerLevel(inC);
         int price = UnitPrice(inC);
@@ -65,7 +70,9 @@ public static partial class ControlData
     }
 
     /// <summary>Raises a skill one level for coins, up to its highest level (a stored level above it is set back to it).</summary>
-    public static PurchaseOutcome BuySkillLevel(int inS)
+    public static PurchaseOutcome BuySkillLevel(int inS) => Prefs.Together(() => BuySkillLevelNow(inS));
+
+    private static PurchaseOutcome BuySkillLevelNow(int inS)
     {
         int level = getSkillLevel(inS);
         int max = (int)arrSkillLvMax[inS];

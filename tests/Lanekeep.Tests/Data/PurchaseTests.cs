@@ -27,7 +27,10 @@ public class PurchaseTests
         var world = TestWorld.Game();
         BattleLaunch.LoadProgress();
         ControlData.mCoins = coins;
+        int saves = world.Prefs.SaveCount;
         Assert.True(outcome == buy(), what);
+        // the price and what it bought are stored together, in one save
+        Assert.Equal(outcome == PurchaseOutcome.Bought ? saves + 1 : saves, world.Prefs.SaveCount);
         Assert.Equal(coinsAfter, ControlData.mCoins);
         // a payment is stored at once; a refusal stores nothing
         Assert.Equal(coinsAfter < coins ? coinsAfter : -1, world.Prefs.GetInt(Constants.TEXT_COINS, -1));

@@ -68,6 +68,33 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, PreferenceStore.Read(Backup(2), null).Values!["aaa"]);
     }
 
+    [Fact]
+    public void Values_changed_together_are_one_version_and_a_change_that_throws_stores_nothing()
+    {
+        var store = SaveVersions(1);
+        int paid = store.Together(() =>
+        {
+            store.SetInt("aaa", 2); // the coins paid...
+            store.Save();
+            store.Together(() => { store.SetInt("aal0", 3); store.Save(); return 0; }); // ...and the level bought
+            return 1;
+        });
+        Assert.Equal(1, paid);
+        Assert.Equal(new Dictionary<string, int> { ["aaa"] = 2, ["aal0"] = 3 }, PreferenceStore.Read(File_, null).Values);
+        Assert.Equal(new Dictionary<string, int> { ["aaa"] = 1 }, PreferenceStore.Read(Backup(1), null).Values);
+        Assert.False(File.Exists(Backup(2)));
+
+        Assert.Throws<InvalidOperationException>(() => store.Together<int>(() =>
+        {
+            store.SetInt("aaa", 0);
+            store.Save();
+            throw new InvalidOperationException("cut short");
+        }));
+        Assert.Equal(2, PreferenceStore.Read(File_, null).Values!["aaa"]);
+        store.Save(); // holds nothing any more
+        Assert.Equal(0, PreferenceStore.Read(File_, null).Values!["aaa"]);
+    }
+
     [Theory]
     [InlineData("{ \"aaa\": 12")]
     [InlineData("[1, 2, 3]")]
