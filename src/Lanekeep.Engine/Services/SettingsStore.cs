@@ -65,9 +65,6 @@ public sealed class SettingsStore
 
     public void Remove(string key) => _values.Remove(key);
 
-    /// <summary>Every key that starts with <paramref name="prefix"/>, in order.</summary>
-    public IEnumerable<string> KeysStartingWith(string prefix) => _values.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
-
     /// <summary>Writes the file; false when it could not be written (the reason is logged).</summary>
     public bool Save()
     {

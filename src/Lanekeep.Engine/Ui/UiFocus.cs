@@ -5,8 +5,9 @@ namespace Lanekeep.Engine;
 /// <summary>
 /// The pad's way through the interface: a focus rests on one button that can be reached (not covered, not hidden),
 /// the D-pad or the stick moves it to the nearest button in that direction on screen, A presses it, B (or Esc on the
-/// keyboard) presses the topmost button marked as the way back. A list that scrolls brings the focused button into view. With a mouse, the
-/// button under the pointer is the hovered one. Both only ever point at a button a click could press.
+/// keyboard) presses the topmost button marked as the way back. A list that scrolls brings the focused button into
+/// view. The first touch of a pad shows the focus and presses nothing. With a mouse, the button under the pointer is
+/// the hovered one. Both only ever point at a button a click could press.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -74,7 +75,8 @@ public sealed partial class UiSystem
 
         CollectFocusable();
         int at = IndexOf(Focused);
-        if (at < 0)
+        bool fresh = at < 0;
+        if (fresh)
         {
             // nothing (or something gone, covered or hidden) had the focus: the screen's first choice takes it
             at = FirstChoice();
@@ -91,8 +93,9 @@ public sealed partial class UiSystem
         if (at >= 0 && dir != Vector2.Zero) TakeDirections(pad);
         if (at >= 0 && pad.Pressed(PadButton.A))
         {
+            // a first touch only shows where the focus is: the player has not seen it yet
             pad.Take(PadButton.A);
-            _focusable[at].Button.Click();
+            if (!fresh) _focusable[at].Button.Click();
         }
         if (pad.Pressed(PadButton.B) && BackButton() is { } back)
         {

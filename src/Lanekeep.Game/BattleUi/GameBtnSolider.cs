@@ -55,7 +55,7 @@ public sealed class GameBtnSolider : Component, IUpdatable
 
     public void btnSolider()
     {
-        BattleReplay.Record(ReplayAction.Deploy, inSlot);
+        if (!BattleReplay.Record(ReplayAction.Deploy, inSlot)) return;
         if (!CanDeploy) return;
         timeUpdateSolider = COOLDOWN;
         ControlData.inEnergy -= COST;

@@ -46,7 +46,7 @@ public sealed class GamesBtnSkill : Component, IUpdatable
 
     public void btnForGames()
     {
-        BattleReplay.Record(ReplayAction.Skill);
+        if (!BattleReplay.Record(ReplayAction.Skill)) return;
         ControlAudio.mAudio!.mSoundButton();
         if (ControlData.inStatus != Constants.GAMES_PLAY || timeSkill > timeUpdate) return;
         timeUpdate = 0;

@@ -26,7 +26,7 @@ public sealed class GamesPause : Component
 
     public void btnContinue()
     {
-        BattleReplay.Record(ReplayAction.Continue);
+        if (!BattleReplay.Record(ReplayAction.Continue)) return;
         ControlData.inStatus = Constants.GAMES_PLAY;
         gameObject.SetActive(false);
         World.Time.TimeScale = 1;
@@ -34,7 +34,7 @@ public sealed class GamesPause : Component
 
     public void btnExit()
     {
-        BattleReplay.Record(ReplayAction.Exit);
+        if (!BattleReplay.Record(ReplayAction.Exit)) return;
         BattleReplay.BattleLeft(World);
         if (BattleReplay.IsPlaying)
         {

@@ -86,7 +86,7 @@ public sealed class GamesPlay : Component, IUpdatable
 
     public void btnEnergy()
     {
-        BattleReplay.Record(ReplayAction.Energy);
+        if (!BattleReplay.Record(ReplayAction.Energy)) return;
         if (ControlData.inStatus != Constants.GAMES_PLAY || mEnergyLevel > 9) return;
         int cost = arrEnergyUpgrade[mEnergyLevel - 1];
         if (ControlData.inEnergy < cost) return;
@@ -108,7 +108,7 @@ public sealed class GamesPlay : Component, IUpdatable
 
     public void btnPause()
     {
-        BattleReplay.Record(ReplayAction.Pause);
+        if (!BattleReplay.Record(ReplayAction.Pause)) return;
         if (ControlData.inStatus != Constants.GAMES_PLAY) return;
         ControlAds.mAds!.showFullAds();
         World.Time.TimeScale = 0;

@@ -139,7 +139,7 @@ public sealed class SceneBestiary : Component, IUpdatable
         mTextRegion.Text = air ? "AIR" : "LAND";
         mIcRegion.Sprite = World.Resources.LoadSprite(air ? "maps/m_ic_air" : "maps/m_ic_land");
         var (package, levelNumber) = ControlData.FurthestLevel;
-        int level = package * Constants.NUM_LEVEL_MAX + levelNumber;
+        int level = ControlData.OverallLevel(package, levelNumber);
         mTextLevelNote.Text = "Strength at level " + Theme.TwoDigits(levelNumber) + " of " + ControlData.arrPackageName[package];
         if (!ControlData.isEnemyMet(inE))
         {

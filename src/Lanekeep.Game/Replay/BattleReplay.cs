@@ -53,6 +53,7 @@ public static class BattleReplay
         _startTime = 0;
         _startFrame = 0;
         _cursor = 0;
+        _performing = false;
         source = ReplaySource.Pointer;
         ReturnScene = "SceneMaps";
         ControlData.ReplayProgress = null;
@@ -88,16 +89,24 @@ public static class BattleReplay
         };
     }
 
-    /// <summary>A battle handler ran: notes the action at this step (a pointer press lands before the step's updates).</summary>
-    public static void Record(ReplayAction action, int value = 0)
+    private static bool _performing;
+
+    /// <summary>
+    /// A battle handler ran: notes the action at this step (a pointer press lands before the step's updates). While a
+    /// replay plays, answers whether the handler may act: only for the replay itself and the autoplayer it runs again,
+    /// never for a live press that found its way past the cover (a pad's focus, say).
+    /// </summary>
+    public static bool Record(ReplayAction action, int value = 0)
     {
-        if (mode != Mode.Recording || Current is null || Current.Report != null || source == ReplaySource.Autoplayer) return;
+        if (mode == Mode.Playing) return _performing || source == ReplaySource.Autoplayer;
+        if (mode != Mode.Recording || Current is null || Current.Report != null || source == ReplaySource.Autoplayer) return true;
         int at = source == ReplaySource.Pointer && action != ReplayAction.Camera ? step + 1 : step;
         var steps = Current.Steps;
         // the view is noted once per step, where it ends up
         if (action == ReplayAction.Camera && steps.Count > 0 && steps[^1] is { Action: ReplayAction.Camera } last && last.Step == at)
             steps.RemoveAt(steps.Count - 1);
         steps.Add(new ReplayStep(at, action, value, source));
+        return true;
     }
 
     /// <summary>
@@ -119,6 +128,13 @@ public static class BattleReplay
     }
 
     private static void Perform(BattleShortcuts b, ReplayStep s)
+    {
+        _performing = true;
+        try { Act(b, s); }
+        finally { _performing = false; }
+    }
+
+    private static void Act(BattleShortcuts b, ReplayStep s)
     {
         switch (s.Action)
         {

@@ -150,6 +150,11 @@ public sealed class ReplayTests
         kit.Host.RunFrames(2);
         Assert.Equal("SceneGames", kit.Scene);
         Assert.True(BattleReplay.IsPlaying);
+        // a press that reaches a battle button past the cover (a pad's focus) does nothing to the battle watched
+        var watched = kit.Find<BattleShortcuts>();
+        watched.mPauseButton.Click();
+        kit.Host.RunFrame();
+        Assert.False(watched.mPlay.IsPaused);
         // a click on the field offers to leave; the battle's own buttons do not take it
         var clock = kit.Find<ReplayClock>();
         kit.Tap(clock.mCover!);

@@ -164,6 +164,20 @@ public class PadFocusTests
     }
 
     [Fact]
+    public void The_first_touch_of_a_pad_shows_the_focus_and_presses_nothing()
+    {
+        var kit = new MenuKit().Launch();
+        kit.World.Input.Pad.SetConnected(true);
+        Tap(kit.World, kit.Host, PadButton.A);
+        Assert.Equal("SceneMaps", kit.Scene);
+        var first = kit.World.Ui.Focused;
+        Assert.NotNull(first);
+        Assert.False(kit.Find<SceneMaps>().mBtnBack.gameObject.ActiveInHierarchy); // the level grid did not open
+        Tap(kit.World, kit.Host, PadButton.A);
+        Assert.True(kit.Find<SceneMaps>().mBtnBack.gameObject.ActiveInHierarchy); // now the card is pressed
+    }
+
+    [Fact]
     public void A_list_without_buttons_scrolls_with_the_pad_where_no_button_lies_that_way()
     {
         var kit = Open("SceneRecords");
