@@ -20,7 +20,9 @@ public static class CoresCheck
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lanekeep.dll"));
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
-        foreach (var a in new[] { "--mute", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        // its own folders, so neither saved progress nor a remembered window size or setting colours the figure
+        foreach (var a in new[] { "--mute", "--data-dir", dataDir, "--config-dir", dataDir }) psi.ArgumentList.Add(a);
+        if (Array.IndexOf(gameArgs, "--size") < 0) foreach (var a in new[] { "--size", "1280x720" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
         var wall = Stopwatch.StartNew();
