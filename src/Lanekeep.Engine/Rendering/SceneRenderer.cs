@@ -31,8 +31,12 @@ public sealed class SceneRenderer
         _surface = surface;
         world.Screen.Width = surface.Width;
         world.Screen.Height = surface.Height;
-        _textured = surface is ITextureSurface { MaxTextureSize: > 0 } ts;
-        if (_textured) _atlas.Begin((ITextureSurface)surface);
+        _textured = false;
+        if (surface is ITextureSurface { MaxTextureSize: > 0 } textures)
+        {
+            _textured = true;
+            _atlas.Begin(textures);
+        }
         var cam = world.MainCamera;
         surface.Clear(cam?.Background ?? new Color4(0.08f, 0.09f, 0.12f));
         _items.Clear();
