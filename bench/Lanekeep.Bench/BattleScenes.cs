@@ -14,7 +14,7 @@ public static class BattleScenes
     {
         var world = new World(new WorldOptions { Seed = seed });
         GameHost.Attach(world);
-        BattleStandIn.isSquadActive = false;
+        BattleStandIn.IsSquadActive = false;
         BattleLaunch.Prepare(0, 1);
         world.Resources.SetText(SceneGames.ScriptPath(0, 1), "L,100000,100000,");
         world.Scenes.LoadNow("SceneGames");

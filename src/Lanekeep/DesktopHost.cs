@@ -120,7 +120,7 @@ internal sealed class DesktopHost
         var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
         var audio = new RaylibAudio(audioEnabled);
         if (audio.Available) _world.Audio.Device = audio;
-        _world.System.UrlOpener = OpenInBrowser;
+        _world.SystemServices.UrlOpener = OpenInBrowser;
         _surface = surface;
         _audio = audio;
         _sinceStart = sinceStart;
@@ -172,7 +172,7 @@ internal sealed class DesktopHost
     private HeadlessHost? _driven;
     private string? _shownScene;
 
-    private bool Stopping => Raylib.WindowShouldClose() || _world.System.QuitRequested || _drawn >= _frames;
+    private bool Stopping => Raylib.WindowShouldClose() || _world.SystemServices.QuitRequested || _drawn >= _frames;
 
     private int Speed => StepsPerFrame?.Invoke() ?? 1;
 

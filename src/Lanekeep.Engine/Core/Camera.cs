@@ -23,14 +23,14 @@ public sealed class Camera : Component
 
     public Vector2 ScreenToWorld(Vector2 screen)
     {
-        var c = transform.Position;
+        var c = Transform.Position;
         float upp = UnitsPerPixel;
         return new Vector2(c.X + (screen.X - World.Screen.Width / 2f) * upp, c.Y - (screen.Y - World.Screen.Height / 2f) * upp);
     }
 
     public Vector2 WorldToScreen(Vector2 world)
     {
-        var c = transform.Position;
+        var c = Transform.Position;
         float ppu = 1 / UnitsPerPixel;
         return new Vector2(World.Screen.Width / 2f + (world.X - c.X) * ppu, World.Screen.Height / 2f - (world.Y - c.Y) * ppu);
     }
@@ -38,7 +38,7 @@ public sealed class Camera : Component
     /// <summary>Matrix from world space to window pixels (y down).</summary>
     public Matrix3x2 WorldToScreenMatrix()
     {
-        var c = transform.Position;
+        var c = Transform.Position;
         float ppu = 1 / UnitsPerPixel;
         return Matrix3x2.CreateTranslation(-c.X, -c.Y) * Matrix3x2.CreateScale(ppu, -ppu) *
                Matrix3x2.CreateTranslation(World.Screen.Width / 2f, World.Screen.Height / 2f);

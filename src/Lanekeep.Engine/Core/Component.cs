@@ -1,7 +1,7 @@
 namespace Lanekeep.Engine;
 
 /// <summary>
-/// A piece of behaviour on a <see cref="GameObject"/>.
+/// A piece of behaviour on a <see cref="Engine.GameObject"/>.
 /// Lifecycle, as the frame loop drives it (see <see cref="World.Step"/>):
 /// <list type="number">
 /// <item><see cref="Awake"/> once, when the object enters the world (after its template has built it);</item>
@@ -15,9 +15,9 @@ public abstract class Component
 {
     private GameObject? _gameObject;
 
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
-    public Transform transform => gameObject.Transform;
-    public World World => gameObject.World;
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.World;
     public bool Enabled { get; set; } = true;
     internal bool Started { get; set; }
 
@@ -27,7 +27,7 @@ public abstract class Component
     public virtual void Start() { }
     public virtual void OnDestroy() { }
 
-    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     /// <summary>Calls <paramref name="call"/> after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(Action call, float delay) => World.Scheduler.Invoke(this, call, delay);

@@ -73,7 +73,7 @@ public sealed class Scheduler
     internal void Cancel(GameObject go)
     {
         foreach (var e in _entries)
-            if (e.Owner.gameObject == go) e.Cancelled = true;
+            if (e.Owner.GameObject == go) e.Cancelled = true;
     }
 
     private void Add(Component owner, Action call, string? name, float delay, float rate) =>
@@ -88,7 +88,7 @@ public sealed class Scheduler
         foreach (var e in _due)
         {
             if (e.Cancelled) continue;
-            if (e.Owner.gameObject.IsDestroyed) { e.Cancelled = true; continue; }
+            if (e.Owner.GameObject.IsDestroyed) { e.Cancelled = true; continue; }
             if (e.Rate > 0) e.Due = Math.Max(e.Due + e.Rate, _time.Time + 1e-6);
             else e.Cancelled = true;
             e.Call();
@@ -96,5 +96,5 @@ public sealed class Scheduler
         _entries.RemoveAll(e => e.Cancelled);
     }
 
-    internal void ClearNonPersistent() => _entries.RemoveAll(static e => !e.Owner.gameObject.Persistent);
+    internal void ClearNonPersistent() => _entries.RemoveAll(static e => !e.Owner.GameObject.Persistent);
 }

@@ -47,7 +47,7 @@ public sealed class World
         Settings = options.Settings ?? SettingsStore.InMemory(Log);
         Display = new DisplayOptions(Settings);
         Audio = new AudioService(options.AudioDevice ?? new SilentAudioDevice(), Settings);
-        System = new SystemServices(Log);
+        SystemServices = new SystemServices(Log);
         Scenes = new SceneManager(this);
         Skeletons = new SkeletonSystem();
         Ui = new UiSystem(this);
@@ -67,7 +67,7 @@ public sealed class World
 
     public DisplayOptions Display { get; }
     public AudioService Audio { get; }
-    public SystemServices System { get; }
+    public SystemServices SystemServices { get; }
     public SceneManager Scenes { get; }
     public SkeletonSystem Skeletons { get; }
     public UiSystem Ui { get; }
@@ -292,7 +292,7 @@ public sealed class World
         _pendingStart.Clear();
         foreach (var c in _startBatch)
         {
-            var go = c.gameObject;
+            var go = c.GameObject;
             if (go.IsDestroyed || !go.InWorld) continue;
             if (!go.ActiveInHierarchy || !c.Enabled) { _pendingStart.Add(c); continue; }
             c.Started = true;
@@ -308,7 +308,7 @@ public sealed class World
         {
             var c = (Component)u;
             if (!c.Started || !c.Enabled) continue;
-            var go = c.gameObject;
+            var go = c.GameObject;
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
             u.Update();
         }
@@ -333,7 +333,7 @@ public sealed class World
         if (_destroyQueue.Count > 0)
         {
             _objects.RemoveAll(static o => !o.InWorld);
-            _pendingStart.RemoveAll(static c => !c.gameObject.InWorld);
+            _pendingStart.RemoveAll(static c => !c.GameObject.InWorld);
             foreach (var go in _destroyQueue) Park(go);
             _destroyQueue.Clear();
         }

@@ -42,7 +42,7 @@ public sealed class HeadlessHost
 
     public void RunFrames(int frames)
     {
-        for (int i = 0; i < frames && !World.System.QuitRequested; i++) RunFrame();
+        for (int i = 0; i < frames && !World.SystemServices.QuitRequested; i++) RunFrame();
     }
 
     /// <summary>Runs frames until <paramref name="until"/> holds or <paramref name="maxFrames"/> pass; true if it held.</summary>

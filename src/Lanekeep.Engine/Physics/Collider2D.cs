@@ -39,8 +39,8 @@ public abstract class Collider2D : Component
 
     protected Vector2 WorldCenter()
     {
-        var p = transform.Position;
-        var s = transform.LossyScale;
+        var p = Transform.Position;
+        var s = Transform.LossyScale;
         return new Vector2(p.X + Offset.X * s.X, p.Y + Offset.Y * s.Y);
     }
 }
@@ -52,7 +52,7 @@ public sealed class BoxCollider2D : Collider2D
     public override RectF WorldBounds()
     {
         var c = WorldCenter();
-        var s = transform.LossyScale;
+        var s = Transform.LossyScale;
         float w = MathF.Abs(Size.X * s.X), h = MathF.Abs(Size.Y * s.Y);
         return new RectF(c.X - w / 2, c.Y - h / 2, w, h);
     }
@@ -77,7 +77,7 @@ public sealed class CircleCollider2D : Collider2D
 
     private float WorldRadius
     {
-        get { var s = transform.LossyScale; return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)); }
+        get { var s = Transform.LossyScale; return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)); }
     }
 
     internal override bool Overlaps(Collider2D other)

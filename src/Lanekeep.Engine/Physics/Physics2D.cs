@@ -65,11 +65,11 @@ public sealed class Physics2D
         {
             foreach (var b in _bodies)
             {
-                if (!b.Enabled || b.gameObject.IsDestroyed || !b.gameObject.ActiveInHierarchy) continue;
+                if (!b.Enabled || b.GameObject.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
                 var v = b.Velocity;
                 if (v == Vector2.Zero) continue;
-                var p = b.transform.Position;
-                b.transform.Position = new Vector3(p.X + v.X * dt, p.Y + v.Y * dt, p.Z);
+                var p = b.Transform.Position;
+                b.Transform.Position = new Vector3(p.X + v.X * dt, p.Y + v.Y * dt, p.Z);
             }
         }
         DetectContacts();
@@ -78,7 +78,7 @@ public sealed class Physics2D
 
     // a collider joins the sweep once its object has started, so a contact is never spent before Start
     private static bool Sweeps(Collider2D c) =>
-        c.Enabled && c.Started && !c.gameObject.IsDestroyed && c.gameObject.ActiveInHierarchy;
+        c.Enabled && c.Started && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
 
     private void DetectContacts()
     {
@@ -203,7 +203,7 @@ public sealed class Physics2D
     /// <summary><paramref name="a"/> starts no later than <paramref name="b"/> on x, and their x spans meet.</summary>
     private void Check(Collider2D a, Collider2D b)
     {
-        if (a.gameObject == b.gameObject || !a.Overlaps(b)) return;
+        if (a.GameObject == b.GameObject || !a.Overlaps(b)) return;
         // a touching pair is kept by its older collider: its partners of the last frame and of this one
         var (keeper, other) = a.Index < b.Index ? (a, b) : (b, a);
         if (!keeper.TouchedLastFrame(other.Index)) _began.Add((a, b));
@@ -212,7 +212,7 @@ public sealed class Physics2D
 
     private static void Notify(Collider2D self, Collider2D other)
     {
-        var go = self.gameObject;
+        var go = self.GameObject;
         if (go.IsDestroyed) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)

@@ -51,15 +51,15 @@ public sealed class SceneRenderer
             var toScreen = cam.WorldToScreenMatrix();
             foreach (var (_, _, item) in _items)
             {
-                if (item is Canvas wc) DrawUiTree(wc.transform, toScreen);
+                if (item is Canvas wc) DrawUiTree(wc.Transform, toScreen);
                 else DrawWorldItem(item, toScreen);
             }
         }
         _screenCanvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
-        _focused = world.Input.PadInUse ? world.Ui.Focused?.gameObject : null;
-        _hovered = world.Ui.Hovered?.gameObject;
+        _focused = world.Input.PadInUse ? world.Ui.Focused?.GameObject : null;
+        _hovered = world.Ui.Hovered?.GameObject;
         var canvasMatrix = Canvas.ScreenMatrix(world.Screen);
-        foreach (var c in _screenCanvases) DrawUiTree(c.transform, canvasMatrix);
+        foreach (var c in _screenCanvases) DrawUiTree(c.Transform, canvasMatrix);
         world.Overlay?.Draw(_surface);
     }
 
@@ -91,10 +91,10 @@ public sealed class SceneRenderer
         if (item is SpriteRenderer sr && sr.Sprite is { } sprite)
         {
             float k = 1 / sprite.PixelsPerUnit;
-            DrawSprite(sprite, Matrix3x2.CreateScale(k) * sr.transform.WorldMatrix * toScreen, sr.Color);
+            DrawSprite(sprite, Matrix3x2.CreateScale(k) * sr.Transform.WorldMatrix * toScreen, sr.Color);
         }
         else if (item is SkeletonAnimation sa)
-            DrawSkeleton(sa.Skeleton, sa.transform.WorldMatrix * toScreen, sa.Skeleton.Tint);
+            DrawSkeleton(sa.Skeleton, sa.Transform.WorldMatrix * toScreen, sa.Skeleton.Tint);
     }
 
     private void DrawUiTree(Transform t, Matrix3x2 toScreen)
@@ -212,7 +212,7 @@ public sealed class SceneRenderer
     private void DrawText(UiText txt, UiElement el, Matrix3x2 toScreen)
     {
         if (txt.Text.Length == 0 || txt.Color.A <= 0.001f) return;
-        var m = txt.transform.WorldMatrix * toScreen;
+        var m = txt.Transform.WorldMatrix * toScreen;
         var rect = RectOf(el, m);
         float scale = new Vector2(m.M21, m.M22).Length();
         float size = MathF.Max(1, txt.FontSize * scale);

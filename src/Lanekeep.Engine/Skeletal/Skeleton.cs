@@ -178,7 +178,7 @@ public sealed class SkeletonSystem
         _batch.AddRange(_all);
         foreach (var s in _batch)
         {
-            if (!s.Enabled || s.gameObject.IsDestroyed || !s.gameObject.ActiveInHierarchy) continue;
+            if (!s.Enabled || s.GameObject.IsDestroyed || !s.GameObject.ActiveInHierarchy) continue;
             s.Advance(dt, unscaledDt);
         }
     }

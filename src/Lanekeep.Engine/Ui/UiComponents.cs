@@ -36,8 +36,8 @@ public sealed class UiElement : Component
     /// <summary>The anchored position: the element's centre relative to its parent's centre, in layout units.</summary>
     public Vector2 AnchoredPosition
     {
-        get => new(transform.LocalPosition.X, transform.LocalPosition.Y);
-        set => transform.LocalPosition = new Vector3(value, transform.LocalPosition.Z);
+        get => new(Transform.LocalPosition.X, Transform.LocalPosition.Y);
+        set => Transform.LocalPosition = new Vector3(value, Transform.LocalPosition.Z);
     }
 }
 
@@ -105,7 +105,7 @@ public sealed class UiButton : Component
     /// <summary>Runs the handler as a click does (keyboard shortcuts and tests use it).</summary>
     public void Click()
     {
-        if (Interactable && gameObject.ActiveInHierarchy) OnClick?.Invoke();
+        if (Interactable && GameObject.ActiveInHierarchy) OnClick?.Invoke();
     }
 }
 
@@ -125,7 +125,7 @@ public sealed class UiScrollView : Component
 
     public float MaxScroll => MathF.Max(0, ContentHeight - (GetComponent<UiElement>()?.Size.Y ?? 0));
 
-    public Transform? Content => transform.ChildCount > 0 ? transform.Children[0] : null;
+    public Transform? Content => Transform.ChildCount > 0 ? Transform.Children[0] : null;
 
     /// <summary>Local y of the content when not scrolled (its top at the frame's top).</summary>
     public float ContentTop { get; set; }
@@ -154,10 +154,10 @@ public sealed class UiScrollView : Component
 
     private void DrawThumb()
     {
-        if (_thumb?.transform.Parent?.GameObject.GetComponent<UiElement>() is not { } track) return;
+        if (_thumb?.Transform.Parent?.GameObject.GetComponent<UiElement>() is not { } track) return;
         float view = GetComponent<UiElement>()?.Size.Y ?? 0;
         bool fits = ContentHeight <= view || view <= 0;
-        track.gameObject.SetActive(!fits);
+        track.GameObject.SetActive(!fits);
         if (fits) return;
         float h = track.Size.Y * view / ContentHeight;
         _thumb.Size = new Vector2(_thumb.Size.X, h);
@@ -177,8 +177,8 @@ public sealed class SpriteRenderer : Component
     public RectF WorldBounds()
     {
         if (Sprite is null) return default;
-        var p = transform.Position;
-        var s = transform.LossyScale;
+        var p = Transform.Position;
+        var s = Transform.LossyScale;
         float w = MathF.Abs(Sprite.Width / Sprite.PixelsPerUnit * s.X), h = MathF.Abs(Sprite.Height / Sprite.PixelsPerUnit * s.Y);
         return new RectF(p.X - w / 2, p.Y - h / 2, w, h);
     }

@@ -39,9 +39,9 @@ public static class UiFactory
         Sprite? face = null, Color4? color = null, string? label = null, float fontSize = 40, Color4? labelColor = null)
     {
         var img = Image(parent, name, position, size, color ?? Color4.White, face);
-        var button = img.gameObject.AddComponent(new UiButton { OnClick = onClick });
+        var button = img.GameObject.AddComponent(new UiButton { OnClick = onClick });
         if (label != null)
-            Text(img.transform, "Label", Vector2.Zero, size, label, fontSize, labelColor ?? Color4.White);
+            Text(img.Transform, "Label", Vector2.Zero, size, label, fontSize, labelColor ?? Color4.White);
         return button;
     }
 }

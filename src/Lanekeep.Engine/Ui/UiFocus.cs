@@ -150,7 +150,7 @@ public sealed partial class UiSystem
 
     private static UiButton? OwningButton(Component c)
     {
-        for (var t = c.transform; t != null; t = t.Parent)
+        for (var t = c.Transform; t != null; t = t.Parent)
             if (t.GameObject.GetComponent<UiButton>() is { } b) return b;
         return null;
     }
@@ -185,7 +185,7 @@ public sealed partial class UiSystem
     {
         var m = Canvas.ScreenMatrix(_world.Screen);
         foreach (var c in ScreenCanvases())
-            if (FindPlainList(c.transform, m) is { } list)
+            if (FindPlainList(c.Transform, m) is { } list)
             {
                 list.ScrollBy(down * PlainListStep);
                 return;
@@ -201,7 +201,7 @@ public sealed partial class UiSystem
             bool holdsButtons = false;
             foreach (var f in _focusable) holdsButtons |= f.Scroll == sv;
             var hit = HitCollected(ScreenRect(el, m).Center);
-            bool reachable = hit is null || IsUnder(hit.transform, t) || IsUnder(t, hit.transform);
+            bool reachable = hit is null || IsUnder(hit.Transform, t) || IsUnder(t, hit.Transform);
             if (!holdsButtons && reachable) return sv;
         }
         foreach (var ch in t.Children)
@@ -223,7 +223,7 @@ public sealed partial class UiSystem
         _focusable.Clear();
         CollectTargets(); // once: every reach test below looks into the same targets
         var m = Canvas.ScreenMatrix(_world.Screen);
-        foreach (var c in ScreenCanvases()) CollectFocusable(c.transform, m, null);
+        foreach (var c in ScreenCanvases()) CollectFocusable(c.Transform, m, null);
         _focusable.Sort(static (a, b) =>
         {
             int row = MathF.Round(a.Rect.Center.Y).CompareTo(MathF.Round(b.Rect.Center.Y));
@@ -254,7 +254,7 @@ public sealed partial class UiSystem
         var hit = HitCollected(view.Center);
         if (hit is null) return false;
         // the list's own rows, or the panel it sits on
-        return IsUnder(hit.transform, scroll.transform) || IsUnder(scroll.transform, hit.transform);
+        return IsUnder(hit.Transform, scroll.Transform) || IsUnder(scroll.Transform, hit.Transform);
     }
 
     private static bool IsUnder(Transform t, Transform ancestor)

@@ -74,8 +74,8 @@ public sealed class UiSlider : Component, IUpdatable
 
     private bool HitsMe(Vector2 point)
     {
-        for (var t = World.Ui.HitTest(point)?.transform; t != null; t = t.Parent)
-            if (t == transform) return true;
+        for (var t = World.Ui.HitTest(point)?.Transform; t != null; t = t.Parent)
+            if (t == Transform) return true;
         return false;
     }
 

@@ -39,7 +39,7 @@ public sealed partial class UiSystem
     /// <summary>Window-pixel bounds of an element under the matrix from its space to the window.</summary>
     public static RectF ScreenRect(UiElement e, Matrix3x2 toScreen)
     {
-        var m = e.transform.WorldMatrix * toScreen;
+        var m = e.Transform.WorldMatrix * toScreen;
         var h = e.Size / 2;
         var a = Vector2.Transform(new Vector2(-h.X, -h.Y), m);
         var b = Vector2.Transform(new Vector2(h.X, h.Y), m);
@@ -71,7 +71,7 @@ public sealed partial class UiSystem
     private UiButton? ButtonAtCollected(Vector2 point)
     {
         var hit = HitCollected(point);
-        for (var t = hit?.transform; t != null; t = t.Parent)
+        for (var t = hit?.Transform; t != null; t = t.Parent)
         {
             var b = t.GameObject.GetComponent<UiButton>();
             if (b != null && b.Enabled) return b.Interactable ? b : null;
@@ -134,7 +134,7 @@ public sealed partial class UiSystem
         _dragScroll = null;
         if (pressed is null) return;
         pressed.IsPressed = false;
-        if (!_dragging && ButtonAt(at) == pressed && !pressed.gameObject.IsDestroyed) pressed.Click();
+        if (!_dragging && ButtonAt(at) == pressed && !pressed.GameObject.IsDestroyed) pressed.Click();
     }
 
     private UiScrollView? ScrollViewAt(Vector2 point)
@@ -142,7 +142,7 @@ public sealed partial class UiSystem
         var m = Canvas.ScreenMatrix(_world.Screen);
         UiScrollView? found = null;
         foreach (var c in ScreenCanvases())
-            Find(c.transform);
+            Find(c.Transform);
         return found;
 
         void Find(Transform t)
@@ -163,7 +163,7 @@ public sealed partial class UiSystem
         // by index: the hover is worked out every frame, and a list behind an interface hands out boxed enumerators
         var canvases = ScreenCanvases();
         for (int i = 0; i < canvases.Count; i++)
-            Collect(canvases[i].transform, m, new RectF(-1e6f, -1e6f, 2e6f, 2e6f));
+            Collect(canvases[i].Transform, m, new RectF(-1e6f, -1e6f, 2e6f, 2e6f));
     }
 
     private void Collect(Transform t, Matrix3x2 m, RectF clip)

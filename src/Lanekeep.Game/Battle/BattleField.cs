@@ -18,8 +18,8 @@ public static class BattleField
         BattleLayers.Apply(world.Physics);
 
         world.CreateObject("SceneGames").AddComponent(new SceneGames());
-        if (BattleStandIn.isSquadActive)
-            world.CreateObject("StandInSquad").AddComponent(new BattleStandInSquad { timeFirst = v.SquadTimeFirst, timeEvery = v.SquadTimeEvery });
+        if (BattleStandIn.IsSquadActive)
+            world.CreateObject("StandInSquad").AddComponent(new BattleStandInSquad { TimeFirst = v.SquadTimeFirst, TimeEvery = v.SquadTimeEvery });
 
         BuildCastle(world, "CastlePlayer", true, v.CastlePlayer, v.CastleBarSize);
         BuildCastle(world, "CastleEnemy", false, v.CastleEnemy, v.CastleBarSize);
@@ -44,7 +44,7 @@ public static class BattleField
         var fill = UiFactory.Image(canvas, "Fill", Vector2.Zero, barSize - new Vector2(8, 8), c.BarColor);
         fill.RaycastTarget = false;
 
-        go.AddComponent(new ObjectCastle { isPlayer = isPlayer, mImgBlood = fill, mCameraOnFall = c.CameraOnFall });
+        go.AddComponent(new ObjectCastle { isPlayer = isPlayer, mImgBlood = fill, CameraOnFall = c.CameraOnFall });
     }
 
     private static Transform WorldCanvas(World world, string name, Transform? parent, Vector3 localPosition, int sortingOrder, Vector2 size)

@@ -14,7 +14,7 @@ public static class BattleStandIn
     /// The battle scene adds <see cref="BattleStandInSquad"/>, which deploys the squad on a timer. Off unless a
     /// headless battle without the autoplayer asks for it: a player deploys with the deploy buttons.
     /// </summary>
-    public static bool isSquadActive;
+    public static bool IsSquadActive;
 
     public static ObjectPlayer bornObjectPlayer(World world, int u)
     {

@@ -4,13 +4,13 @@ namespace Lanekeep.Game;
 
 /// <summary>
 /// A fixed stand-in for a player in headless battles run without the autoplayer: deploys the squad's unit types in
-/// slot order, round and round, one every <see cref="timeEvery"/> seconds of play (outside the energy rules), so that
+/// slot order, round and round, one every <see cref="TimeEvery"/> seconds of play (outside the energy rules), so that
 /// such a battle can be won and lost and compared run to run.
 /// </summary>
 public sealed class BattleStandInSquad : Component, IUpdatable
 {
-    public float timeFirst = 1f;
-    public float timeEvery = 5f;
+    public float TimeFirst = 1f;
+    public float TimeEvery = 5f;
 
     private readonly List<int> _squad = new();
     private float _timeNext;
@@ -24,7 +24,7 @@ public sealed class BattleStandInSquad : Component, IUpdatable
             int unit = ControlData.getSlot(slot);
             if (unit >= 0) _squad.Add(unit);
         }
-        _timeNext = timeFirst;
+        _timeNext = TimeFirst;
     }
 
     public void Update()
@@ -32,7 +32,7 @@ public sealed class BattleStandInSquad : Component, IUpdatable
         if (ControlData.inStatus != Constants.GAMES_PLAY || _squad.Count == 0) return;
         _timeNext -= World.Time.DeltaTime;
         if (_timeNext > 0) return;
-        _timeNext += timeEvery;
+        _timeNext += TimeEvery;
         BattleStandIn.bornObjectPlayer(World, _squad[_next]);
         _next = (_next + 1) % _squad.Count;
     }

@@ -6,71 +6,71 @@ namespace Lanekeep.Game;
 /// </summary>
 public static class BattleStats
 {
-    public static int spawned;
-    public static int killed;
-    public static int peakEnemies;
-    public static int deployed;
+    public static int Spawned;
+    public static int Killed;
+    public static int PeakEnemies;
+    public static int Deployed;
 
     /// <summary>Enemies killed, by enemy type.</summary>
-    public static readonly int[] arrKilled = new int[Constants.NUM_ENEMIES];
+    public static readonly int[] KilledByType = new int[Constants.NUM_ENEMIES];
 
     /// <summary>Soldiers deployed, by unit type.</summary>
-    public static readonly int[] arrDeployed = new int[Constants.NUM_PLAYER];
+    public static readonly int[] DeployedByType = new int[Constants.NUM_PLAYER];
 
     /// <summary>Soldiers that fell.</summary>
-    public static int lost;
+    public static int Lost;
 
-    public static int skillsCast;
+    public static int SkillsCast;
 
     /// <summary>Game time (pauses excluded) at which the battle began.</summary>
-    public static double timeBegin;
+    public static double TimeBegin;
 
     /// <summary>The battle is under way and not yet written to the records.</summary>
-    public static bool isRecording;
+    public static bool IsRecording;
 
     /// <summary>The highest energy level reached.</summary>
-    public static int energyLevel;
+    public static int EnergyLevel;
 
     /// <summary>Play begins: the battle time counts from here and the battle will be recorded once.</summary>
     public static void Begin(double time)
     {
-        timeBegin = time;
+        TimeBegin = time;
         // a battle watched again is never written to the records, even when the watching ends before its scene does
-        isRecording = ControlRecords.isCounting;
+        IsRecording = ControlRecords.IsCounting;
     }
 
     public static void EnemyKilled(int inE)
     {
-        killed++;
-        arrKilled[inE]++;
+        Killed++;
+        KilledByType[inE]++;
     }
 
     public static void SoldierDeployed(int inP)
     {
-        deployed++;
-        arrDeployed[inP]++;
+        Deployed++;
+        DeployedByType[inP]++;
     }
 
     /// <summary>Counts one enemy on the field; the peak is the most spawned and not yet killed at once.</summary>
     public static void EnemySpawned()
     {
-        spawned++;
-        peakEnemies = Math.Max(peakEnemies, spawned - killed);
+        Spawned++;
+        PeakEnemies = Math.Max(PeakEnemies, Spawned - Killed);
     }
 
     public static void Reset()
     {
-        spawned = 0;
-        killed = 0;
-        peakEnemies = 0;
-        deployed = 0;
-        Array.Clear(arrKilled);
-        Array.Clear(arrDeployed);
-        lost = 0;
-        skillsCast = 0;
-        timeBegin = 0;
-        isRecording = false;
-        energyLevel = 1;
+        Spawned = 0;
+        Killed = 0;
+        PeakEnemies = 0;
+        Deployed = 0;
+        Array.Clear(KilledByType);
+        Array.Clear(DeployedByType);
+        Lost = 0;
+        SkillsCast = 0;
+        TimeBegin = 0;
+        IsRecording = false;
+        EnergyLevel = 1;
     }
 }
 
@@ -81,7 +81,7 @@ public static class BattleState
     {
         BattleStats.Reset();
         ControlGames.ResetClassState();
-        SceneGames.mNotice = null;
-        BattleStandIn.isSquadActive = false;
+        SceneGames.Notice = null;
+        BattleStandIn.IsSquadActive = false;
     }
 }

@@ -18,7 +18,7 @@ public static partial class ControlObject
     public static int inSkillAmount;
 
     /// <summary>How many templates the registry has loaded since launch (a template kept across battles is not loaded again).</summary>
-    public static int loadCount;
+    public static int LoadCount;
 
     internal static void Reset()
     {
@@ -27,12 +27,12 @@ public static partial class ControlObject
         arrB.Clear();
         mSkill = null;
         inSkillAmount = 0;
-        loadCount = 0;
+        LoadCount = 0;
     }
 
     private static Template Load(string path)
     {
-        loadCount++;
+        LoadCount++;
         return GameHost.World.Resources.LoadTemplate(path);
     }
 

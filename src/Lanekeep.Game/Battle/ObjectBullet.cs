@@ -41,7 +41,7 @@ public sealed class ObjectBullet : Component, IUpdatable, ITriggerListener
     private void TurnToFlight()
     {
         if (!isMove || mSpeed == Vector2.Zero) return;
-        transform.LocalRotationZ = MathF.Atan2(mSpeed.Y, mSpeed.X) * (180f / MathF.PI);
+        Transform.LocalRotationZ = MathF.Atan2(mSpeed.Y, mSpeed.X) * (180f / MathF.PI);
     }
 
     public void Update()
@@ -52,16 +52,16 @@ public sealed class ObjectBullet : Component, IUpdatable, ITriggerListener
         if (timeExits >= 0) return;
         if (ControlData.arrIsBulletExplosion[mType])
         {
-            var pos = transform.Position;
+            var pos = Transform.Position;
             if (mType == BULLET_MISSILE)
             {
                 if (ControlGames.mGame?.mSkillExplo is { } burst) World.Instantiate(burst, pos);
             }
             else ControlGames.setExploData(isBulletPlayer, pos);
             ControlObject.bornBullet(isBulletPlayer, BULLET_BLAST, pos, mDamageBullet);
-            ControlAudio.mAudio?.mSoundExploLand();
+            ControlAudio.mAudio?.PlayLandExplosion();
         }
-        World.Destroy(gameObject);
+        World.Destroy(GameObject);
     }
 
     /// <summary>Spends one unit of the budget; true unless this type explodes (its blast does the harm instead).</summary>
@@ -75,7 +75,7 @@ public sealed class ObjectBullet : Component, IUpdatable, ITriggerListener
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (!(timeExits > 0)) return;
-        var go = other.gameObject;
+        var go = other.GameObject;
         string tag = go.Tag;
         if (isBulletPlayer)
         {
@@ -123,7 +123,7 @@ public sealed class ObjectBullet : Component, IUpdatable, ITriggerListener
         int shown = playerCastle ? mDamageBullet : (int)(ControlData.mRatioAttack * mDamageBullet);
         ControlGames.setTextBlood(playerCastle, shown, go.Transform.Position);
         castle.subBlood(mDamageBullet);
-        ControlGames.setHitsData(!playerCastle, transform.Position + sparkOffset);
+        ControlGames.setHitsData(!playerCastle, Transform.Position + sparkOffset);
     }
 
     private void HealSoldier(GameObject go)

@@ -22,14 +22,14 @@ public sealed class ObjectCastle : Component
     public UiImage? mImgBlood;
 
     /// <summary>Where the main camera goes when this castle falls.</summary>
-    public Vector3 mCameraOnFall;
+    public Vector3 CameraOnFall;
 
     public override void Start()
     {
         ControlGames.isShaking = false;
         mBlood = mBloodMax = ControlData.CastleHealth(ControlData.OverallLevel(ControlData.inP, ControlData.mLv));
-        ani = gameObject.GetComponentInChildren<SkeletonAnimation>()
-            ?? throw new InvalidOperationException($"castle '{gameObject.Name}' has no skeleton");
+        ani = GameObject.GetComponentInChildren<SkeletonAnimation>()
+            ?? throw new InvalidOperationException($"castle '{GameObject.Name}' has no skeleton");
     }
 
     /// <summary>
@@ -46,7 +46,7 @@ public sealed class ObjectCastle : Component
         if (mBlood > 0) return;
 
         ControlData.inStatus = isPlayer ? Constants.GAMES_LOSE : Constants.GAMES_WIN;
-        ControlRecords.battleEnded(ControlData.inStatus);
+        ControlRecords.BattleEnded(ControlData.inStatus);
         var soldiers = World.FindAllWithTag(ControlTag.TAG_PLAYER);
         for (int i = 0; i < soldiers.Count; i++)
         {
@@ -63,7 +63,7 @@ public sealed class ObjectCastle : Component
             if (isPlayer) e.runAnimationWin();
             else e.runAnimationLose();
         }
-        if (World.MainCamera is { } cam) cam.transform.Position = mCameraOnFall;
+        if (World.MainCamera is { } cam) cam.Transform.Position = CameraOnFall;
         ControlGames.isShaking = true;
         ani.State.AddAnimation("die", false, 0);
         World.Audio.Music.Play(null); // the music makes way for the banner's sting

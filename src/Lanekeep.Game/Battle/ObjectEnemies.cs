@@ -35,7 +35,7 @@ public sealed class ObjectEnemies : ObjectUnit
     public override void Start()
     {
         timeUpdateHeal = 0;
-        ControlData.setEnemyMet(inE);
+        ControlData.SetEnemyMet(inE);
         mBlood = mBloodMax = ControlData.getEnemiesBlood(inE);
         mTypeAttack = ControlData.arrEnemiesTypeAttack[inE];
         BindSkeleton();
@@ -48,7 +48,7 @@ public sealed class ObjectEnemies : ObjectUnit
     /// <summary>A soldier of the move type this enemy hits stands strictly inside its radar range, or the range crosses the player castle line.</summary>
     public override bool mIsAttack()
     {
-        float x = transform.Position.X;
+        float x = Transform.Position.X;
         var rada = ControlData.arrEnemiesRada[inE];
         float left = x + rada.X, right = x + rada.Y;
         var soldiers = World.FindAllWithTag(ControlTag.TAG_PLAYER);
@@ -68,7 +68,7 @@ public sealed class ObjectEnemies : ObjectUnit
         if (e.Name != Constants.ANI_EVENT_HIT) return;
         ControlAudio.mAudio?.mSoundEnemiesAttack(inE);
         int damage = ControlData.getEnemiesDamage(inE);
-        var at = transform.Position + ControlData.arrEnemiesBulletPoint[inE];
+        var at = Transform.Position + ControlData.arrEnemiesBulletPoint[inE];
         ControlObject.bornBullet(false, ControlData.arrEnemiesBullet[inE], at, damage);
     }
 
@@ -76,7 +76,7 @@ public sealed class ObjectEnemies : ObjectUnit
     public override void subBlood(int mDamage)
     {
         if (mBlood <= 0) return;
-        var pos = transform.Position;
+        var pos = Transform.Position;
         if (mDamage >= 1)
         {
             int taken = ControlData.mRatioAttack > 1 ? (int)(ControlData.mRatioAttack * mDamage) : mDamage;
@@ -86,7 +86,7 @@ public sealed class ObjectEnemies : ObjectUnit
             {
                 BattleStats.EnemyKilled(inE);
                 runAnimationDead();
-                ControlAudio.mAudio?.mSoundEnemiesDie();
+                ControlAudio.mAudio?.PlayEnemyDeath();
             }
             else ControlGames.setBloodData((float)mBlood / mBloodMax, pos - new Vector3(0, 0.5f, 0));
             return;

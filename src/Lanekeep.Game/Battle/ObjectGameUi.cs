@@ -6,5 +6,5 @@ namespace Lanekeep.Game;
 public sealed class ObjectGameUi : Component
 {
     public void setGameOver(bool isWin) =>
-        gameObject.RequireComponent<SkeletonAnimation>().State.SetAnimation(isWin ? "victory" : "defeated", false);
+        GameObject.RequireComponent<SkeletonAnimation>().State.SetAnimation(isWin ? "victory" : "defeated", false);
 }

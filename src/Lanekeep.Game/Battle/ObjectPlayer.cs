@@ -56,7 +56,7 @@ public sealed class ObjectPlayer : ObjectUnit
         if (ControlData.timeSkill > 0)
         {
             if (mSkill is null && (ControlData.inSkill == 1 || ControlData.inSkill == 2) && ControlObject.mSkill is { } aura)
-                mSkill = World.Instantiate(aura, transform.Position);
+                mSkill = World.Instantiate(aura, Transform.Position);
         }
         else if (mSkill != null)
         {
@@ -67,7 +67,7 @@ public sealed class ObjectPlayer : ObjectUnit
 
     protected override void OnMoved()
     {
-        if (mSkill != null) mSkill.Transform.Position = transform.Position;
+        if (mSkill != null) mSkill.Transform.Position = Transform.Position;
     }
 
     protected override void Remove()
@@ -77,13 +77,13 @@ public sealed class ObjectPlayer : ObjectUnit
             World.Destroy(mSkill);
             mSkill = null;
         }
-        World.Destroy(gameObject);
+        World.Destroy(GameObject);
     }
 
     /// <summary>An enemy of the move type this soldier hits stands in (x, x + reach), or the range crosses the enemy castle line.</summary>
     public override bool mIsAttack()
     {
-        float x = transform.Position.X;
+        float x = Transform.Position.X;
         float far = x + ControlData.arrPlayerRadar[inP].Y;
         var enemies = World.FindAllWithTag(ControlTag.TAG_ENEMIES);
         for (int i = 0; i < enemies.Count; i++)
@@ -101,7 +101,7 @@ public sealed class ObjectPlayer : ObjectUnit
     {
         if (e.Name != Constants.ANI_EVENT_HIT) return;
         ControlAudio.mAudio?.mSoundSoliderAttack(inP);
-        var at = transform.Position + ControlData.arrPlayerBulletPoint[inP];
+        var at = Transform.Position + ControlData.arrPlayerBulletPoint[inP];
         ControlObject.bornBullet(true, ControlData.arrPlayerBullet[inP], at, ControlData.arrPlayerDamage[inP]);
     }
 
@@ -112,7 +112,7 @@ public sealed class ObjectPlayer : ObjectUnit
     public override void subBlood(int mDamage)
     {
         if (mBlood <= 0) return;
-        var pos = transform.Position;
+        var pos = Transform.Position;
         if (mDamage >= 1)
         {
             ControlGames.setHitsData(true, pos + new Vector3(0, 1, 0));
@@ -124,7 +124,7 @@ public sealed class ObjectPlayer : ObjectUnit
             }
             if (mBlood <= 0)
             {
-                BattleStats.lost++;
+                BattleStats.Lost++;
                 runAnimationDead();
             }
             else ControlGames.setBloodData((float)mBlood / mBloodMax, pos - new Vector3(0, 0.5f, 0));

@@ -45,7 +45,7 @@ public abstract class ObjectUnit : Component, IUpdatable
 
     protected void BindSkeleton()
     {
-        mSkeleton = gameObject.RequireComponent<SkeletonAnimation>();
+        mSkeleton = GameObject.RequireComponent<SkeletonAnimation>();
         mSkeleton.State.Event += HandleEvent;
     }
 
@@ -78,13 +78,13 @@ public abstract class ObjectUnit : Component, IUpdatable
     protected virtual void OnMoved() { }
 
     /// <summary>The death period is over: the unit leaves the field.</summary>
-    protected virtual void Remove() => World.Destroy(gameObject);
+    protected virtual void Remove() => World.Destroy(GameObject);
 
     public void updateMove()
     {
         if (inStatus != Constants.ANI_MOVE) return;
-        var p = transform.Position;
-        transform.Position = new Vector3(p.X + mSpeed * World.Time.DeltaTime, p.Y, p.Z);
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X + mSpeed * World.Time.DeltaTime, p.Y, p.Z);
         OnMoved();
     }
 
@@ -161,6 +161,6 @@ public abstract class ObjectUnit : Component, IUpdatable
     {
         if (mHeal != null || effect is null) return;
         timeUpdateHeal = TIME_HEAL;
-        mHeal = World.Instantiate(effect, transform.Position);
+        mHeal = World.Instantiate(effect, Transform.Position);
     }
 }

@@ -14,7 +14,7 @@ public sealed class SceneGames : Component, IUpdatable
     public const float LINE_AIR = 1f;
 
     /// <summary>A notice for the map screen when a battle could not be opened (null when there is none).</summary>
-    public static string? mNotice;
+    public static string? Notice;
 
     public int[] arrInitZ_F_Type = new int[LevelScript.LIST_MAX];
     public int[] arrInitZ_L_Type = new int[LevelScript.LIST_MAX];
@@ -45,7 +45,7 @@ public sealed class SceneGames : Component, IUpdatable
     }
 
     /// <summary>A battle left before a castle fell (the pause panel's exit) still counts in the records.</summary>
-    public override void OnDestroy() => ControlRecords.battleEnded(ControlData.inStatus);
+    public override void OnDestroy() => ControlRecords.BattleEnded(ControlData.inStatus);
 
     public void Update()
     {
@@ -73,8 +73,8 @@ public sealed class SceneGames : Component, IUpdatable
         if (text is null)
         {
             World.Log.Info($"{path}.txt: no such level script; back to the map");
-            mNotice = $"Level {ControlData.mLv} of {ControlData.arrPackageName[ControlData.inP]} cannot be played: its wave script is missing.";
-            SceneMaps.PendingNotice = mNotice;
+            Notice = $"Level {ControlData.mLv} of {ControlData.arrPackageName[ControlData.inP]} cannot be played: its wave script is missing.";
+            SceneMaps.PendingNotice = Notice;
             World.Scenes.Load("SceneMaps");
             return false;
         }

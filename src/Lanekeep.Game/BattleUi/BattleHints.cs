@@ -9,12 +9,12 @@ namespace Lanekeep.Game;
 /// </summary>
 public sealed class BattleHints : Component, IUpdatable
 {
-    public UiText mStrip = null!;
-    public UiText[] arrDeployKey = Array.Empty<UiText>();
-    public UiText mEnergyKey = null!;
-    public UiText mSkillKey = null!;
-    public UiText mSpeedKey = null!;
-    public UiText mContinueKey = null!;
+    public UiText Strip = null!;
+    public UiText[] DeployKeys = Array.Empty<UiText>();
+    public UiText EnergyKey = null!;
+    public UiText SkillKey = null!;
+    public UiText SpeedKey = null!;
+    public UiText ContinueKey = null!;
 
     private int _version = -1;
     private bool _pad;
@@ -32,20 +32,20 @@ public sealed class BattleHints : Component, IUpdatable
         _pad = World.Input.PadInUse;
         if (_pad)
         {
-            mStrip.Text = "LB/RB choose    A deploy    X energy    Y skill    Start pause    Stick pan    RT speed";
-            foreach (var t in arrDeployKey) t.Text = "";
-            mEnergyKey.Text = "X";
-            mSkillKey.Text = "Y";
-            mSpeedKey.Text = "RT";
-            mContinueKey.Text = "Start or B to continue";
+            Strip.Text = "LB/RB choose    A deploy    X energy    Y skill    Start pause    Stick pan    RT speed";
+            foreach (var t in DeployKeys) t.Text = "";
+            EnergyKey.Text = "X";
+            SkillKey.Text = "Y";
+            SpeedKey.Text = "RT";
+            ContinueKey.Text = "Start or B to continue";
             return;
         }
-        mStrip.Text = StripText();
-        for (int i = 0; i < arrDeployKey.Length; i++) arrDeployKey[i].Text = KeyBindings.Label(GameAction.Deploy1 + i);
-        mEnergyKey.Text = KeyBindings.Label(GameAction.Energy);
-        mSkillKey.Text = KeyBindings.Label(GameAction.Skill).ToUpperInvariant();
-        mSpeedKey.Text = KeyBindings.Label(GameAction.Speed);
-        mContinueKey.Text = All(GameAction.Pause, " or ") + " to continue";
+        Strip.Text = StripText();
+        for (int i = 0; i < DeployKeys.Length; i++) DeployKeys[i].Text = KeyBindings.Label(GameAction.Deploy1 + i);
+        EnergyKey.Text = KeyBindings.Label(GameAction.Energy);
+        SkillKey.Text = KeyBindings.Label(GameAction.Skill).ToUpperInvariant();
+        SpeedKey.Text = KeyBindings.Label(GameAction.Speed);
+        ContinueKey.Text = All(GameAction.Pause, " or ") + " to continue";
     }
 
     /// <summary>"1-5 deploy    E energy    Space/Q skill    Esc/P pause    A/D or arrows pan    F speed" with the bound keys.</summary>

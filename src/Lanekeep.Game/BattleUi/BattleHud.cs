@@ -27,7 +27,7 @@ public static class BattleHud
         var cam = camGo.AddComponent(new Camera { OrthographicSize = values.OrthographicSize });
         var objectCamera = camGo.AddComponent(new ObjectCamera
         {
-            mCamera = cam, xMin = values.XMin, xMax = values.XMax, laneLeft = values.LaneLeft, laneRight = values.LaneRight,
+            mCamera = cam, xMin = values.XMin, xMax = values.XMax, LaneLeft = values.LaneLeft, LaneRight = values.LaneRight,
             shakeMagnitude = values.ShakeMagnitude, shakeTime = values.ShakeTime,
         });
 
@@ -52,30 +52,30 @@ public static class BattleHud
         BuildHint(res, canvas);
         AnchorToEdges(canvas);
         var pause = BattlePausePanel.Build(world, canvas);
-        pause.gameObject.AddComponent(new UiEdgeAnchor { StretchToWindow = true }); // the veil covers every button, wherever the window puts them
-        play.mGamePause = pause.gameObject;
+        pause.GameObject.AddComponent(new UiEdgeAnchor { StretchToWindow = true }); // the veil covers every button, wherever the window puts them
+        play.mGamePause = pause.GameObject;
 
         var keys = canvas.GameObject.AddComponent(new BattleShortcuts
         {
-            mPlay = play, mPause = pause, arrDeploy = deploy, mSkill = skill, mCamera = objectCamera,
-            mEnergyButton = canvas.GameObject.FindChild("Energy Upgrade")!.GetComponent<UiButton>()!,
-            mPauseButton = pauseButton, mSpeed = speed, panSeconds = values.KeyPanSeconds, panEase = values.KeyPanEase,
+            Play = play, Pause = pause, DeployButtons = deploy, Skill = skill, Camera = objectCamera,
+            EnergyButton = canvas.GameObject.FindChild("Energy Upgrade")!.GetComponent<UiButton>()!,
+            PauseButton = pauseButton, Speed = speed, PanSeconds = values.KeyPanSeconds, PanEase = values.KeyPanEase,
         });
-        keys.arrPadChoice = deploy.Select(d => PadChoice(res, d.transform)).ToArray();
+        keys.PadChoices = deploy.Select(d => PadChoice(res, d.Transform)).ToArray();
         DeployTooltip.Build(canvas, keys);
         UiText Key(GameObject under) => under.FindChild("Key")!.GetComponent<UiText>()!;
         var hud = canvas.GameObject;
         canvas.GameObject.AddComponent(new BattleHints
         {
-            mStrip = hud.FindChild("Shortcuts")!.FindChild("Text")!.GetComponent<UiText>()!,
-            arrDeployKey = deploy.Select(d => Key(d.gameObject)).ToArray(),
-            mEnergyKey = Key(hud.FindChild("Energy Upgrade")!),
-            mSkillKey = Key(skill.gameObject),
-            mSpeedKey = Key(speed.transform.Parent!.GameObject),
-            mContinueKey = Key(pause.gameObject.FindChild("Panel")!),
+            Strip = hud.FindChild("Shortcuts")!.FindChild("Text")!.GetComponent<UiText>()!,
+            DeployKeys = deploy.Select(d => Key(d.GameObject)).ToArray(),
+            EnergyKey = Key(hud.FindChild("Energy Upgrade")!),
+            SkillKey = Key(skill.GameObject),
+            SpeedKey = Key(speed.Transform.Parent!.GameObject),
+            ContinueKey = Key(pause.GameObject.FindChild("Panel")!),
         });
         // the pad plays the battle through its own buttons; its focus walks only over the pause panel
-        foreach (var b in new[] { keys.mEnergyButton, pauseButton, keys.SkillButton, keys.SpeedButton }.Concat(deploy.Select(d => d.GetComponent<UiButton>()!)))
+        foreach (var b in new[] { keys.EnergyButton, pauseButton, keys.SkillButton, keys.SpeedButton }.Concat(deploy.Select(d => d.GetComponent<UiButton>()!)))
             b.Focusable = false;
         keys.ContinueButton.IsBack = true;
         if (BattleAutoplay.Enabled) BattleAutoplay.Attach(canvas.GameObject, keys);
@@ -86,8 +86,8 @@ public static class BattleHud
     {
         var mark = UiFactory.Image(button, "Pad Choice", Vector2.Zero, SlotSize + new Vector2(28, 28), Color4.White, res.LoadSprite("menus/slot_sel"));
         mark.RaycastTarget = false;
-        mark.gameObject.SetActive(false);
-        return mark.gameObject;
+        mark.GameObject.SetActive(false);
+        return mark.GameObject;
     }
 
     /// <summary>Layout units from the centre past which an element belongs to the left or right edge.</summary>
@@ -116,8 +116,8 @@ public static class BattleHud
     {
         var box = UiFactory.Image(canvas, "Coins", new Vector2(-800, TopY), new Vector2(280, 68), Theme.Panel);
         box.RaycastTarget = false;
-        UiFactory.Image(box.transform, "Icon", new Vector2(-104, 0), new Vector2(56, 56), Color4.White, res.LoadSprite("ui/coin")).RaycastTarget = false;
-        play.mTextCoins = UiFactory.Text(box.transform, "Value", new Vector2(35, 0), new Vector2(200, 60), "0", 42, Theme.Gold, TextAlign.Left);
+        UiFactory.Image(box.Transform, "Icon", new Vector2(-104, 0), new Vector2(56, 56), Color4.White, res.LoadSprite("ui/coin")).RaycastTarget = false;
+        play.mTextCoins = UiFactory.Text(box.Transform, "Value", new Vector2(35, 0), new Vector2(200, 60), "0", 42, Theme.Gold, TextAlign.Left);
     }
 
     private static GameBtnSolider[] BuildDeployButtons(Resources res, Transform canvas, GamesPlay play)
@@ -128,13 +128,13 @@ public static class BattleHud
             var pos = new Vector2(FirstSlotX + i * SlotStep, BandY + 20);
             var deploy = new GameBtnSolider { inSlot = i };
             var button = UiFactory.Button(canvas, "Deploy" + i, pos, SlotSize, deploy.btnSolider, res.LoadSprite("maps/blank_slot"));
-            button.gameObject.AddComponent(deploy);
+            button.GameObject.AddComponent(deploy);
             deploy.mImgBtn = button.GetComponent<UiImage>()!;
-            deploy.mImgShadow = UiFactory.Image(button.transform, "Shade", Vector2.Zero, SlotSize, Color4.White, res.LoadSprite("hud/shade"));
+            deploy.mImgShadow = UiFactory.Image(button.Transform, "Shade", Vector2.Zero, SlotSize, Color4.White, res.LoadSprite("hud/shade"));
             deploy.mImgShadow.FillMethod = FillMethod.Vertical;
             deploy.mImgShadow.FillAmount = 0;
             deploy.mImgShadow.RaycastTarget = false;
-            var key = UiFactory.Text(button.transform, "Key", new Vector2(-58, 58), new Vector2(40, 40), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Theme.Parchment);
+            var key = UiFactory.Text(button.Transform, "Key", new Vector2(-58, 58), new Vector2(40, 40), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Theme.Parchment);
             key.Outline = true;
 
             var cost = UiFactory.Element(canvas, "Cost" + i, new Vector2(pos.X, BandY - 96), new Vector2(150, 44)).Transform;
@@ -145,7 +145,7 @@ public static class BattleHud
 
             play.arrButton.Add(button);
             play.arrCost.Add(deploy.mTextCost);
-            play.arrIconCoins.Add(deploy.mIcCoins.gameObject);
+            play.arrIconCoins.Add(deploy.mIcCoins.GameObject);
             buttons[i] = deploy;
         }
         return buttons;
@@ -155,21 +155,21 @@ public static class BattleHud
     {
         var frame = UiFactory.Image(canvas, "Energy", new Vector2(-770, BandY), new Vector2(300, 190), Color4.White, res.LoadSprite("hud/frame"));
         frame.RaycastTarget = false;
-        UiFactory.Image(frame.transform, "Icon", new Vector2(-105, 48), new Vector2(50, 50), Color4.White, res.LoadSprite("hud/energy")).RaycastTarget = false;
-        UiFactory.Text(frame.transform, "Title", new Vector2(15, 48), new Vector2(200, 50), "ENERGY", 34, Theme.Parchment, TextAlign.Left);
-        play.mTextEnergy = UiFactory.Text(frame.transform, "Value", new Vector2(0, -30), new Vector2(260, 80), "0000", 64, Theme.Gold);
+        UiFactory.Image(frame.Transform, "Icon", new Vector2(-105, 48), new Vector2(50, 50), Color4.White, res.LoadSprite("hud/energy")).RaycastTarget = false;
+        UiFactory.Text(frame.Transform, "Title", new Vector2(15, 48), new Vector2(200, 50), "ENERGY", 34, Theme.Parchment, TextAlign.Left);
+        play.mTextEnergy = UiFactory.Text(frame.Transform, "Value", new Vector2(0, -30), new Vector2(260, 80), "0000", 64, Theme.Gold);
         play.mTextEnergy.Outline = true;
 
         var up = UiFactory.Button(canvas, "Energy Upgrade", new Vector2(-535, BandY + 12), new Vector2(170, 170), play.btnEnergy, res.LoadSprite("hud/btn_energy"));
-        var lv = UiFactory.Text(up.transform, "Level", new Vector2(0, -18), new Vector2(160, 70), "01", 60, Color4.White);
+        var lv = UiFactory.Text(up.Transform, "Level", new Vector2(0, -18), new Vector2(160, 70), "01", 60, Color4.White);
         lv.Outline = true;
         play.mTextEnergyLevel = lv;
-        UiFactory.Text(up.transform, "Caption", new Vector2(0, 42), new Vector2(160, 36), "LEVEL", 28, Theme.Parchment).Outline = true;
+        UiFactory.Text(up.Transform, "Caption", new Vector2(0, 42), new Vector2(160, 36), "LEVEL", 28, Theme.Parchment).Outline = true;
         var cost = UiFactory.Element(canvas, "Energy Cost", new Vector2(-535, BandY - 96), new Vector2(170, 44)).Transform;
         UiFactory.Image(cost, "Icon", new Vector2(-40, 0), new Vector2(40, 40), Color4.White, res.LoadSprite("hud/energy_coin")).RaycastTarget = false;
         play.mTextEnergyCostUpgrade = UiFactory.Text(cost, "Value", new Vector2(18, 0), new Vector2(90, 44), "50", 34, Color4.White, TextAlign.Left);
         play.mTextEnergyCostUpgrade.Outline = true;
-        UiFactory.Text(up.transform, "Key", new Vector2(-64, 64), new Vector2(40, 40), "E", 26, Theme.Parchment).Outline = true;
+        UiFactory.Text(up.Transform, "Key", new Vector2(-64, 64), new Vector2(40, 40), "E", 26, Theme.Parchment).Outline = true;
     }
 
     private static GamesBtnSkill BuildSkillButton(Resources res, Transform canvas, BattleHudValues values)
@@ -177,23 +177,23 @@ public static class BattleHud
         var frame = UiFactory.Image(canvas, "Skill Frame", new Vector2(790, BandY + 10), new Vector2(210, 210), Color4.White, res.LoadSprite("hud/skill_frame"));
         frame.RaycastTarget = false;
         var skill = new GamesBtnSkill { timeSkill = values.SkillCooldown };
-        var button = UiFactory.Button(frame.transform, "Skill", Vector2.Zero, new Vector2(210, 210), skill.btnForGames, res.LoadSprite("hud/skill_fill"));
+        var button = UiFactory.Button(frame.Transform, "Skill", Vector2.Zero, new Vector2(210, 210), skill.btnForGames, res.LoadSprite("hud/skill_fill"));
         var fill = button.GetComponent<UiImage>()!;
         fill.FillMethod = FillMethod.Vertical;
         fill.FillAmount = GamesBtnSkill.FILL_START;
-        button.gameObject.AddComponent(skill);
-        skill.imgSkill = UiFactory.Image(button.transform, "Icon", Vector2.Zero, new Vector2(130, 130), Color4.White, res.LoadSprite("img/i_ic_0"));
+        button.GameObject.AddComponent(skill);
+        skill.imgSkill = UiFactory.Image(button.Transform, "Icon", Vector2.Zero, new Vector2(130, 130), Color4.White, res.LoadSprite("img/i_ic_0"));
         skill.imgSkill.RaycastTarget = false;
-        UiFactory.Text(button.transform, "Key", new Vector2(-78, 78), new Vector2(70, 40), "SPACE", 22, Theme.Parchment).Outline = true;
+        UiFactory.Text(button.Transform, "Key", new Vector2(-78, 78), new Vector2(70, 40), "SPACE", 22, Theme.Parchment).Outline = true;
         return skill;
     }
 
     private static UiText BuildSpeed(Resources res, Transform canvas)
     {
         var button = UiFactory.Button(canvas, "Speed", new Vector2(780, TopY), new Vector2(130, 72), BattleSpeed.Cycle, res.LoadSprite("hud/btn_speed"));
-        var label = UiFactory.Text(button.transform, "Label", new Vector2(10, 0), new Vector2(100, 64), BattleSpeed.Label, 42, Color4.White);
+        var label = UiFactory.Text(button.Transform, "Label", new Vector2(10, 0), new Vector2(100, 64), BattleSpeed.Label, 42, Color4.White);
         label.Outline = true;
-        UiFactory.Text(button.transform, "Key", new Vector2(-48, 20), new Vector2(30, 30), "F", 24, Theme.Parchment).Outline = true;
+        UiFactory.Text(button.Transform, "Key", new Vector2(-48, 20), new Vector2(30, 30), "F", 24, Theme.Parchment).Outline = true;
         return label;
     }
 
@@ -201,7 +201,7 @@ public static class BattleHud
     {
         var back = UiFactory.Image(canvas, "Shortcuts", new Vector2(0, TopY), new Vector2(1200, 50), Color4.White, res.LoadSprite("hud/hint"));
         back.RaycastTarget = false;
-        UiFactory.Text(back.transform, "Text", Vector2.Zero, new Vector2(1180, 50),
+        UiFactory.Text(back.Transform, "Text", Vector2.Zero, new Vector2(1180, 50),
             "1-5 deploy    E energy    Space/Q skill    Esc/P pause    A/D or arrows pan    F speed", 28, Theme.Parchment);
     }
 }

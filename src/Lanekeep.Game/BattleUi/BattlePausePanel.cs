@@ -11,35 +11,35 @@ public static class BattlePausePanel
         var res = world.Resources;
         var menu = MenuValues.Load(world);
         var veil = UiFactory.Image(canvas, "Pause Panel", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Theme.Dim);
-        var pause = veil.gameObject.AddComponent(new GamesPause
+        var pause = veil.GameObject.AddComponent(new GamesPause
         {
             mAudioOn = res.LoadSprite("maps/m_btn_on"),
             mAudioOff = res.LoadSprite("maps/m_btn_off"),
-            storePage = menu.StorePage,
-            developerPage = menu.DeveloperPage,
+            StorePage = menu.StorePage,
+            DeveloperPage = menu.DeveloperPage,
         });
-        var panel = UiFactory.Image(veil.transform, "Panel", new Vector2(0, 20), new Vector2(1000, 620), Color4.White, res.LoadSprite("ui/panel"));
-        var title = UiFactory.Text(panel.transform, "Title", new Vector2(0, 225), new Vector2(800, 100), "PAUSED", 76, Theme.Ink);
+        var panel = UiFactory.Image(veil.Transform, "Panel", new Vector2(0, 20), new Vector2(1000, 620), Color4.White, res.LoadSprite("ui/panel"));
+        var title = UiFactory.Text(panel.Transform, "Title", new Vector2(0, 225), new Vector2(800, 100), "PAUSED", 76, Theme.Ink);
         title.Outline = false;
 
         var green = res.LoadSprite("ui/btn_green");
         var red = res.LoadSprite("ui/btn_red");
         var brown = res.LoadSprite("ui/btn_brown");
-        UiFactory.Button(panel.transform, "Continue", new Vector2(-170, 75), new Vector2(300, 110), pause.btnContinue, green, label: "CONTINUE", fontSize: 42);
-        UiFactory.Button(panel.transform, "Exit", new Vector2(170, 75), new Vector2(300, 110), pause.btnExit, red, label: "EXIT TO MAP", fontSize: 38);
-        UiFactory.Button(panel.transform, "Rate", new Vector2(-170, -75), new Vector2(300, 110), pause.btnRate, brown, label: "RATE", fontSize: 42);
-        UiFactory.Button(panel.transform, "More Games", new Vector2(170, -75), new Vector2(300, 110), pause.btnMoreGames, brown, label: "MORE GAMES", fontSize: 38);
-        var sound = UiFactory.Button(panel.transform, "Sound", new Vector2(-120, -205), new Vector2(110, 110), pause.btnAudio, pause.mAudioOn);
+        UiFactory.Button(panel.Transform, "Continue", new Vector2(-170, 75), new Vector2(300, 110), pause.btnContinue, green, label: "CONTINUE", fontSize: 42);
+        UiFactory.Button(panel.Transform, "Exit", new Vector2(170, 75), new Vector2(300, 110), pause.btnExit, red, label: "EXIT TO MAP", fontSize: 38);
+        UiFactory.Button(panel.Transform, "Rate", new Vector2(-170, -75), new Vector2(300, 110), pause.btnRate, brown, label: "RATE", fontSize: 42);
+        UiFactory.Button(panel.Transform, "More Games", new Vector2(170, -75), new Vector2(300, 110), pause.btnMoreGames, brown, label: "MORE GAMES", fontSize: 38);
+        var sound = UiFactory.Button(panel.Transform, "Sound", new Vector2(-120, -205), new Vector2(110, 110), pause.btnAudio, pause.mAudioOn);
         pause.mAudio = sound.GetComponent<UiImage>()!;
         pause.mLoadAudio(); // the hidden panel's first frame comes only once it shows: draw the setting now too
-        UiFactory.Text(panel.transform, "Sound Label", new Vector2(-290, -205), new Vector2(180, 60), "SOUND", 38, Theme.Ink, TextAlign.Right);
-        UiFactory.Button(panel.transform, "Settings", new Vector2(120, -205), new Vector2(110, 110), pause.btnSettings, res.LoadSprite("ui/btn_settings"));
-        UiFactory.Text(panel.transform, "Settings Label", new Vector2(310, -205), new Vector2(240, 60), "SETTINGS", 38, Theme.Ink, TextAlign.Left);
-        pause.mPanel = panel.gameObject;
-        pause.mSettings = SceneSettings.Create(world, veil.transform, pause.closeSettings, handlesEscape: false);
-        pause.mSettings.Hide();
-        UiFactory.Text(panel.transform, "Key", new Vector2(0, 160), new Vector2(800, 40), "Esc or P to continue", 26, Theme.Ink);
-        veil.gameObject.SetActive(false);
+        UiFactory.Text(panel.Transform, "Sound Label", new Vector2(-290, -205), new Vector2(180, 60), "SOUND", 38, Theme.Ink, TextAlign.Right);
+        UiFactory.Button(panel.Transform, "Settings", new Vector2(120, -205), new Vector2(110, 110), pause.OpenSettings, res.LoadSprite("ui/btn_settings"));
+        UiFactory.Text(panel.Transform, "Settings Label", new Vector2(310, -205), new Vector2(240, 60), "SETTINGS", 38, Theme.Ink, TextAlign.Left);
+        pause.Panel = panel.GameObject;
+        pause.SettingsPanel = SceneSettings.Create(world, veil.Transform, pause.CloseSettings, handlesEscape: false);
+        pause.SettingsPanel.Hide();
+        UiFactory.Text(panel.Transform, "Key", new Vector2(0, 160), new Vector2(800, 40), "Esc or P to continue", 26, Theme.Ink);
+        veil.GameObject.SetActive(false);
         return pause;
     }
 }

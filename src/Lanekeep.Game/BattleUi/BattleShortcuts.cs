@@ -13,43 +13,43 @@ namespace Lanekeep.Game;
 /// </summary>
 public sealed class BattleShortcuts : Component, IUpdatable
 {
-    public GamesPlay mPlay = null!;
-    public GamesPause mPause = null!;
-    public GameBtnSolider[] arrDeploy = Array.Empty<GameBtnSolider>();
-    public GamesBtnSkill mSkill = null!;
-    public ObjectCamera mCamera = null!;
-    public UiButton mEnergyButton = null!;
-    public UiButton mPauseButton = null!;
-    public UiText mSpeed = null!;
+    public GamesPlay Play = null!;
+    public GamesPause Pause = null!;
+    public GameBtnSolider[] DeployButtons = Array.Empty<GameBtnSolider>();
+    public GamesBtnSkill Skill = null!;
+    public ObjectCamera Camera = null!;
+    public UiButton EnergyButton = null!;
+    public UiButton PauseButton = null!;
+    public UiText Speed = null!;
 
     /// <summary>The marks that show which slot the pad's A deploys, one per deploy button.</summary>
-    public GameObject[] arrPadChoice = Array.Empty<GameObject>();
+    public GameObject[] PadChoices = Array.Empty<GameObject>();
 
     /// <summary>The slot the pad's A deploys.</summary>
-    public int inPadSlot;
+    public int PadSlot;
 
     /// <summary>Seconds a held key takes across the whole lane (between the pan limits), and to reach that pace from rest.</summary>
-    public float panSeconds = 2.5f;
-    public float panEase = 0.15f;
-    public float panVelocity;
+    public float PanSeconds = 2.5f;
+    public float PanEase = 0.15f;
+    public float PanVelocity;
 
     private static readonly GameAction[] DeployActions =
         { GameAction.Deploy1, GameAction.Deploy2, GameAction.Deploy3, GameAction.Deploy4, GameAction.Deploy5 };
 
-    public UiButton DeployButton(int slot) => arrDeploy[slot].GetComponent<UiButton>()!;
-    public UiButton SkillButton => mSkill.GetComponent<UiButton>()!;
-    public UiButton SpeedButton => mSpeed.transform.Parent!.GameObject.GetComponent<UiButton>()!;
-    public UiButton ContinueButton => mPause.gameObject.FindChild("Panel")!.FindChild("Continue")!.GetComponent<UiButton>()!;
+    public UiButton DeployButton(int slot) => DeployButtons[slot].GetComponent<UiButton>()!;
+    public UiButton SkillButton => Skill.GetComponent<UiButton>()!;
+    public UiButton SpeedButton => Speed.Transform.Parent!.GameObject.GetComponent<UiButton>()!;
+    public UiButton ContinueButton => Pause.GameObject.FindChild("Panel")!.FindChild("Continue")!.GetComponent<UiButton>()!;
 
     public override void Start()
     {
-        mSpeed.Text = BattleSpeed.Label;
-        inPadSlot = 0;
+        Speed.Text = BattleSpeed.Label;
+        PadSlot = 0;
         ShowPadChoice();
     }
 
     /// <summary>The replay being watched, when one is: it takes every key but the speed key as a wish to leave.</summary>
-    public ReplayClock? mReplay;
+    public ReplayClock? Replay;
 
     public void Update()
     {
@@ -58,9 +58,9 @@ public sealed class BattleShortcuts : Component, IUpdatable
             WatchReplay();
             return;
         }
-        BattleReplay.source = ReplaySource.Keys;
+        BattleReplay.Source = ReplaySource.Keys;
         try { Act(); }
-        finally { BattleReplay.source = ReplaySource.Pointer; }
+        finally { BattleReplay.Source = ReplaySource.Pointer; }
     }
 
     private void WatchReplay()
@@ -68,13 +68,13 @@ public sealed class BattleShortcuts : Component, IUpdatable
         BattleReplay.PlayStep(this, ReplaySource.Keys);
         var input = World.Input;
         if (input.KeyPressed(Key.F)) BattleSpeed.Cycle();
-        else if (input.KeysPressed.Count > 0 && mReplay != null)
+        else if (input.KeysPressed.Count > 0 && Replay != null)
         {
-            if (mReplay.IsOffering && input.KeyPressed(Key.Enter)) mReplay.btnLeave();
-            else if (mReplay.IsOffering && input.KeyPressed(Key.Escape)) mReplay.btnWatch();
-            else mReplay.OfferLeave();
+            if (Replay.IsOffering && input.KeyPressed(Key.Enter)) Replay.Leave();
+            else if (Replay.IsOffering && input.KeyPressed(Key.Escape)) Replay.Watch();
+            else Replay.OfferLeave();
         }
-        if (mSpeed.Text != BattleSpeed.Label) mSpeed.Text = BattleSpeed.Label;
+        if (Speed.Text != BattleSpeed.Label) Speed.Text = BattleSpeed.Label;
     }
 
     private void Act()
@@ -82,50 +82,50 @@ public sealed class BattleShortcuts : Component, IUpdatable
         var input = World.Input;
         var pad = input.Pad;
         bool pause = KeyBindings.Pressed(input, GameAction.Pause) || pad.Pressed(PadButton.Start);
-        if (mPlay.IsPaused)
+        if (Play.IsPaused)
         {
-            if (pause && mPause.IsSettingsOpen) mPause.closeSettings();
+            if (pause && Pause.IsSettingsOpen) Pause.CloseSettings();
             else if (pause) ContinueButton.Click();
         }
         else
         {
-            for (int i = 0; i < DeployActions.Length && i < arrDeploy.Length; i++)
+            for (int i = 0; i < DeployActions.Length && i < DeployButtons.Length; i++)
                 if (KeyBindings.Pressed(input, DeployActions[i])) DeployButton(i).Click();
-            if (KeyBindings.Pressed(input, GameAction.Energy) || pad.Pressed(PadButton.X)) mEnergyButton.Click();
+            if (KeyBindings.Pressed(input, GameAction.Energy) || pad.Pressed(PadButton.X)) EnergyButton.Click();
             if (KeyBindings.Pressed(input, GameAction.Skill) || pad.Pressed(PadButton.Y)) SkillButton.Click();
             if (KeyBindings.Pressed(input, GameAction.Speed) || pad.Pressed(PadButton.LeftTrigger) || pad.Pressed(PadButton.RightTrigger))
                 SpeedButton.Click();
             if (pad.Pressed(PadButton.DpadLeft) || pad.Pressed(PadButton.LeftShoulder)) ChooseSlot(-1);
             if (pad.Pressed(PadButton.DpadRight) || pad.Pressed(PadButton.RightShoulder)) ChooseSlot(1);
-            if (pad.Pressed(PadButton.A) && inPadSlot < arrDeploy.Length) DeployButton(inPadSlot).Click();
-            if (pause) mPauseButton.Click();
+            if (pad.Pressed(PadButton.A) && PadSlot < DeployButtons.Length) DeployButton(PadSlot).Click();
+            if (pause) PauseButton.Click();
             float dir = (KeyBindings.Held(input, GameAction.PanRight) ? 1 : 0) - (KeyBindings.Held(input, GameAction.PanLeft) ? 1 : 0);
             Pan(Math.Clamp(dir + pad.StickX, -1, 1));
         }
-        if (mSpeed.Text != BattleSpeed.Label) mSpeed.Text = BattleSpeed.Label;
+        if (Speed.Text != BattleSpeed.Label) Speed.Text = BattleSpeed.Label;
         ShowPadChoice();
     }
 
     /// <summary>Moves the pad's choice to the next slot that holds a hero, in <paramref name="step"/>'s direction.</summary>
     private void ChooseSlot(int step)
     {
-        int n = arrDeploy.Length;
+        int n = DeployButtons.Length;
         for (int tries = 1; tries <= n; tries++)
         {
-            int next = ((inPadSlot + step * tries) % n + n) % n;
-            if (arrDeploy[next].inStatus < 0) continue;
-            inPadSlot = next;
+            int next = ((PadSlot + step * tries) % n + n) % n;
+            if (DeployButtons[next].inStatus < 0) continue;
+            PadSlot = next;
             return;
         }
     }
 
     private void ShowPadChoice()
     {
-        bool show = World.Input.PadInUse && !mPlay.IsPaused;
-        for (int i = 0; i < arrPadChoice.Length; i++)
+        bool show = World.Input.PadInUse && !Play.IsPaused;
+        for (int i = 0; i < PadChoices.Length; i++)
         {
-            bool on = show && i == inPadSlot;
-            if (arrPadChoice[i].ActiveSelf != on) arrPadChoice[i].SetActive(on);
+            bool on = show && i == PadSlot;
+            if (PadChoices[i].ActiveSelf != on) PadChoices[i].SetActive(on);
         }
     }
 
@@ -134,10 +134,10 @@ public sealed class BattleShortcuts : Component, IUpdatable
     {
         // real time, shared out over the steps of a faster battle, so the view pans at one pace at any speed
         float dt = World.Time.UnscaledDeltaTime / BattleSpeed.StepsPerFrame;
-        float panSpeed = (mCamera.xMax - mCamera.xMin) / panSeconds;
+        float panSpeed = (Camera.xMax - Camera.xMin) / PanSeconds;
         float target = dir * panSpeed;
-        float change = panEase > 0 ? panSpeed / panEase * dt : float.MaxValue;
-        panVelocity = target > panVelocity ? MathF.Min(target, panVelocity + change) : MathF.Max(target, panVelocity - change);
-        if (panVelocity != 0) mCamera.panBy(panVelocity * dt);
+        float change = PanEase > 0 ? panSpeed / PanEase * dt : float.MaxValue;
+        PanVelocity = target > PanVelocity ? MathF.Min(target, PanVelocity + change) : MathF.Max(target, PanVelocity - change);
+        if (PanVelocity != 0) Camera.PanBy(PanVelocity * dt);
     }
 }

@@ -10,12 +10,12 @@ namespace Lanekeep.Game;
 /// </summary>
 public sealed class DeployTooltip : Component, IUpdatable
 {
-    public BattleShortcuts mControls = null!;
-    public UiImage mCard = null!;
-    public UiText mText = null!;
+    public BattleShortcuts Controls = null!;
+    public UiImage Card = null!;
+    public UiText Text = null!;
 
     /// <summary>The slot the card tells of, -1 while it is hidden.</summary>
-    public int inShown = -1;
+    public int Shown = -1;
 
     public static readonly Vector2 Offset = new(0, 132);
 
@@ -23,31 +23,31 @@ public sealed class DeployTooltip : Component, IUpdatable
     {
         var card = UiFactory.Image(canvas, "Deploy Tooltip", Vector2.Zero, new Vector2(380, 60), Theme.Panel);
         card.RaycastTarget = false;
-        var text = UiFactory.Text(card.transform, "Text", Vector2.Zero, new Vector2(370, 56), "", 30, Theme.Parchment);
-        card.gameObject.SetActive(false);
-        return canvas.GameObject.AddComponent(new DeployTooltip { mControls = controls, mCard = card, mText = text });
+        var text = UiFactory.Text(card.Transform, "Text", Vector2.Zero, new Vector2(370, 56), "", 30, Theme.Parchment);
+        card.GameObject.SetActive(false);
+        return canvas.GameObject.AddComponent(new DeployTooltip { Controls = controls, Card = card, Text = text });
     }
 
     public void Update()
     {
         int slot = -1;
         var input = World.Input;
-        if (!mControls.mPlay.IsPaused)
+        if (!Controls.Play.IsPaused)
         {
-            if (input.PadInUse) slot = mControls.inPadSlot;
+            if (input.PadInUse) slot = Controls.PadSlot;
             else if (World.Ui.Hovered is { } hovered)
-                for (int i = 0; i < mControls.arrDeploy.Length; i++)
-                    if (mControls.DeployButton(i) == hovered) slot = i;
+                for (int i = 0; i < Controls.DeployButtons.Length; i++)
+                    if (Controls.DeployButton(i) == hovered) slot = i;
         }
-        if (slot >= 0 && mControls.arrDeploy[slot].inStatus < 0) slot = -1; // an empty or locked slot has nobody to tell of
-        if (slot == inShown) return;
-        inShown = slot;
-        mCard.gameObject.SetActive(slot >= 0);
+        if (slot >= 0 && Controls.DeployButtons[slot].inStatus < 0) slot = -1; // an empty or locked slot has nobody to tell of
+        if (slot == Shown) return;
+        Shown = slot;
+        Card.GameObject.SetActive(slot >= 0);
         if (slot < 0) return;
-        int hero = mControls.arrDeploy[slot].inStatus;
-        mText.Text = Kinds.Soldiers[hero].Name + "   Lv. " + ControlData.getPlayerLevel(hero).ToString(CultureInfo.InvariantCulture) +
+        int hero = Controls.DeployButtons[slot].inStatus;
+        Text.Text = Kinds.Soldiers[hero].Name + "   Lv. " + ControlData.getPlayerLevel(hero).ToString(CultureInfo.InvariantCulture) +
                      "   " + GameBtnSolider.COST.ToString(CultureInfo.InvariantCulture) + " energy";
-        var button = mControls.arrDeploy[slot].GetComponent<UiElement>()!;
-        mCard.GetComponent<UiElement>()!.AnchoredPosition = button.AnchoredPosition + Offset;
+        var button = Controls.DeployButtons[slot].GetComponent<UiElement>()!;
+        Card.GetComponent<UiElement>()!.AnchoredPosition = button.AnchoredPosition + Offset;
     }
 }

@@ -51,7 +51,7 @@ public sealed class GamesBtnSkill : Component, IUpdatable
         if (ControlData.inStatus != Constants.GAMES_PLAY || timeSkill > timeUpdate) return;
         timeUpdate = 0;
         mImg.FillAmount = 0;
-        BattleStats.skillsCast++;
+        BattleStats.SkillsCast++;
         switch (ControlData.inSkill)
         {
             case 0:

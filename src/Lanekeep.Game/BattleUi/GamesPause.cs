@@ -12,13 +12,13 @@ public sealed class GamesPause : Component
     public UiImage mAudio = null!;
     public Sprite mAudioOn = null!;
     public Sprite mAudioOff = null!;
-    public string storePage = "";
-    public string developerPage = "";
-    public GameObject mPanel = null!;
-    public SceneSettings mSettings = null!;
+    public string StorePage = "";
+    public string DeveloperPage = "";
+    public GameObject Panel = null!;
+    public SceneSettings SettingsPanel = null!;
 
     /// <summary>The settings stand in the panel's place.</summary>
-    public bool IsSettingsOpen => mSettings.IsOpen;
+    public bool IsSettingsOpen => SettingsPanel.IsOpen;
 
     public override void Start() => mLoadAudio();
 
@@ -28,7 +28,7 @@ public sealed class GamesPause : Component
     {
         if (!BattleReplay.Record(ReplayAction.Continue)) return;
         ControlData.inStatus = Constants.GAMES_PLAY;
-        gameObject.SetActive(false);
+        GameObject.SetActive(false);
         World.Time.TimeScale = 1;
     }
 
@@ -52,29 +52,29 @@ public sealed class GamesPause : Component
         mLoadAudio();
     }
 
-    public void btnSettings()
+    public void OpenSettings()
     {
         ControlAudio.mAudio!.mSoundButton();
-        mPanel.SetActive(false);
-        mSettings.Show();
+        Panel.SetActive(false);
+        SettingsPanel.Show();
     }
 
-    public void closeSettings()
+    public void CloseSettings()
     {
-        mSettings.Hide();
-        mPanel.SetActive(true);
+        SettingsPanel.Hide();
+        Panel.SetActive(true);
         mLoadAudio();
     }
 
     public void btnRate()
     {
         ControlAudio.mAudio!.mSoundButton();
-        World.System.OpenUrl(storePage);
+        World.SystemServices.OpenUrl(StorePage);
     }
 
     public void btnMoreGames()
     {
         ControlAudio.mAudio!.mSoundButton();
-        World.System.OpenUrl(developerPage);
+        World.SystemServices.OpenUrl(DeveloperPage);
     }
 }

@@ -92,7 +92,7 @@ public sealed class GamesPlay : Component, IUpdatable
         if (ControlData.inEnergy < cost) return;
         ControlData.inEnergy -= cost;
         mEnergyLevel += 1;
-        BattleStats.energyLevel = Math.Max(BattleStats.energyLevel, mEnergyLevel);
+        BattleStats.EnergyLevel = Math.Max(BattleStats.EnergyLevel, mEnergyLevel);
         mTextEnergy.Text = Dec(ControlData.inEnergy);
         if (mEnergyLevel == MAX_ENERGY_LEVEL)
         {

@@ -16,6 +16,6 @@ public sealed class ObjExploSkill : Component, IUpdatable
         if (timeUpdateExits <= 0) return;
         timeUpdateExits -= World.Time.DeltaTime;
         // a countdown that lands exactly on 0 ends the effect too, or it would stay for the rest of the battle
-        if (timeUpdateExits <= 0) World.Destroy(gameObject);
+        if (timeUpdateExits <= 0) World.Destroy(GameObject);
     }
 }

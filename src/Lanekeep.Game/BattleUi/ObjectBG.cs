@@ -14,7 +14,7 @@ public sealed class ObjectBG : Component, IUpdatable
     public override void Start()
     {
         if (!View(out float w, out float h, out var bounds)) return;
-        transform.LocalScale = new Vector3(w / bounds.Width, h / bounds.Height, transform.LocalScale.Z);
+        Transform.LocalScale = new Vector3(w / bounds.Width, h / bounds.Height, Transform.LocalScale.Z);
         Remember();
     }
 
@@ -23,8 +23,8 @@ public sealed class ObjectBG : Component, IUpdatable
         if (World.Screen.Width == _fittedWidth && World.Screen.Height == _fittedHeight) return;
         if (!View(out float w, out float h, out var bounds)) return;
         // the bounds include the present stretch, so the new one is relative to it
-        var s = transform.LocalScale;
-        transform.LocalScale = new Vector3(s.X * w / bounds.Width, s.Y * h / bounds.Height, s.Z);
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vector3(s.X * w / bounds.Width, s.Y * h / bounds.Height, s.Z);
         Remember();
     }
 

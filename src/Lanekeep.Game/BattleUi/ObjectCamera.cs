@@ -26,7 +26,7 @@ public sealed class ObjectCamera : Component, IUpdatable
     public Vector3 mCameraPos;
 
     /// <summary>The outer edges of the two castles: the pan limits always reach far enough to show each one whole.</summary>
-    public float laneLeft = float.NegativeInfinity, laneRight = float.PositiveInfinity;
+    public float LaneLeft = float.NegativeInfinity, LaneRight = float.PositiveInfinity;
 
     private float _sceneMin, _sceneMax;
     private int _limitsWidth, _limitsHeight;
@@ -39,7 +39,7 @@ public sealed class ObjectCamera : Component, IUpdatable
         isShaking = false;
         _sceneMin = xMin;
         _sceneMax = xMax;
-        bool atLeftEnd = mCamera.transform.Position.X <= _sceneMin;
+        bool atLeftEnd = mCamera.Transform.Position.X <= _sceneMin;
         FitLimits();
         if (atLeftEnd) MoveTo(xMin); // a battle opens on the player's castle, whole
     }
@@ -55,10 +55,10 @@ public sealed class ObjectCamera : Component, IUpdatable
         _limitsWidth = screen.Width;
         _limitsHeight = screen.Height;
         float halfWidth = mCamera.OrthographicSize * screen.Width / Math.Max(1, screen.Height);
-        float x = mCamera.transform.Position.X;
+        float x = mCamera.Transform.Position.X;
         bool atLeft = x <= xMin + 0.001f, atRight = x >= xMax - 0.001f;
-        xMin = MathF.Min(_sceneMin, laneLeft + halfWidth);
-        xMax = MathF.Max(_sceneMax, laneRight - halfWidth);
+        xMin = MathF.Min(_sceneMin, LaneLeft + halfWidth);
+        xMax = MathF.Max(_sceneMax, LaneRight - halfWidth);
         if (isShaking) return;
         // a view resting at an end of the lane stays at that end
         MoveTo(atLeft ? xMin : atRight ? xMax : x);
@@ -98,7 +98,7 @@ public sealed class ObjectCamera : Component, IUpdatable
         float delta = xBegin - d;
         if (MathF.Abs(delta) <= PAN_THRESHOLD || mTimeUpdateCamera >= 0) return;
         mTimeUpdateCamera = PAN_INTERVAL;
-        float from = mCamera.transform.Position.X;
+        float from = mCamera.Transform.Position.X;
         float moved = MoveTo(from + delta) - from;
         // the pointer's world x as seen through the moved camera: the grabbed point stays under the finger. Taking
         // the x from before the move would make a finger that holds still swing the view back and forth.
@@ -106,23 +106,23 @@ public sealed class ObjectCamera : Component, IUpdatable
     }
 
     /// <summary>Moves the view by <paramref name="dx"/> within the limits, as a drag step does (the pan keys use it); not while shaking.</summary>
-    public void panBy(float dx)
+    public void PanBy(float dx)
     {
         if (isShaking || dx == 0) return;
-        MoveTo(mCamera.transform.Position.X + dx);
+        MoveTo(mCamera.Transform.Position.X + dx);
     }
 
     private float MoveTo(float x)
     {
         if (x < xMin) x = xMin;
         else if (x > xMax) x = xMax;
-        if (x != mCamera.transform.Position.X) BattleReplay.Record(ReplayAction.Camera, (int)MathF.Round(x * 1000));
+        if (x != mCamera.Transform.Position.X) BattleReplay.Record(ReplayAction.Camera, (int)MathF.Round(x * 1000));
         PlaceAt(x);
         return x;
     }
 
     /// <summary>Puts the view at <paramref name="x"/> as recorded (a replay moving the view).</summary>
-    public void PlaceAt(float x) => mCamera.transform.Position = new Vector3(x, 0, -10);
+    public void PlaceAt(float x) => mCamera.Transform.Position = new Vector3(x, 0, -10);
 
     private float PointerWorldX()
     {
@@ -134,7 +134,7 @@ public sealed class ObjectCamera : Component, IUpdatable
     {
         if (isShaking) return;
         isShaking = true;
-        mCameraPos = mCamera.transform.Position;
+        mCameraPos = mCamera.Transform.Position;
         InvokeRepeating(StartCameraShaking, 0, SHAKE_STEP);
         Invoke(StopCameraShaking, shakeTime);
     }
@@ -142,7 +142,7 @@ public sealed class ObjectCamera : Component, IUpdatable
     public void StartCameraShaking()
     {
         float r1 = World.Random.Value(), r2 = World.Random.Value();
-        mCamera.transform.Position = new Vector3(
+        mCamera.Transform.Position = new Vector3(
             mCameraPos.X + r1 * 2 * shakeMagnitude - shakeMagnitude,
             mCameraPos.Y + r2 * 2 * shakeMagnitude - shakeMagnitude,
             mCameraPos.Z);
@@ -152,6 +152,6 @@ public sealed class ObjectCamera : Component, IUpdatable
     {
         isShaking = false;
         CancelInvoke(StartCameraShaking);
-        mCamera.transform.Position = mCameraPos;
+        mCamera.Transform.Position = mCameraPos;
     }
 }

@@ -26,18 +26,18 @@ public sealed class ObjectSkill : Component, IUpdatable, ITriggerListener
         if (!isMove)
         {
             timeExits -= dt;
-            if (timeExits <= 0) World.Destroy(gameObject);
+            if (timeExits <= 0) World.Destroy(GameObject);
             return;
         }
-        var p = transform.Position;
+        var p = Transform.Position;
         p.X += mSpeed * dt;
-        transform.Position = p;
-        if (p.X > X_END) World.Destroy(gameObject);
+        Transform.Position = p;
+        if (p.X > X_END) World.Destroy(GameObject);
     }
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        var go = other.gameObject;
+        var go = other.GameObject;
         if (go.Tag != ControlTag.TAG_ENEMIES) return;
         var enemy = go.GetComponent<ObjectEnemies>();
         if (enemy is null || enemy.mBlood <= 0) return;

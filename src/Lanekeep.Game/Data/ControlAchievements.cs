@@ -88,7 +88,7 @@ public static class ControlAchievements
     private static bool AllEnemiesMet()
     {
         for (int e = 0; e < Constants.NUM_ENEMIES; e++)
-            if (!ControlData.isEnemyMet(e)) return false;
+            if (!ControlData.IsEnemyMet(e)) return false;
         return true;
     }
 
@@ -109,7 +109,7 @@ public static class ControlAchievements
     /// <summary>Grants every achievement whose condition now holds and that was not earned before; saves when one was.</summary>
     public static void Check(bool save = true)
     {
-        if (!ControlRecords.isCounting) return;
+        if (!ControlRecords.IsCounting) return;
         bool granted = false;
         foreach (var a in All)
         {

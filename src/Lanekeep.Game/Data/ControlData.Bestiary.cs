@@ -5,12 +5,12 @@ public static partial class ControlData
 {
     public const string TEXT_ENEMY_MET = "met";
 
-    public static bool isEnemyMet(int inE) => Prefs.GetInt(TEXT_ENEMY_MET + inE, 0) == 1;
+    public static bool IsEnemyMet(int inE) => Prefs.GetInt(TEXT_ENEMY_MET + inE, 0) == 1;
 
     /// <summary>Marks an enemy type as met; stores only the first time, so a battle writes at most once per new type.</summary>
-    public static void setEnemyMet(int inE)
+    public static void SetEnemyMet(int inE)
     {
-        if (isEnemyMet(inE)) return;
+        if (IsEnemyMet(inE)) return;
         Write(TEXT_ENEMY_MET + inE, 1);
     }
 
@@ -20,7 +20,7 @@ public static partial class ControlData
         get
         {
             int p = 0;
-            while (p + 1 < ControlData.arrPackageName.Length && SceneMaps.isPackageOpen(p + 1)) p++;
+            while (p + 1 < ControlData.arrPackageName.Length && SceneMaps.IsPackageOpen(p + 1)) p++;
             return (p, Math.Clamp(getLevelMax(p), 1, Constants.NUM_LEVEL_MAX));
         }
     }

@@ -144,19 +144,19 @@ public static partial class ControlData
     /// <summary>What winning a level for the first time pays (a replay pays a fifth): it counts the level after it.</summary>
     public static int FirstWinReward(int package, int level) => OverallLevel(package, level + 1) * 150 + 200;
 
-    public static int getEnemiesBlood(int inE) => getEnemiesBloodAt(inE, OverallLevel(inP, mLv));
+    public static int getEnemiesBlood(int inE) => EnemyHealthAt(inE, OverallLevel(inP, mLv));
 
-    public static int getEnemiesDamage(int inE) => getEnemiesDamageAt(inE, OverallLevel(inP, mLv));
+    public static int getEnemiesDamage(int inE) => EnemyDamageAt(inE, OverallLevel(inP, mLv));
 
     /// <summary>Starting health of an enemy type at an overall level (50 x package + level number).</summary>
-    public static int getEnemiesBloodAt(int inE, int overallLevel)
+    public static int EnemyHealthAt(int inE, int overallLevel)
     {
         int b = arrEnemiesBlood[inE];
         return b + overallLevel * (b / 10);
     }
 
     /// <summary>Damage of one shot of an enemy type at an overall level (50 x package + level number).</summary>
-    public static int getEnemiesDamageAt(int inE, int overallLevel)
+    public static int EnemyDamageAt(int inE, int overallLevel)
     {
         int d = arrEnemiesDamage[inE];
         return d + overallLevel * (d / 4);

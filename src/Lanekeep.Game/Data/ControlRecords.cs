@@ -26,14 +26,14 @@ public static class ControlRecords
     public const float PLAY_TIME_FLUSH = 30f;
 
     /// <summary>Battles count towards the records; off while a recorded battle is watched again.</summary>
-    public static bool isCounting = true;
+    public static bool IsCounting = true;
 
     /// <summary>Play time not yet written to the store, in seconds.</summary>
     private static float _unsavedSeconds;
 
     internal static void Reset()
     {
-        isCounting = true;
+        IsCounting = true;
         _unsavedSeconds = 0;
         LastBattle = default;
     }
@@ -119,22 +119,22 @@ public static class ControlRecords
     /// Writes the battle that is ending to the records, once: <paramref name="status"/> is <c>GAMES_WIN</c>,
     /// <c>GAMES_LOSE</c>, or anything else for a battle left before a castle fell.
     /// </summary>
-    public static void battleEnded(int status)
+    public static void BattleEnded(int status)
     {
-        if (!BattleStats.isRecording) return;
-        BattleStats.isRecording = false;
-        if (!isCounting) return;
+        if (!BattleStats.IsRecording) return;
+        BattleStats.IsRecording = false;
+        if (!IsCounting) return;
         var world = GameHost.World;
         bool won = status == Constants.GAMES_WIN;
-        int ms = (int)Math.Min(Math.Round((world.Time.Time - BattleStats.timeBegin) * 1000), int.MaxValue);
+        int ms = (int)Math.Min(Math.Round((world.Time.Time - BattleStats.TimeBegin) * 1000), int.MaxValue);
         int kept = won ? CastleKeptPercent(world) : 0;
 
         Add(KEY_BATTLES, 1);
         if (won) Add(KEY_WINS, 1);
         else if (status == Constants.GAMES_LOSE) Add(KEY_LOSSES, 1);
-        for (int e = 0; e < Constants.NUM_ENEMIES; e++) Add(KEY_KILLED + e, BattleStats.arrKilled[e]);
-        for (int u = 0; u < Constants.NUM_PLAYER; u++) Add(KEY_DEPLOYED + u, BattleStats.arrDeployed[u]);
-        Add(KEY_SKILLS, BattleStats.skillsCast);
+        for (int e = 0; e < Constants.NUM_ENEMIES; e++) Add(KEY_KILLED + e, BattleStats.KilledByType[e]);
+        for (int u = 0; u < Constants.NUM_PLAYER; u++) Add(KEY_DEPLOYED + u, BattleStats.DeployedByType[u]);
+        Add(KEY_SKILLS, BattleStats.SkillsCast);
         if (won)
         {
             string fast = LevelKey(KEY_FASTEST, ControlData.inP, ControlData.mLv);
@@ -144,7 +144,7 @@ public static class ControlRecords
             if (kept > Get(keep)) Prefs.SetInt(keep, kept);
         }
         FlushPlayTime();
-        LastBattle = new BattleOutcome(won, ms, kept, BattleStats.lost, BattleStats.energyLevel);
+        LastBattle = new BattleOutcome(won, ms, kept, BattleStats.Lost, BattleStats.EnergyLevel);
         ControlAchievements.Check(save: false);
         Prefs.Save();
     }

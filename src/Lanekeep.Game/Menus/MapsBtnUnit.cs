@@ -33,7 +33,7 @@ public sealed class MapsBtnUnit : Component, IUpdatable
     {
         isCanActive = true;
         mLoadBtn();
-        transform.LocalScale = Vector3.One;
+        Transform.LocalScale = Vector3.One;
         GetComponent<UiElement>()!.AnchoredPosition = MapsUnit.EntryPosition(inC);
     }
 
@@ -80,7 +80,7 @@ public sealed class MapsBtnUnit : Component, IUpdatable
         if (MapsHeader.inTab != ControlMaps.TAB_ORDER || isCanActive)
         {
             // a tap on the hero already highlighted (picked on another tab) places him as a new pick would
-            if (MapsHeader.inTab == ControlMaps.TAB_ORDER && SceneMaps.inC == inC) MapsOrder.isPickAgain = true;
+            if (MapsHeader.inTab == ControlMaps.TAB_ORDER && SceneMaps.inC == inC) MapsOrder.IsPickAgain = true;
             SceneMaps.inC = inC;
         }
     }

@@ -18,40 +18,40 @@ public sealed class MapsHeader : Component, IUpdatable
     public UiText[] arrTextTab = new UiText[4];
     public UiImage[] arrImgTab = new UiImage[4];
     public UiImage mImgAudio = null!;
-    public UiButton[] arrTabButtons = new UiButton[4];
-    public UiButton mBtnAudio = null!, mBtnSettings = null!, mBtnShop = null!, mBtnExit = null!, mBtnRecords = null!;
+    public UiButton[] TabButtons = new UiButton[4];
+    public UiButton AudioButton = null!, SettingsButton = null!, ShopButton = null!, ExitButton = null!, RecordsButton = null!;
 
     /// <summary>The tab shown lit: the current tab, or -1 on a screen of its own (the records).</summary>
-    public int mHighlightTab = inTab;
+    public int HighlightTab = inTab;
 
     public static MapsHeader Build(World world, Transform canvas)
     {
         var res = world.Resources;
         var bar = UiFactory.Image(canvas, "Header", new Vector2(0, 475), new Vector2(Canvas.ReferenceWidth, 130), Color4.White, res.LoadSprite("ui/header"));
-        var header = bar.gameObject.AddComponent(new MapsHeader());
+        var header = bar.GameObject.AddComponent(new MapsHeader());
 
-        var coinBox = UiFactory.Image(bar.transform, "Coins", new Vector2(-760, 0), new Vector2(330, 84), Theme.Panel);
-        UiFactory.Image(coinBox.transform, "Icon", new Vector2(-125, 0), new Vector2(66, 66), Color4.White, res.LoadSprite("ui/coin"));
-        header.mTextCoins = UiFactory.Text(coinBox.transform, "Value", new Vector2(30, 0), new Vector2(240, 70), "0", 46, Theme.Gold, TextAlign.Left);
+        var coinBox = UiFactory.Image(bar.Transform, "Coins", new Vector2(-760, 0), new Vector2(330, 84), Theme.Panel);
+        UiFactory.Image(coinBox.Transform, "Icon", new Vector2(-125, 0), new Vector2(66, 66), Color4.White, res.LoadSprite("ui/coin"));
+        header.mTextCoins = UiFactory.Text(coinBox.Transform, "Value", new Vector2(30, 0), new Vector2(240, 70), "0", 46, Theme.Gold, TextAlign.Left);
 
         for (int t = 0; t < 4; t++)
         {
             int tab = t;
-            var button = UiFactory.Button(bar.transform, "Tab" + t, new Vector2(-330 + t * 230, 0), new Vector2(215, 96),
+            var button = UiFactory.Button(bar.Transform, "Tab" + t, new Vector2(-330 + t * 230, 0), new Vector2(215, 96),
                 () => header.btnTabScene(tab), res.LoadSprite("ui/tab"));
-            header.arrTabButtons[t] = button;
-            header.arrImgTab[t] = UiFactory.Image(button.transform, "Highlight", Vector2.Zero, new Vector2(205, 86), Theme.TabHidden);
+            header.TabButtons[t] = button;
+            header.arrImgTab[t] = UiFactory.Image(button.Transform, "Highlight", Vector2.Zero, new Vector2(205, 86), Theme.TabHidden);
             header.arrImgTab[t].RaycastTarget = false;
-            header.arrTextTab[t] = UiFactory.Text(button.transform, "Label", Vector2.Zero, new Vector2(205, 86), TabLabels[t], 40, Theme.TabLabel);
+            header.arrTextTab[t] = UiFactory.Text(button.Transform, "Label", Vector2.Zero, new Vector2(205, 86), TabLabels[t], 40, Theme.TabLabel);
             header.arrTextTab[t].Outline = true;
         }
 
-        header.mBtnRecords = UiFactory.Button(bar.transform, "Records", new Vector2(-516, 0), new Vector2(88, 88), header.btnRecords, res.LoadSprite("badges/button"));
-        header.mBtnAudio = UiFactory.Button(bar.transform, "Sound", new Vector2(530, 0), new Vector2(88, 88), header.btnAudio, res.LoadSprite("maps/m_btn_on"));
-        header.mImgAudio = header.mBtnAudio.GetComponent<UiImage>()!;
-        header.mBtnSettings = UiFactory.Button(bar.transform, "Settings", new Vector2(630, 0), new Vector2(88, 88), header.btnSettings, res.LoadSprite("ui/btn_settings"));
-        header.mBtnShop = UiFactory.Button(bar.transform, "Shop", new Vector2(767, 0), new Vector2(150, 96), header.btnShop, res.LoadSprite("ui/btn_shop"));
-        header.mBtnExit = UiFactory.Button(bar.transform, "Exit", new Vector2(900, 0), new Vector2(96, 96), header.btnExit, res.LoadSprite("ui/btn_exit"));
+        header.RecordsButton = UiFactory.Button(bar.Transform, "Records", new Vector2(-516, 0), new Vector2(88, 88), header.OpenRecords, res.LoadSprite("badges/button"));
+        header.AudioButton = UiFactory.Button(bar.Transform, "Sound", new Vector2(530, 0), new Vector2(88, 88), header.btnAudio, res.LoadSprite("maps/m_btn_on"));
+        header.mImgAudio = header.AudioButton.GetComponent<UiImage>()!;
+        header.SettingsButton = UiFactory.Button(bar.Transform, "Settings", new Vector2(630, 0), new Vector2(88, 88), header.OpenSettings, res.LoadSprite("ui/btn_settings"));
+        header.ShopButton = UiFactory.Button(bar.Transform, "Shop", new Vector2(767, 0), new Vector2(150, 96), header.btnShop, res.LoadSprite("ui/btn_shop"));
+        header.ExitButton = UiFactory.Button(bar.Transform, "Exit", new Vector2(900, 0), new Vector2(96, 96), header.btnExit, res.LoadSprite("ui/btn_exit"));
         return header;
     }
 
@@ -61,12 +61,12 @@ public sealed class MapsHeader : Component, IUpdatable
         // the pad's B: from the map it asks to leave, from another tab it returns to the map, from a screen opened
         // within a tab (the bestiary, the records) it returns to that tab
         var scene = World.Scenes.Current;
-        var back = scene != TabScenes[inTab] ? arrTabButtons[inTab] : inTab == ControlMaps.TAB_MAPS ? mBtnExit : arrTabButtons[ControlMaps.TAB_MAPS];
+        var back = scene != TabScenes[inTab] ? TabButtons[inTab] : inTab == ControlMaps.TAB_MAPS ? ExitButton : TabButtons[ControlMaps.TAB_MAPS];
         back.IsBack = true;
         back.IsLastResortBack = true; // a dialog's own way back (the level grid's) comes first
         for (int t = 0; t < 4; t++)
         {
-            if (t == mHighlightTab)
+            if (t == HighlightTab)
             {
                 arrTextTab[t].Color = Color4.White;
                 arrImgTab[t].Color = Theme.TabHighlight;
@@ -111,14 +111,14 @@ public sealed class MapsHeader : Component, IUpdatable
     }
 
     /// <summary>Opens the records and achievements; every tab button leads back.</summary>
-    public void btnRecords()
+    public void OpenRecords()
     {
         ControlAudio.mAudio!.mSoundButton();
         World.Scenes.Load("SceneRecords");
     }
 
     /// <summary>Opens the settings screen; its back button returns to the current tab.</summary>
-    public void btnSettings()
+    public void OpenSettings()
     {
         ControlAudio.mAudio!.mSoundButton();
         World.Scenes.Load("SceneSettings");

@@ -18,20 +18,20 @@ public sealed class MapsLevelUnit : Component, IUpdatable
         go.AddComponent(new UiButton { OnClick = unit.btnLevel });
     });
 
-    public UiImage mImage = null!;
+    public UiImage Image = null!;
     public UiText mTextLevel = null!;
 
     /// <summary>The level's records under its number once it has been won: fastest win and castle health kept.</summary>
-    public UiText mTextRecord = null!;
+    public UiText RecordText = null!;
     public int mInLevel;
     public int inP = -1;
 
     public override void Awake()
     {
-        mImage = GetComponent<UiImage>()!;
-        mTextLevel = UiFactory.Text(transform, "Level", new Vector2(0, 2), Size, "", 38, Color4.White);
+        Image = GetComponent<UiImage>()!;
+        mTextLevel = UiFactory.Text(Transform, "Level", new Vector2(0, 2), Size, "", 38, Color4.White);
         mTextLevel.Outline = true;
-        mTextRecord = UiFactory.Text(transform, "Record", new Vector2(0, -21), new Vector2(Size.X, 18), "", 15, Theme.Ink);
+        RecordText = UiFactory.Text(Transform, "Record", new Vector2(0, -21), new Vector2(Size.X, 18), "", 15, Theme.Ink);
     }
 
     public void setButtonID(int inPack, int id)
@@ -52,21 +52,21 @@ public sealed class MapsLevelUnit : Component, IUpdatable
     private void Draw()
     {
         int max = ControlData.mLvMax;
-        mImage.Color = Color4.White;
-        mTextRecord.Text = "";
+        Image.Color = Color4.White;
+        RecordText.Text = "";
         mTextLevel.GetComponent<UiElement>()!.AnchoredPosition = new Vector2(0, 2);
         if (mInLevel > max)
         {
-            mImage.Sprite = World.Resources.LoadSprite("maps/m_ic_lv2");
+            Image.Sprite = World.Resources.LoadSprite("maps/m_ic_lv2");
             mTextLevel.Text = "";
             return;
         }
-        mImage.Sprite = World.Resources.LoadSprite(mInLevel == max ? "maps/m_ic_lv1" : "maps/m_ic_lv0");
+        Image.Sprite = World.Resources.LoadSprite(mInLevel == max ? "maps/m_ic_lv1" : "maps/m_ic_lv0");
         mTextLevel.Text = Theme.TwoDigits(mInLevel);
         int fastest = ControlRecords.FastestWin(inP, mInLevel);
         if (mInLevel < max && fastest > 0)
         {
-            mTextRecord.Text = RecordLine(fastest, ControlRecords.MostKept(inP, mInLevel));
+            RecordText.Text = RecordLine(fastest, ControlRecords.MostKept(inP, mInLevel));
             mTextLevel.GetComponent<UiElement>()!.AnchoredPosition = new Vector2(0, 10);
         }
     }

@@ -18,17 +18,17 @@ public sealed class MapsOrder : Component, IUpdatable
     public static int inSlotSel;
 
     /// <summary>The highlighted roster hero was tapped again: place him although the selection did not change.</summary>
-    public static bool isPickAgain;
+    public static bool IsPickAgain;
 
     public readonly UiImage[] arrButton = new UiImage[Constants.NUM_SLOT];
     public readonly GameObject[] arrSlotSel = new GameObject[Constants.NUM_SLOT];
     public readonly UiImage[] arrSlotImage = new UiImage[Constants.NUM_SLOT];
     public readonly SkeletonAnimation[] arrCharactor = new SkeletonAnimation[Constants.NUM_PLAYER];
     public readonly UiText[] arrTextLevel = new UiText[Constants.NUM_SLOT];
-    public readonly UiButton[] arrSlotButton = new UiButton[Constants.NUM_SLOT];
+    public readonly UiButton[] SlotButtons = new UiButton[Constants.NUM_SLOT];
     public GameObject mImageCost3 = null!;
     public GameObject mImageCost4 = null!;
-    public MapsUnit mRoster = null!;
+    public MapsUnit Roster = null!;
     public int inC = -1;
 
     internal static void Reset()
@@ -36,7 +36,7 @@ public sealed class MapsOrder : Component, IUpdatable
         arrSlotType = null;
         arrCharactorSlot = null;
         inSlotSel = 0;
-        isPickAgain = false;
+        IsPickAgain = false;
     }
 
     public static void Build(World world)
@@ -45,7 +45,7 @@ public sealed class MapsOrder : Component, IUpdatable
         var values = CampaignValues.Load(world);
         var body = MenuScreen.CreateTabScreen(world, out _);
         var ctl = body.GameObject.AddComponent(new MapsOrder());
-        ctl.mRoster = MapsUnit.Build(world, body, new Vector2(-693, -10), 880);
+        ctl.Roster = MapsUnit.Build(world, body, new Vector2(-693, -10), 880);
 
         var squad = UiFactory.Element(body, "Squad", new Vector2(260, 40), new Vector2(1360, 560));
         for (int i = 0; i < Constants.NUM_SLOT; i++)
@@ -56,26 +56,26 @@ public sealed class MapsOrder : Component, IUpdatable
             bool buyable = ControlData.arrSlotCost[i] > 0;
             var button = UiFactory.Button(squad.Transform, "Slot" + i, pos, SlotSize, () => ctl.btnSlotSel(slot),
                 buyable ? res.LoadSprite("menus/slot_cover") : null, buyable ? Color4.White : new Color4(1, 1, 1, 0));
-            ctl.arrSlotButton[i] = button;
+            ctl.SlotButtons[i] = button;
             ctl.arrButton[i] = button.GetComponent<UiImage>()!;
-            var sel = UiFactory.Image(button.transform, "Selected", Vector2.Zero, SlotSize + new Vector2(24, 24), Color4.White, res.LoadSprite("menus/slot_sel"));
+            var sel = UiFactory.Image(button.Transform, "Selected", Vector2.Zero, SlotSize + new Vector2(24, 24), Color4.White, res.LoadSprite("menus/slot_sel"));
             sel.RaycastTarget = false;
-            ctl.arrSlotSel[i] = sel.gameObject;
-            var icon = UiFactory.Image(button.transform, "Icon", new Vector2(0, 185), new Vector2(130, 130), Color4.White, res.LoadSprite("maps/blank_slot"));
+            ctl.arrSlotSel[i] = sel.GameObject;
+            var icon = UiFactory.Image(button.Transform, "Icon", new Vector2(0, 185), new Vector2(130, 130), Color4.White, res.LoadSprite("maps/blank_slot"));
             icon.RaycastTarget = false;
             ctl.arrSlotImage[i] = icon;
-            var level = UiFactory.Text(button.transform, "Level", new Vector2(0, -218), new Vector2(230, 60), "", 42, Color4.White);
+            var level = UiFactory.Text(button.Transform, "Level", new Vector2(0, -218), new Vector2(230, 60), "", 42, Color4.White);
             level.Outline = true;
             ctl.arrTextLevel[i] = level;
             if (buyable)
             {
-                var badge = UiFactory.Image(button.transform, "Cost", new Vector2(0, -218), new Vector2(226, 76), Color4.White, res.LoadSprite("menus/badge_cost"));
+                var badge = UiFactory.Image(button.Transform, "Cost", new Vector2(0, -218), new Vector2(226, 76), Color4.White, res.LoadSprite("menus/badge_cost"));
                 badge.RaycastTarget = false;
-                UiFactory.Image(badge.transform, "Coin", new Vector2(-74, 0), new Vector2(54, 54), Color4.White, res.LoadSprite("ui/coin")).RaycastTarget = false;
-                UiFactory.Text(badge.transform, "Price", new Vector2(26, 0), new Vector2(150, 60),
+                UiFactory.Image(badge.Transform, "Coin", new Vector2(-74, 0), new Vector2(54, 54), Color4.White, res.LoadSprite("ui/coin")).RaycastTarget = false;
+                UiFactory.Text(badge.Transform, "Price", new Vector2(26, 0), new Vector2(150, 60),
                     ControlData.arrSlotCost[i].ToString(CultureInfo.InvariantCulture), 40, Theme.Gold);
-                if (i == 3) ctl.mImageCost3 = badge.gameObject;
-                else ctl.mImageCost4 = badge.gameObject;
+                if (i == 3) ctl.mImageCost3 = badge.GameObject;
+                else ctl.mImageCost4 = badge.GameObject;
             }
         }
         for (int c = 0; c < Constants.NUM_PLAYER; c++)
@@ -98,7 +98,7 @@ public sealed class MapsOrder : Component, IUpdatable
     public override void Start()
     {
         inC = SceneMaps.inC;
-        isPickAgain = false;
+        IsPickAgain = false;
         inSlotSel = 0;
         arrSlotType = new[] { -1, -1, -1, -1, -1 };
         arrCharactorSlot = new bool[Constants.NUM_PLAYER];
@@ -120,31 +120,31 @@ public sealed class MapsOrder : Component, IUpdatable
 
     public void btnLoadBegin()
     {
-        foreach (var sa in arrCharactor) sa.gameObject.SetActive(false);
+        foreach (var sa in arrCharactor) sa.GameObject.SetActive(false);
         var res = World.Resources;
         for (int i = 0; i < Constants.NUM_SLOT; i++)
         {
             int v = arrSlotType![i];
             if (v == Constants.SLOT_LOCK)
             {
-                arrTextLevel[i].gameObject.SetActive(false);
+                arrTextLevel[i].GameObject.SetActive(false);
                 arrSlotImage[i].Sprite = res.LoadSprite("maps/m_slot_lock");
             }
             else if (v == Constants.SLOT_UNLOCK)
             {
-                arrTextLevel[i].gameObject.SetActive(false);
+                arrTextLevel[i].GameObject.SetActive(false);
             }
             else
             {
-                arrTextLevel[i].gameObject.SetActive(true);
+                arrTextLevel[i].GameObject.SetActive(true);
                 arrTextLevel[i].Text = "Lv. " + ControlData.getPlayerLevel(v).ToString(CultureInfo.InvariantCulture);
                 arrCharactorSlot![v] = true;
                 arrSlotImage[i].Sprite = res.LoadSprite("maps/m_ic_s" + v);
                 var preview = arrCharactor[v];
-                preview.gameObject.SetActive(true);
+                preview.GameObject.SetActive(true);
                 var at = arrButton[i].GetComponent<UiElement>()!.AnchoredPosition;
                 float down = ControlData.arrPlayerTypeMove[v] == Constants.MOVE_AIR ? 60 : 132;
-                preview.transform.LocalPosition = new Vector3(at.X, at.Y - down, 0);
+                preview.Transform.LocalPosition = new Vector3(at.X, at.Y - down, 0);
             }
         }
         DrawBadge(3, mImageCost3);
@@ -176,8 +176,8 @@ public sealed class MapsOrder : Component, IUpdatable
 
     public void Update()
     {
-        if (SceneMaps.inC == inC && !isPickAgain) return;
-        isPickAgain = false;
+        if (SceneMaps.inC == inC && !IsPickAgain) return;
+        IsPickAgain = false;
         inC = SceneMaps.inC;
         if (arrSlotType![inSlotSel] != inC)
         {

@@ -14,7 +14,7 @@ public sealed class MapsUnit : Component, IUpdatable
     public GameObject mParent = null!;
     public Template mBtn = null!;
     public GameObject mImgSel = null!;
-    public UiScrollView mScroll = null!;
+    public UiScrollView Scroll = null!;
     public int inC = -1;
 
     /// <summary>Roster entry position of unit type <paramref name="c"/> in the column's content.</summary>
@@ -25,19 +25,19 @@ public sealed class MapsUnit : Component, IUpdatable
     {
         var res = world.Resources;
         var back = UiFactory.Image(parent, "Roster", position, new Vector2(ColumnWidth + 24, height + 24), Color4.White, res.LoadSprite("menus/roster_bg"));
-        var frame = UiFactory.Element(back.transform, "Frame", Vector2.Zero, new Vector2(ColumnWidth, height));
+        var frame = UiFactory.Element(back.Transform, "Frame", Vector2.Zero, new Vector2(ColumnWidth, height));
         var scroll = frame.AddComponent(new UiScrollView { ContentHeight = ContentHeight, ContentTop = height / 2 });
         // the entries are measured from the content's origin: 134 to the left of the column's middle, at its top
         var content = UiFactory.Element(frame.Transform, "Content", new Vector2(-EntryPosition(0).X, height / 2), new Vector2(0, 0));
         // a thin scrollbar along the right edge shows that more heroes wait below
-        var track = UiFactory.Image(back.transform, "Scrollbar", new Vector2(ColumnWidth / 2 + 2, 0), new Vector2(10, height - 16), new Color4(0, 0, 0, 0.35f));
+        var track = UiFactory.Image(back.Transform, "Scrollbar", new Vector2(ColumnWidth / 2 + 2, 0), new Vector2(10, height - 16), new Color4(0, 0, 0, 0.35f));
         track.RaycastTarget = false;
-        var thumb = UiFactory.Image(track.transform, "Thumb", Vector2.Zero, new Vector2(10, 100), Theme.Parchment);
+        var thumb = UiFactory.Image(track.Transform, "Thumb", Vector2.Zero, new Vector2(10, 100), Theme.Parchment);
         thumb.RaycastTarget = false;
         var sel = UiFactory.Image(content.Transform, "Selection", EntryPosition(0), EntrySize + new Vector2(24, 10), Color4.White, res.LoadSprite("menus/roster_sel"));
         sel.RaycastTarget = false;
         scroll.Thumb = thumb.GetComponent<UiElement>();
-        return back.gameObject.AddComponent(new MapsUnit { mParent = content, mBtn = MapsBtnUnit.ButtonTemplate, mImgSel = sel.gameObject, mScroll = scroll });
+        return back.GameObject.AddComponent(new MapsUnit { mParent = content, mBtn = MapsBtnUnit.ButtonTemplate, mImgSel = sel.GameObject, Scroll = scroll });
     }
 
     public override void Start()
@@ -50,9 +50,9 @@ public sealed class MapsUnit : Component, IUpdatable
         mImgSel.Transform.SetAsLastSibling();
         DrawMarker();
         // open with the selected unit in view
-        float frame = mScroll.GetComponent<UiElement>()!.Size.Y;
+        float frame = Scroll.GetComponent<UiElement>()!.Size.Y;
         float bottom = -EntryPosition(SceneMaps.inC).Y + EntryHeight / 2;
-        if (bottom > frame) mScroll.ScrollTo(bottom - frame + 24);
+        if (bottom > frame) Scroll.ScrollTo(bottom - frame + 24);
     }
 
     public void Update() => DrawMarker();

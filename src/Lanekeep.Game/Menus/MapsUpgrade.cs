@@ -27,10 +27,10 @@ public sealed class MapsUpgrade : Component, IUpdatable
     public UiImage mIcRegion = null!;
     public UiImage mIcCoins = null!;
     public UiImage mBtn = null!;
-    public UiButton mBtnProcess = null!;
-    public UiButton mBtnBestiary = null!;
+    public UiButton ActionButton = null!;
+    public UiButton BestiaryButton = null!;
     public readonly GameObject[] arrCharactor = new GameObject[Constants.NUM_PLAYER];
-    public MapsUnit mRoster = null!;
+    public MapsUnit Roster = null!;
     public int inC = -1;
     public int inCost;
 
@@ -46,13 +46,13 @@ public sealed class MapsUpgrade : Component, IUpdatable
             mBtnWatchAdsLevel = res.LoadSprite("menus/btn_ads_level"),
             mBtnUpgrade = res.LoadSprite("menus/btn_upgrade"),
         });
-        ctl.mRoster = MapsUnit.Build(world, body, new Vector2(-693, -10), 880);
+        ctl.Roster = MapsUnit.Build(world, body, new Vector2(-693, -10), 880);
 
         var stage = UiFactory.Image(body, "Stage", new Vector2(-200, -10), new Vector2(440, 880), Color4.White, res.LoadSprite("menus/stage"));
         stage.RaycastTarget = false;
         for (int c = 0; c < Constants.NUM_PLAYER; c++)
         {
-            var go = world.CreateObject("Charactor" + c, stage.transform);
+            var go = world.CreateObject("Charactor" + c, stage.Transform);
             go.Transform.LocalPosition = new Vector3(0, ControlData.arrPlayerTypeMove[c] == Constants.MOVE_AIR ? -170 : -300, 0);
             go.Transform.LocalScale = new Vector3(values.DisplayScale, values.DisplayScale, 1);
             SkeletonAnimation.Create(go, res.LoadSkeleton("units/p" + c), values.DisplayAnimation).UseUnscaledTime = true;
@@ -60,12 +60,12 @@ public sealed class MapsUpgrade : Component, IUpdatable
             ctl.arrCharactor[c] = go;
         }
 
-        ctl.mBtnBestiary = UiFactory.Button(body, "Bestiary", new Vector2(-200, 375), new Vector2(300, 90), ctl.btnBestiary,
+        ctl.BestiaryButton = UiFactory.Button(body, "Bestiary", new Vector2(-200, 375), new Vector2(300, 90), ctl.OpenBestiary,
             res.LoadSprite("ui/btn_brown"), label: "BESTIARY", fontSize: 40);
 
         var info = UiFactory.Image(body, "Info", new Vector2(490, -10), new Vector2(900, 880), Color4.White, res.LoadSprite("menus/info_panel"));
         info.RaycastTarget = false;
-        var t = info.transform;
+        var t = info.Transform;
         ctl.mTextName = UiFactory.Text(t, "Name", new Vector2(0, 375), new Vector2(820, 80), "", 60, Theme.Ink);
         UiFactory.Text(t, "LevelCaption", new Vector2(-60, 305), new Vector2(200, 60), "LEVEL", 40, Theme.Ink, TextAlign.Right);
         ctl.mTextLevel = UiFactory.Text(t, "Level", new Vector2(110, 305), new Vector2(120, 60), "", 48, Theme.Button, TextAlign.Left);
@@ -76,12 +76,12 @@ public sealed class MapsUpgrade : Component, IUpdatable
         StatRow(res, t, "Damage", -70, "menus/ic_damage", "Damage", out ctl.mTextDamageDes, out ctl.mTextDamage);
         ctl.mIcRegion = StatRow(res, t, "Region", -150, "maps/m_ic_land", "Region", out _, out ctl.mTextRegion);
 
-        ctl.mBtnProcess = UiFactory.Button(t, "Action", new Vector2(0, -320), new Vector2(640, 170), ctl.buttonProcess, ctl.mBtnUpgrade);
-        ctl.mBtn = ctl.mBtnProcess.GetComponent<UiImage>()!;
-        ctl.mTextTabBuy = UiFactory.Text(ctl.mBtnProcess.transform, "Caption", new Vector2(0, 34), new Vector2(600, 60), "", 42, Color4.White);
+        ctl.ActionButton = UiFactory.Button(t, "Action", new Vector2(0, -320), new Vector2(640, 170), ctl.buttonProcess, ctl.mBtnUpgrade);
+        ctl.mBtn = ctl.ActionButton.GetComponent<UiImage>()!;
+        ctl.mTextTabBuy = UiFactory.Text(ctl.ActionButton.Transform, "Caption", new Vector2(0, 34), new Vector2(600, 60), "", 42, Color4.White);
         ctl.mTextTabBuy.Outline = true;
-        ctl.mIcCoins = UiFactory.Image(ctl.mBtnProcess.transform, "Coin", new Vector2(-80, -34), new Vector2(56, 56), Color4.White, res.LoadSprite("ui/coin"));
-        ctl.mTextCost = UiFactory.Text(ctl.mBtnProcess.transform, "Cost", new Vector2(30, -34), new Vector2(400, 60), "", 42, Theme.Gold);
+        ctl.mIcCoins = UiFactory.Image(ctl.ActionButton.Transform, "Coin", new Vector2(-80, -34), new Vector2(56, 56), Color4.White, res.LoadSprite("ui/coin"));
+        ctl.mTextCost = UiFactory.Text(ctl.ActionButton.Transform, "Cost", new Vector2(30, -34), new Vector2(400, 60), "", 42, Theme.Gold);
         ctl.mTextCost.Outline = true;
     }
 
@@ -90,10 +90,10 @@ public sealed class MapsUpgrade : Component, IUpdatable
     {
         var row = UiFactory.Image(parent, name, new Vector2(0, y), new Vector2(800, 70), new Color4(0.42f, 0.29f, 0.16f, 0.18f));
         row.RaycastTarget = false;
-        var img = UiFactory.Image(row.transform, "Icon", new Vector2(-350, 0), new Vector2(60, 60), Color4.White, res.LoadSprite(icon));
+        var img = UiFactory.Image(row.Transform, "Icon", new Vector2(-350, 0), new Vector2(60, 60), Color4.White, res.LoadSprite(icon));
         img.RaycastTarget = false;
-        captionText = UiFactory.Text(row.transform, "Caption", new Vector2(-130, 0), new Vector2(340, 60), caption, 40, Theme.Ink, TextAlign.Left);
-        value = UiFactory.Text(row.transform, "Value", new Vector2(220, 0), new Vector2(320, 60), "", 44, Theme.Ink, TextAlign.Right);
+        captionText = UiFactory.Text(row.Transform, "Caption", new Vector2(-130, 0), new Vector2(340, 60), caption, 40, Theme.Ink, TextAlign.Left);
+        value = UiFactory.Text(row.Transform, "Value", new Vector2(220, 0), new Vector2(320, 60), "", 44, Theme.Ink, TextAlign.Right);
         return img;
     }
 
@@ -146,14 +146,14 @@ public sealed class MapsUpgrade : Component, IUpdatable
                 int count = ControlData.getAdsCount();
                 mTextTabBuy.Text = "Unlock with video ads.";
                 mTextCost.Text = count.ToString(CultureInfo.InvariantCulture) + "/" + inCost.ToString(CultureInfo.InvariantCulture) + " Ads";
-                mIcCoins.gameObject.SetActive(false);
+                mIcCoins.GameObject.SetActive(false);
                 mBtn.Sprite = count < inCost ? mBtnWatchAds : mBtnUnlock;
             }
             else
             {
                 mTextTabBuy.Text = "Unlock";
                 mTextCost.Text = inCost.ToString(CultureInfo.InvariantCulture);
-                mIcCoins.gameObject.SetActive(true);
+                mIcCoins.GameObject.SetActive(true);
                 mBtn.Sprite = mBtnUnlock;
             }
             return;
@@ -162,12 +162,12 @@ public sealed class MapsUpgrade : Component, IUpdatable
         inCost = ControlData.UnitPrice(inC);
         mTextTabBuy.Text = "Next Level";
         mTextCost.Text = inCost.ToString(CultureInfo.InvariantCulture);
-        mIcCoins.gameObject.SetActive(true);
+        mIcCoins.GameObject.SetActive(true);
         mBtn.Sprite = ControlData.mCoins < inCost ? mBtnWatchAdsLevel : mBtnUpgrade;
     }
 
     /// <summary>Opens the bestiary, which stands beside the heroes under the same tab.</summary>
-    public void btnBestiary()
+    public void OpenBestiary()
     {
         ControlAudio.mAudio!.mSoundButton();
         World.Scenes.Load("SceneBestiary");

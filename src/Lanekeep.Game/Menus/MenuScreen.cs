@@ -37,8 +37,8 @@ public static class MenuScreen
     {
         var back = UiFactory.Image(parent, "Notice", position, new Vector2(width, 90), new Color4(0, 0, 0, 0.75f));
         back.RaycastTarget = false;
-        var text = UiFactory.Text(back.transform, "Text", Vector2.Zero, new Vector2(width - 20, 90), "", 42, Theme.Gold);
-        back.gameObject.SetActive(false);
+        var text = UiFactory.Text(back.Transform, "Text", Vector2.Zero, new Vector2(width - 20, 90), "", 42, Theme.Gold);
+        back.GameObject.SetActive(false);
         return text;
     }
 }
@@ -46,7 +46,7 @@ public static class MenuScreen
 /// <summary>Showing and hiding a notice made by <see cref="MenuScreen.Notice"/>.</summary>
 public static class NoticeExtensions
 {
-    public static void SetNoticeVisible(this UiText notice, bool visible) => notice.transform.Parent!.GameObject.SetActive(visible);
+    public static void SetNoticeVisible(this UiText notice, bool visible) => notice.Transform.Parent!.GameObject.SetActive(visible);
 
-    public static bool NoticeVisible(this UiText notice) => notice.transform.Parent!.GameObject.ActiveSelf;
+    public static bool NoticeVisible(this UiText notice) => notice.Transform.Parent!.GameObject.ActiveSelf;
 }

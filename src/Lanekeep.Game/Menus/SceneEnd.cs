@@ -22,9 +22,9 @@ public sealed class SceneEnd : Component, IUpdatable
     public int ratioBonusCoins = 1;
     public bool isRewards;
     public UiImage btnRewardsAds = null!;
-    public UiButton mBtnWatch = null!;
-    public UiButton mBtnClaim = null!;
-    public UiButton mBtnReplay = null!;
+    public UiButton WatchButton = null!;
+    public UiButton ClaimButton = null!;
+    public UiButton ReplayButton = null!;
 
     /// <summary>The screen as it was when "Replay" was pressed; it comes back so after the replay, unpaid.</summary>
     private sealed record Shown(string Zone, int Bonus, int Ratio, bool Rewards, int Package, int NextLevel);
@@ -39,27 +39,27 @@ public sealed class SceneEnd : Component, IUpdatable
         var res = world.Resources;
         UiFactory.Image(canvas, "Dim", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Theme.Dim);
         var panel = UiFactory.Image(canvas, "Panel", new Vector2(0, -30), new Vector2(1200, 820), Color4.White, res.LoadSprite("ui/panel"));
-        var ctl = panel.gameObject.AddComponent(new SceneEnd());
-        var ribbon = UiFactory.Image(panel.transform, "Ribbon", new Vector2(0, 410), new Vector2(860, 170), Color4.White, res.LoadSprite("menus/end_ribbon"));
-        ctl.mTitle = UiFactory.Text(ribbon.transform, "Title", new Vector2(0, 12), new Vector2(700, 110), "VICTORY!", 84, Theme.Gold);
+        var ctl = panel.GameObject.AddComponent(new SceneEnd());
+        var ribbon = UiFactory.Image(panel.Transform, "Ribbon", new Vector2(0, 410), new Vector2(860, 170), Color4.White, res.LoadSprite("menus/end_ribbon"));
+        ctl.mTitle = UiFactory.Text(ribbon.Transform, "Title", new Vector2(0, 12), new Vector2(700, 110), "VICTORY!", 84, Theme.Gold);
         ctl.mTitle.Outline = true;
-        ctl.mTextZone = UiFactory.Text(panel.transform, "Zone", new Vector2(0, 235), new Vector2(1000, 80), "", 52, Theme.Ink);
-        UiFactory.Text(panel.transform, "RewardCaption", new Vector2(0, 140), new Vector2(800, 60), "YOUR REWARD", 40, Theme.Ink);
-        var chest = UiFactory.Image(panel.transform, "Chest", new Vector2(-330, 10), new Vector2(190, 190), Color4.White, res.LoadSprite("ui/chest"));
+        ctl.mTextZone = UiFactory.Text(panel.Transform, "Zone", new Vector2(0, 235), new Vector2(1000, 80), "", 52, Theme.Ink);
+        UiFactory.Text(panel.Transform, "RewardCaption", new Vector2(0, 140), new Vector2(800, 60), "YOUR REWARD", 40, Theme.Ink);
+        var chest = UiFactory.Image(panel.Transform, "Chest", new Vector2(-330, 10), new Vector2(190, 190), Color4.White, res.LoadSprite("ui/chest"));
         chest.RaycastTarget = false;
-        var box = UiFactory.Image(panel.transform, "Bonus", new Vector2(90, 20), new Vector2(560, 130), Theme.Panel);
-        UiFactory.Image(box.transform, "Coin", new Vector2(-210, 0), new Vector2(90, 90), Color4.White, res.LoadSprite("ui/coin"));
-        ctl.mTextBonus = UiFactory.Text(box.transform, "Value", new Vector2(50, 0), new Vector2(420, 110), "0", 68, Theme.Gold, TextAlign.Left);
-        ctl.mBtnWatch = UiFactory.Button(panel.transform, "Watch", new Vector2(-250, -200), new Vector2(440, 150), ctl.btnWatchAds,
+        var box = UiFactory.Image(panel.Transform, "Bonus", new Vector2(90, 20), new Vector2(560, 130), Theme.Panel);
+        UiFactory.Image(box.Transform, "Coin", new Vector2(-210, 0), new Vector2(90, 90), Color4.White, res.LoadSprite("ui/coin"));
+        ctl.mTextBonus = UiFactory.Text(box.Transform, "Value", new Vector2(50, 0), new Vector2(420, 110), "0", 68, Theme.Gold, TextAlign.Left);
+        ctl.WatchButton = UiFactory.Button(panel.Transform, "Watch", new Vector2(-250, -200), new Vector2(440, 150), ctl.btnWatchAds,
             res.LoadSprite("menus/btn_double"), label: "x2  WATCH VIDEO", fontSize: 40);
-        ctl.btnRewardsAds = ctl.mBtnWatch.GetComponent<UiImage>()!;
-        ctl.mBtnClaim = UiFactory.Button(panel.transform, "Claim", new Vector2(250, -200), new Vector2(440, 150), ctl.btnClaim,
+        ctl.btnRewardsAds = ctl.WatchButton.GetComponent<UiImage>()!;
+        ctl.ClaimButton = UiFactory.Button(panel.Transform, "Claim", new Vector2(250, -200), new Vector2(440, 150), ctl.btnClaim,
             res.LoadSprite("ui/btn_green"), label: "CLAIM", fontSize: 54);
-        ctl.mBtnReplay = UiFactory.Button(panel.transform, "Replay", new Vector2(0, -335), new Vector2(340, 90), ctl.btnReplay,
+        ctl.ReplayButton = UiFactory.Button(panel.Transform, "Replay", new Vector2(0, -335), new Vector2(340, 90), ctl.WatchReplay,
             res.LoadSprite("ui/btn_brown"), label: "REPLAY", fontSize: 40);
         var notice = MenuScreen.Notice(canvas, new Vector2(0, -480));
         notice.Text = NoticeNoVideo;
-        ctl.mTextNotify = notice.transform.Parent!.GameObject;
+        ctl.mTextNotify = notice.Transform.Parent!.GameObject;
     }
 
     public override void Start()
@@ -89,7 +89,7 @@ public sealed class SceneEnd : Component, IUpdatable
         ControlData.mLvMax = ControlData.getLevelMax(inP);
         ControlObject.clearPrefabs();
         // the battle just won can be watched again
-        mBtnReplay.gameObject.SetActive(BattleReplay.LastRecorded is { } last && last.Package == inP && last.Level == won);
+        ReplayButton.GameObject.SetActive(BattleReplay.LastRecorded is { } last && last.Package == inP && last.Level == won);
     }
 
     private void Restore(Shown back)
@@ -110,7 +110,7 @@ public sealed class SceneEnd : Component, IUpdatable
     }
 
     /// <summary>Watches the battle just won again; the screen comes back as it is, the reward still to claim.</summary>
-    public void btnReplay()
+    public void WatchReplay()
     {
         if (BattleReplay.LastRecorded is not { } replay) return;
         ControlAudio.mAudio!.mSoundButton();

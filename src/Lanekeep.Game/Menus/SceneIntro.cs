@@ -13,20 +13,20 @@ public sealed class SceneIntro : Component, IUpdatable
     public string mTextLoad = "";
     public int inDex;
     public float timeText;
-    public UiButton mBtnBack = null!;
+    public UiButton BackButton = null!;
 
     public static void Build(World world)
     {
         var canvas = MenuScreen.Create(world);
         var res = world.Resources;
         var scroll = UiFactory.Image(canvas, "Scroll", new Vector2(0, 20), new Vector2(1560, 860), Color4.White, res.LoadSprite("menus/intro_scroll"));
-        var ctl = scroll.gameObject.AddComponent(new SceneIntro { mSpeedText = CampaignValues.Load(world).IntroSecondsPerChar });
-        ctl.mTextTitle = UiFactory.Text(scroll.transform, "Title", new Vector2(0, 315), new Vector2(1200, 100), "", 76, Theme.Ink);
-        ctl.mTextDes = UiFactory.Text(scroll.transform, "Story", new Vector2(0, -30), new Vector2(1260, 480), "", 46, Theme.Ink, TextAlign.Left);
+        var ctl = scroll.GameObject.AddComponent(new SceneIntro { mSpeedText = CampaignValues.Load(world).IntroSecondsPerChar });
+        ctl.mTextTitle = UiFactory.Text(scroll.Transform, "Title", new Vector2(0, 315), new Vector2(1200, 100), "", 76, Theme.Ink);
+        ctl.mTextDes = UiFactory.Text(scroll.Transform, "Story", new Vector2(0, -30), new Vector2(1260, 480), "", 46, Theme.Ink, TextAlign.Left);
         ctl.mTextDes.Wrap = true;
-        ctl.mBtnBack = UiFactory.Button(canvas, "Back", new Vector2(0, -472), new Vector2(360, 116), ctl.btnBack, res.LoadSprite("ui/btn_green"),
+        ctl.BackButton = UiFactory.Button(canvas, "Back", new Vector2(0, -472), new Vector2(360, 116), ctl.btnBack, res.LoadSprite("ui/btn_green"),
             label: "BACK", fontSize: 48);
-        ctl.mBtnBack.IsBack = true; // the pad's B
+        ctl.BackButton.IsBack = true; // the pad's B
     }
 
     public override void Start()

@@ -28,9 +28,9 @@ public sealed class SceneMaps : Component, IUpdatable
     public UiText mTextNotify = null!;
     public float timeUpdateNotify;
 
-    public readonly UiButton[] arrBtnPackage = new UiButton[3];
-    public readonly UiButton[] arrBtnIntro = new UiButton[3];
-    public UiButton mBtnBack = null!;
+    public readonly UiButton[] PackageButtons = new UiButton[3];
+    public readonly UiButton[] IntroButtons = new UiButton[3];
+    public UiButton BackButton = null!;
 
     internal static void Reset()
     {
@@ -59,24 +59,24 @@ public sealed class SceneMaps : Component, IUpdatable
         title.Outline = true;
         for (int p = 0; p < 3; p++)
         {
-            bool open = isPackageOpen(p);
+            bool open = IsPackageOpen(p);
             int pack = p;
             var card = UiFactory.Image(panel.Transform, "Package" + p, new Vector2(-600 + 600 * p, -10), new Vector2(540, 660), Color4.White, res.LoadSprite("menus/pack_card"));
             card.RaycastTarget = false;
-            var pic = UiFactory.Button(card.transform, "Choose", new Vector2(0, 90), new Vector2(420, 384), () => ctl.btnChoosePack(pack), res.LoadSprite("maps/pack" + p));
-            ctl.arrBtnPackage[p] = pic;
-            var name = UiFactory.Text(card.transform, "Name", new Vector2(0, -140), new Vector2(500, 70), ControlData.arrPackageName[p], 46, Theme.Ink);
+            var pic = UiFactory.Button(card.Transform, "Choose", new Vector2(0, 90), new Vector2(420, 384), () => ctl.btnChoosePack(pack), res.LoadSprite("maps/pack" + p));
+            ctl.PackageButtons[p] = pic;
+            var name = UiFactory.Text(card.Transform, "Name", new Vector2(0, -140), new Vector2(500, 70), ControlData.arrPackageName[p], 46, Theme.Ink);
             name.RaycastTarget = false;
             int passed = Math.Clamp(ControlData.getLevelMax(p) - 1, 0, Constants.NUM_LEVEL_MAX);
             string status = open ? "PASSED " + passed.ToString(CultureInfo.InvariantCulture) + "/" + Constants.NUM_LEVEL_MAX : "LOCKED";
-            UiFactory.Text(card.transform, "Status", new Vector2(0, -195), new Vector2(500, 50), status, 34, open ? Theme.ButtonGreen : Theme.Button);
+            UiFactory.Text(card.Transform, "Status", new Vector2(0, -195), new Vector2(500, 50), status, 34, open ? Theme.ButtonGreen : Theme.Button);
             if (!open)
             {
                 pic.GetComponent<UiImage>()!.Color = new Color4(0.55f, 0.55f, 0.55f);
-                var padlock = UiFactory.Image(pic.transform, "Lock", Vector2.Zero, new Vector2(120, 140), Color4.White, res.LoadSprite("menus/pack_lock"));
+                var padlock = UiFactory.Image(pic.Transform, "Lock", Vector2.Zero, new Vector2(120, 140), Color4.White, res.LoadSprite("menus/pack_lock"));
                 padlock.RaycastTarget = false;
             }
-            ctl.arrBtnIntro[p] = UiFactory.Button(card.transform, "Story", new Vector2(0, -270), new Vector2(300, 90), () => ctl.btnPackageIntro(pack),
+            ctl.IntroButtons[p] = UiFactory.Button(card.Transform, "Story", new Vector2(0, -270), new Vector2(300, 90), () => ctl.btnPackageIntro(pack),
                 res.LoadSprite("ui/btn_brown"), label: "STORY", fontSize: 40);
         }
         return panel;
@@ -86,23 +86,23 @@ public sealed class SceneMaps : Component, IUpdatable
     {
         var res = world.Resources;
         var panel = UiFactory.Image(body, "PanelLevel", new Vector2(0, -5), new Vector2(1500, 820), Color4.White, res.LoadSprite("ui/panel"));
-        var name = UiFactory.Text(panel.transform, "Package", new Vector2(0, 330), new Vector2(1000, 80), "", 58, Theme.Ink);
-        ctl.mBtnBack = UiFactory.Button(panel.transform, "Back", new Vector2(-650, 330), new Vector2(110, 110), ctl.btnBackMaps, res.LoadSprite("menus/btn_back"));
-        ctl.mBtnBack.IsBack = true; // the pad's B
-        var grid = UiFactory.Element(panel.transform, "Grid", new Vector2(0, -30), new Vector2(1200, 420));
+        var name = UiFactory.Text(panel.Transform, "Package", new Vector2(0, 330), new Vector2(1000, 80), "", 58, Theme.Ink);
+        ctl.BackButton = UiFactory.Button(panel.Transform, "Back", new Vector2(-650, 330), new Vector2(110, 110), ctl.btnBackMaps, res.LoadSprite("menus/btn_back"));
+        ctl.BackButton.IsBack = true; // the pad's B
+        var grid = UiFactory.Element(panel.Transform, "Grid", new Vector2(0, -30), new Vector2(1200, 420));
         var road = UiFactory.Image(grid.Transform, "Road", new Vector2(0, 20), new Vector2(1240, 420), Color4.White, res.LoadSprite("menus/grid_road"));
         road.RaycastTarget = false;
         var marker = UiFactory.Image(grid.Transform, "Marker", Vector2.Zero, new Vector2(130, 100), Color4.White, res.LoadSprite("maps/marker"));
         marker.RaycastTarget = false;
-        UiFactory.Text(panel.transform, "Hint", new Vector2(0, -338), new Vector2(1300, 60), "Win the marked level to open the next one.", 36, Theme.Ink);
-        panel.gameObject.AddComponent(new MapsLevel
+        UiFactory.Text(panel.Transform, "Hint", new Vector2(0, -338), new Vector2(1300, 60), "Win the marked level to open the next one.", 36, Theme.Ink);
+        panel.GameObject.AddComponent(new MapsLevel
         {
             mNamePackage = name,
             mBtnUnit = MapsLevelUnit.ButtonTemplate,
             mParent = grid,
-            mEffect = marker.gameObject,
+            mEffect = marker.GameObject,
         });
-        return panel.gameObject;
+        return panel.GameObject;
     }
 
     public override void Start()
@@ -132,16 +132,16 @@ public sealed class SceneMaps : Component, IUpdatable
     }
 
     /// <summary>A package is open when it is the first, or when the package before it is open and all its 50 levels are won.</summary>
-    public static bool isPackageOpen(int inPack) =>
+    public static bool IsPackageOpen(int inPack) =>
         inPack == 0 || inPack > 0 && inPack < ControlData.arrPackageName.Length
-            && isPackageOpen(inPack - 1) && ControlData.getLevelMax(inPack - 1) > Constants.NUM_LEVEL_MAX;
+            && IsPackageOpen(inPack - 1) && ControlData.getLevelMax(inPack - 1) > Constants.NUM_LEVEL_MAX;
 
     /// <summary>What a closed package answers: the package whose 50 levels open it.</summary>
     public static string LockedNotice(int inPack) => NoticeLockedPackage + ControlData.arrPackageName[inPack - 1];
 
     public void btnChoosePack(int inPTmp)
     {
-        if (!isPackageOpen(inPTmp))
+        if (!IsPackageOpen(inPTmp))
         {
             showNotify(LockedNotice(inPTmp));
             return;
@@ -154,7 +154,7 @@ public sealed class SceneMaps : Component, IUpdatable
 
     public void btnPackageIntro(int inPNew)
     {
-        if (!isPackageOpen(inPNew))
+        if (!IsPackageOpen(inPNew))
         {
             showNotify(LockedNotice(inPNew));
             return;

@@ -16,16 +16,16 @@ public sealed class SceneSettings : Component, IUpdatable
 {
     public const string KeyHint = "Up/Down choose   Left/Right change   Enter press   Esc back";
 
-    public SettingsRows mRows = null!;
-    public SettingsControls mControls = null!;
-    public Action onClose = () => { };
-    public bool handlesEscape = true;
+    public SettingsRows RowSet = null!;
+    public SettingsControls ControlsPanel = null!;
+    public Action OnClose = () => { };
+    public bool HandlesEscape = true;
 
-    public List<SettingsRows.Row> arrRows => mRows.All;
-    public int inFocus => mRows.Focus;
+    public List<SettingsRows.Row> Rows => RowSet.All;
+    public int FocusIndex => RowSet.Focus;
 
     /// <summary>The settings or their controls page are on screen.</summary>
-    public bool IsOpen => gameObject.ActiveSelf || mControls.gameObject.ActiveSelf;
+    public bool IsOpen => GameObject.ActiveSelf || ControlsPanel.GameObject.ActiveSelf;
 
     private Sprite _on = null!, _off = null!;
 
@@ -40,40 +40,40 @@ public sealed class SceneSettings : Component, IUpdatable
     {
         var res = world.Resources;
         var panel = UiFactory.Image(parent, "Settings", new Vector2(0, -20), new Vector2(1560, 880), Color4.White, res.LoadSprite("ui/settings_panel"));
-        var s = panel.gameObject.AddComponent(new SceneSettings { onClose = close, handlesEscape = handlesEscape });
-        panel.gameObject.AddComponent(new UiSelfFocused()); // its rows take the pad and keys themselves
+        var s = panel.GameObject.AddComponent(new SceneSettings { OnClose = close, HandlesEscape = handlesEscape });
+        panel.GameObject.AddComponent(new UiSelfFocused()); // its rows take the pad and keys themselves
         s._on = res.LoadSprite("ui/toggle_on");
         s._off = res.LoadSprite("ui/toggle_off");
-        UiFactory.Text(panel.transform, "Title", new Vector2(0, 350), new Vector2(800, 100), "SETTINGS", 72, Theme.Ink);
-        s.mRows = new SettingsRows(panel.transform);
+        UiFactory.Text(panel.Transform, "Title", new Vector2(0, 350), new Vector2(800, 100), "SETTINGS", 72, Theme.Ink);
+        s.RowSet = new SettingsRows(panel.Transform);
 
         var audio = world.Audio;
         const float L = -385, R = 385;
-        Heading(panel.transform, "SOUND", L, 265);
-        s.SliderRow(panel.transform, "Master Volume", "MASTER VOLUME", L, 195, () => audio.MasterVolume, v => audio.MasterVolume = v, AudioChannel.Effects);
-        s.SliderRow(panel.transform, "Music Volume", "MUSIC VOLUME", L, 125, () => audio.MusicVolume, v => audio.MusicVolume = v, AudioChannel.Music);
-        s.SliderRow(panel.transform, "Effects Volume", "EFFECTS VOLUME", L, 55, () => audio.EffectsVolume, v => audio.EffectsVolume = v, AudioChannel.Effects);
-        s.ToggleRow(panel.transform, "Sound", "SOUND", L, -15, () => ControlAudio.inAudio == 1, s.btnSound);
-        Heading(panel.transform, "BATTLE", L, -95);
-        s.ToggleRow(panel.transform, "Remember Speed", "REMEMBER BATTLE SPEED", L, -165, () => ControlSettings.RememberSpeed, () => ControlSettings.RememberSpeed = !ControlSettings.RememberSpeed);
-        s.ToggleRow(panel.transform, "Pause On Focus Loss", "PAUSE WHEN WINDOW LOSES FOCUS", L, -235, () => ControlSettings.PauseOnFocusLoss, () => ControlSettings.PauseOnFocusLoss = !ControlSettings.PauseOnFocusLoss);
+        Heading(panel.Transform, "SOUND", L, 265);
+        s.SliderRow(panel.Transform, "Master Volume", "MASTER VOLUME", L, 195, () => audio.MasterVolume, v => audio.MasterVolume = v, AudioChannel.Effects);
+        s.SliderRow(panel.Transform, "Music Volume", "MUSIC VOLUME", L, 125, () => audio.MusicVolume, v => audio.MusicVolume = v, AudioChannel.Music);
+        s.SliderRow(panel.Transform, "Effects Volume", "EFFECTS VOLUME", L, 55, () => audio.EffectsVolume, v => audio.EffectsVolume = v, AudioChannel.Effects);
+        s.ToggleRow(panel.Transform, "Sound", "SOUND", L, -15, () => ControlAudio.inAudio == 1, s.ToggleSound);
+        Heading(panel.Transform, "BATTLE", L, -95);
+        s.ToggleRow(panel.Transform, "Remember Speed", "REMEMBER BATTLE SPEED", L, -165, () => ControlSettings.RememberSpeed, () => ControlSettings.RememberSpeed = !ControlSettings.RememberSpeed);
+        s.ToggleRow(panel.Transform, "Pause On Focus Loss", "PAUSE WHEN WINDOW LOSES FOCUS", L, -235, () => ControlSettings.PauseOnFocusLoss, () => ControlSettings.PauseOnFocusLoss = !ControlSettings.PauseOnFocusLoss);
 
         var display = world.Display;
-        Heading(panel.transform, "DISPLAY", R, 265);
-        s.ToggleRow(panel.transform, "Fullscreen", "FULLSCREEN", R, 195, () => display.Fullscreen, () => display.Fullscreen = !display.Fullscreen);
-        s.ChoiceRow(panel.transform, "Frame Cap", "FRAME CAP", R, 125, () => FrameCapLabel(display.FrameCap), step => display.FrameCap = NextCap(display.FrameCap, step));
-        s.ToggleRow(panel.transform, "Anti-aliasing", "ANTI-ALIASING", R, 55, () => display.AntiAliasing, () => display.AntiAliasing = !display.AntiAliasing);
-        UiFactory.Text(panel.transform, "Anti-aliasing Hint", new Vector2(R - 100, 18), new Vector2(500, 30), "takes effect at the next start", 24, Theme.Ink, TextAlign.Left);
-        s.ToggleRow(panel.transform, "Screen Shake", "SCREEN SHAKE", R, -35, () => ControlSettings.ScreenShake, () => ControlSettings.ScreenShake = !ControlSettings.ScreenShake);
-        Heading(panel.transform, "CONTROLS", R, -95);
-        var keysRow = RowElement(panel.transform, "Controls", "KEYS AND PAD", R, -165, 400);
-        s.ButtonRow("Controls", keysRow, UiFactory.Button(keysRow.transform, "Open", new Vector2(220, 0), new Vector2(250, 64), s.btnControls, res.LoadSprite("ui/btn_brown"), label: "CHANGE KEYS", fontSize: 28));
+        Heading(panel.Transform, "DISPLAY", R, 265);
+        s.ToggleRow(panel.Transform, "Fullscreen", "FULLSCREEN", R, 195, () => display.Fullscreen, () => display.Fullscreen = !display.Fullscreen);
+        s.ChoiceRow(panel.Transform, "Frame Cap", "FRAME CAP", R, 125, () => FrameCapLabel(display.FrameCap), step => display.FrameCap = NextCap(display.FrameCap, step));
+        s.ToggleRow(panel.Transform, "Anti-aliasing", "ANTI-ALIASING", R, 55, () => display.AntiAliasing, () => display.AntiAliasing = !display.AntiAliasing);
+        UiFactory.Text(panel.Transform, "Anti-aliasing Hint", new Vector2(R - 100, 18), new Vector2(500, 30), "takes effect at the next start", 24, Theme.Ink, TextAlign.Left);
+        s.ToggleRow(panel.Transform, "Screen Shake", "SCREEN SHAKE", R, -35, () => ControlSettings.ScreenShake, () => ControlSettings.ScreenShake = !ControlSettings.ScreenShake);
+        Heading(panel.Transform, "CONTROLS", R, -95);
+        var keysRow = RowElement(panel.Transform, "Controls", "KEYS AND PAD", R, -165, 400);
+        s.ButtonRow("Controls", keysRow, UiFactory.Button(keysRow.Transform, "Open", new Vector2(220, 0), new Vector2(250, 64), s.OpenControls, res.LoadSprite("ui/btn_brown"), label: "CHANGE KEYS", fontSize: 28));
 
         var brown = res.LoadSprite("ui/btn_brown");
-        s.ButtonRow("Reset", null, UiFactory.Button(panel.transform, "Reset", new Vector2(-230, -325), new Vector2(420, 92), s.btnReset, brown, label: "RESET TO DEFAULTS", fontSize: 36));
-        s.ButtonRow("Back", null, UiFactory.Button(panel.transform, "Back", new Vector2(230, -325), new Vector2(320, 92), s.btnBack, res.LoadSprite("ui/btn_green"), label: "BACK", fontSize: 44));
-        UiFactory.Text(panel.transform, "Key", new Vector2(0, -392), new Vector2(1400, 32), KeyHint, 22, Theme.Ink);
-        s.mControls = SettingsControls.Create(world, parent, s.ControlsClosed);
+        s.ButtonRow("Reset", null, UiFactory.Button(panel.Transform, "Reset", new Vector2(-230, -325), new Vector2(420, 92), s.ResetDefaults, brown, label: "RESET TO DEFAULTS", fontSize: 36));
+        s.ButtonRow("Back", null, UiFactory.Button(panel.Transform, "Back", new Vector2(230, -325), new Vector2(320, 92), s.Back, res.LoadSprite("ui/btn_green"), label: "BACK", fontSize: 44));
+        UiFactory.Text(panel.Transform, "Key", new Vector2(0, -392), new Vector2(1400, 32), KeyHint, 22, Theme.Ink);
+        s.ControlsPanel = SettingsControls.Create(world, parent, s.ControlsClosed);
         s.RefreshAll();
         return s;
     }
@@ -94,12 +94,12 @@ public sealed class SceneSettings : Component, IUpdatable
     {
         var row = RowElement(panel, name, label, x, y, 300);
         var res = World.Resources;
-        var track = UiFactory.Image(row.transform, "Track", new Vector2(100, 0), new Vector2(280, 30), Color4.White, res.LoadSprite("ui/slider_track"));
-        var fill = UiFactory.Image(track.transform, "Fill", Vector2.Zero, new Vector2(280, 30), Color4.White, res.LoadSprite("ui/slider_fill"));
+        var track = UiFactory.Image(row.Transform, "Track", new Vector2(100, 0), new Vector2(280, 30), Color4.White, res.LoadSprite("ui/slider_track"));
+        var fill = UiFactory.Image(track.Transform, "Fill", Vector2.Zero, new Vector2(280, 30), Color4.White, res.LoadSprite("ui/slider_fill"));
         fill.RaycastTarget = false;
-        var knob = UiFactory.Image(track.transform, "Knob", Vector2.Zero, new Vector2(54, 54), Color4.White, res.LoadSprite("ui/slider_knob"));
-        var value = UiFactory.Text(row.transform, "Value", new Vector2(310, 0), new Vector2(80, 60), "", 32, Theme.Ink, TextAlign.Right);
-        var slider = track.gameObject.AddComponent(new UiSlider { Fill = fill, Knob = knob.GetComponent<UiElement>() });
+        var knob = UiFactory.Image(track.Transform, "Knob", Vector2.Zero, new Vector2(54, 54), Color4.White, res.LoadSprite("ui/slider_knob"));
+        var value = UiFactory.Text(row.Transform, "Value", new Vector2(310, 0), new Vector2(80, 60), "", 32, Theme.Ink, TextAlign.Right);
+        var slider = track.GameObject.AddComponent(new UiSlider { Fill = fill, Knob = knob.GetComponent<UiElement>() });
         slider.OnChanged = v =>
         {
             set(v);
@@ -111,7 +111,7 @@ public sealed class SceneSettings : Component, IUpdatable
             // let the player hear the new level of the effects
             if (channel == AudioChannel.Effects) ControlAudio.mAudio?.mSoundButton();
         };
-        mRows.Add(new SettingsRows.Row
+        RowSet.Add(new SettingsRows.Row
         {
             Name = name, Element = row, Slider = slider, Step = slider.Nudge,
             Refresh = () =>
@@ -126,14 +126,14 @@ public sealed class SceneSettings : Component, IUpdatable
     {
         var row = RowElement(panel, name, label, x, y, 520);
         UiImage face = null!;
-        var button = UiFactory.Button(row.transform, "Toggle", new Vector2(270, 0), new Vector2(150, 64), () =>
+        var button = UiFactory.Button(row.Transform, "Toggle", new Vector2(270, 0), new Vector2(150, 64), () =>
         {
             ControlAudio.mAudio?.mSoundButton();
             flip();
             face.Sprite = get() ? _on : _off;
         }, _on);
         face = button.GetComponent<UiImage>()!;
-        mRows.Add(new SettingsRows.Row { Name = name, Element = row, Button = button, Step = _ => button.Click(), Refresh = () => face.Sprite = get() ? _on : _off });
+        RowSet.Add(new SettingsRows.Row { Name = name, Element = row, Button = button, Step = _ => button.Click(), Refresh = () => face.Sprite = get() ? _on : _off });
     }
 
     private void ChoiceRow(Transform panel, string name, string label, float x, float y, Func<string> get, Action<int> step)
@@ -146,15 +146,15 @@ public sealed class SceneSettings : Component, IUpdatable
             step(by);
             text.Text = get();
         }
-        var button = UiFactory.Button(row.transform, "Choice", new Vector2(220, 0), new Vector2(250, 64), () => Change(1), World.Resources.LoadSprite("ui/btn_brown"),
+        var button = UiFactory.Button(row.Transform, "Choice", new Vector2(220, 0), new Vector2(250, 64), () => Change(1), World.Resources.LoadSprite("ui/btn_brown"),
             label: get(), fontSize: 28);
-        text = button.transform.Children[0].GameObject.GetComponent<UiText>()!;
-        mRows.Add(new SettingsRows.Row { Name = name, Element = row, Button = button, Step = Change, Refresh = () => text.Text = get() });
+        text = button.Transform.Children[0].GameObject.GetComponent<UiText>()!;
+        RowSet.Add(new SettingsRows.Row { Name = name, Element = row, Button = button, Step = Change, Refresh = () => text.Text = get() });
     }
 
     private void ButtonRow(string name, UiElement? row, UiButton button)
     {
-        mRows.Add(new SettingsRows.Row { Name = name, Element = row ?? button.GetComponent<UiElement>()!, Button = button });
+        RowSet.Add(new SettingsRows.Row { Name = name, Element = row ?? button.GetComponent<UiElement>()!, Button = button });
     }
 
     public static string FrameCapLabel(int cap) => cap == 0 ? "DISPLAY + VSYNC" : cap.ToString(CultureInfo.InvariantCulture) + " FPS";
@@ -168,10 +168,10 @@ public sealed class SceneSettings : Component, IUpdatable
     }
 
     /// <summary>The row called <paramref name="name"/> (tests and the focus keys use it).</summary>
-    public SettingsRows.Row RowNamed(string name) => mRows.Named(name);
+    public SettingsRows.Row RowNamed(string name) => RowSet.Named(name);
 
     /// <summary>Redraws every row from the stored options.</summary>
-    public void RefreshAll() => mRows.RefreshAll();
+    public void RefreshAll() => RowSet.RefreshAll();
 
     // the window's backend settles some defaults (anti-aliasing on a software renderer) after the scene was built
     public override void Start() => RefreshAll();
@@ -179,54 +179,54 @@ public sealed class SceneSettings : Component, IUpdatable
     public void Update()
     {
         var input = World.Input;
-        if (input.KeyPressed(Key.Escape) && handlesEscape || input.Pad.Pressed(PadButton.B))
+        if (input.KeyPressed(Key.Escape) && HandlesEscape || input.Pad.Pressed(PadButton.B))
         {
-            btnBack();
+            Back();
             return;
         }
-        mRows.Navigate(input);
+        RowSet.Navigate(input);
     }
 
     /// <summary>Shows the settings page (the controls page closed).</summary>
     public void Show()
     {
-        mControls.gameObject.SetActive(false);
+        ControlsPanel.GameObject.SetActive(false);
         RefreshAll();
-        gameObject.SetActive(true);
+        GameObject.SetActive(true);
     }
 
     /// <summary>Takes both pages off the screen.</summary>
     public void Hide()
     {
-        mRows.SetFocus(-1);
-        gameObject.SetActive(false);
-        mControls.gameObject.SetActive(false);
+        RowSet.SetFocus(-1);
+        GameObject.SetActive(false);
+        ControlsPanel.GameObject.SetActive(false);
     }
 
-    public void btnControls()
+    public void OpenControls()
     {
         ControlAudio.mAudio?.mSoundButton();
-        mRows.SetFocus(-1);
-        gameObject.SetActive(false);
-        mControls.mRows.RefreshAll();
-        mControls.gameObject.SetActive(true);
+        RowSet.SetFocus(-1);
+        GameObject.SetActive(false);
+        ControlsPanel.RowSet.RefreshAll();
+        ControlsPanel.GameObject.SetActive(true);
     }
 
     private void ControlsClosed() => Show();
 
-    public void btnSound() => ControlAudio.mAudio!.btnAudio();
+    public void ToggleSound() => ControlAudio.mAudio!.btnAudio();
 
-    public void btnReset()
+    public void ResetDefaults()
     {
         ControlAudio.mAudio?.mSoundButton();
         ControlSettings.ResetToDefaults(World);
         RefreshAll();
     }
 
-    public void btnBack()
+    public void Back()
     {
         ControlAudio.mAudio?.mSoundButton();
-        mRows.SetFocus(-1);
-        onClose();
+        RowSet.SetFocus(-1);
+        OnClose();
     }
 }

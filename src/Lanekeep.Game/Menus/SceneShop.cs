@@ -15,7 +15,7 @@ public sealed class SceneShop : Component, IUpdatable
     public List<GameObject> arrPanelTabs = new();
     public UiText mTextNotify = null!;
     public UiText mTextCoins = null!;
-    public UiButton mBtnAds = null!;
+    public UiButton VideoButton = null!;
     public float mTimeNotify;
 
     public static void Build(World world)
@@ -23,33 +23,33 @@ public sealed class SceneShop : Component, IUpdatable
         var canvas = MenuScreen.Create(world);
         var res = world.Resources;
         var panel = UiFactory.Image(canvas, "Panel", new Vector2(0, -20), new Vector2(1500, 880), Color4.White, res.LoadSprite("ui/panel"));
-        var ctl = panel.gameObject.AddComponent(new SceneShop());
-        UiFactory.Text(panel.transform, "Title", new Vector2(0, 360), new Vector2(800, 100), "SHOP", 80, Theme.Ink);
+        var ctl = panel.GameObject.AddComponent(new SceneShop());
+        UiFactory.Text(panel.Transform, "Title", new Vector2(0, 360), new Vector2(800, 100), "SHOP", 80, Theme.Ink);
 
-        var coinBox = UiFactory.Image(panel.transform, "Coins", new Vector2(-520, 360), new Vector2(330, 84), Theme.Panel);
-        UiFactory.Image(coinBox.transform, "Icon", new Vector2(-125, 0), new Vector2(66, 66), Color4.White, res.LoadSprite("ui/coin"));
-        ctl.mTextCoins = UiFactory.Text(coinBox.transform, "Value", new Vector2(30, 0), new Vector2(240, 70), "0", 46, Theme.Gold, TextAlign.Left);
+        var coinBox = UiFactory.Image(panel.Transform, "Coins", new Vector2(-520, 360), new Vector2(330, 84), Theme.Panel);
+        UiFactory.Image(coinBox.Transform, "Icon", new Vector2(-125, 0), new Vector2(66, 66), Color4.White, res.LoadSprite("ui/coin"));
+        ctl.mTextCoins = UiFactory.Text(coinBox.Transform, "Value", new Vector2(30, 0), new Vector2(240, 70), "0", 46, Theme.Gold, TextAlign.Left);
 
         for (int i = 0; i < TabNames.Length; i++)
         {
             int tab = i;
-            var b = UiFactory.Button(panel.transform, "Tab" + i, new Vector2(-440 + i * 440, 230), new Vector2(420, 100), () => ctl.buttonTab(tab),
+            var b = UiFactory.Button(panel.Transform, "Tab" + i, new Vector2(-440 + i * 440, 230), new Vector2(420, 100), () => ctl.buttonTab(tab),
                 res.LoadSprite(i == 0 ? "ui/tab_on" : "ui/tab"));
             ctl.arrTabs.Add(b);
-            var label = UiFactory.Text(b.transform, "Label", Vector2.Zero, new Vector2(400, 90), TabNames[i], 42, i == 0 ? Color4.White : Theme.TabLabel);
+            var label = UiFactory.Text(b.Transform, "Label", Vector2.Zero, new Vector2(400, 90), TabNames[i], 42, i == 0 ? Color4.White : Theme.TabLabel);
             label.Outline = true;
             ctl.arrTabsText.Add(label);
         }
 
-        var free = UiFactory.Image(panel.transform, "PanelFree", new Vector2(0, -90), new Vector2(1320, 500), Theme.PanelLight);
-        ctl.arrPanelTabs.Add(free.gameObject);
-        UiFactory.Image(free.transform, "Chest", new Vector2(-400, 20), new Vector2(340, 340), Color4.White, res.LoadSprite("ui/chest"));
-        UiFactory.Text(free.transform, "Offer", new Vector2(200, 130), new Vector2(760, 90), "500 FREE COINS", 70, Theme.Gold).Outline = true;
-        UiFactory.Text(free.transform, "Hint", new Vector2(200, 40), new Vector2(760, 70), "Watch a short video to the end.", 40, Theme.Parchment);
-        ctl.mBtnAds = UiFactory.Button(free.transform, "Watch", new Vector2(200, -110), new Vector2(460, 130), ctl.btnAds, res.LoadSprite("ui/btn_green"),
+        var free = UiFactory.Image(panel.Transform, "PanelFree", new Vector2(0, -90), new Vector2(1320, 500), Theme.PanelLight);
+        ctl.arrPanelTabs.Add(free.GameObject);
+        UiFactory.Image(free.Transform, "Chest", new Vector2(-400, 20), new Vector2(340, 340), Color4.White, res.LoadSprite("ui/chest"));
+        UiFactory.Text(free.Transform, "Offer", new Vector2(200, 130), new Vector2(760, 90), "500 FREE COINS", 70, Theme.Gold).Outline = true;
+        UiFactory.Text(free.Transform, "Hint", new Vector2(200, 40), new Vector2(760, 70), "Watch a short video to the end.", 40, Theme.Parchment);
+        ctl.VideoButton = UiFactory.Button(free.Transform, "Watch", new Vector2(200, -110), new Vector2(460, 130), ctl.btnAds, res.LoadSprite("ui/btn_green"),
             label: "WATCH VIDEO", fontSize: 50);
 
-        var close = UiFactory.Button(panel.transform, "Close", new Vector2(690, 380), new Vector2(110, 110), ctl.buttonClose, res.LoadSprite("ui/btn_close"));
+        var close = UiFactory.Button(panel.Transform, "Close", new Vector2(690, 380), new Vector2(110, 110), ctl.buttonClose, res.LoadSprite("ui/btn_close"));
         close.IsBack = true; // the pad's B
         ctl.mTextNotify = MenuScreen.Notice(canvas, new Vector2(0, -470));
     }

@@ -47,7 +47,7 @@ public sealed class SceneSkill : Component
             var pos = new Vector2(-690 + 330 * (s % 2), 190 - 390 * (s / 2));
             var button = UiFactory.Button(body, "Skill" + s, pos, new Vector2(300, 360), () => ctl.btnSkillButton(skill), res.LoadSprite("maps/m_s_skill0"));
             ctl.arrSkillButton[s] = button;
-            var bt = button.transform;
+            var bt = button.Transform;
             ctl.arrSkillIcon[s] = UiFactory.Image(bt, "Icon", new Vector2(0, 60), new Vector2(160, 160), Color4.White);
             ctl.arrSkillIcon[s].RaycastTarget = false;
             ctl.arrSkillUsing[s] = UiFactory.Image(bt, "Using", new Vector2(0, -125), new Vector2(240, 66), Color4.White, res.LoadSprite("maps/m_s_tab0"));
@@ -61,7 +61,7 @@ public sealed class SceneSkill : Component
 
         var info = UiFactory.Image(body, "Info", new Vector2(400, -10), new Vector2(1000, 880), Color4.White, res.LoadSprite("menus/info_panel"));
         info.RaycastTarget = false;
-        var t = info.transform;
+        var t = info.Transform;
         ctl.mTextName = UiFactory.Text(t, "Name", new Vector2(0, 375), new Vector2(900, 80), "", 62, Theme.Ink);
         UiFactory.Text(t, "LevelCaption", new Vector2(-100, 300), new Vector2(200, 60), "LEVEL", 40, Theme.Ink, TextAlign.Right);
         ctl.mTextLevel = UiFactory.Text(t, "Level", new Vector2(125, 300), new Vector2(200, 60), "", 48, Theme.Button, TextAlign.Left);
@@ -72,10 +72,10 @@ public sealed class SceneSkill : Component
         ctl.mTextDes.Wrap = true;
 
         ctl.mBtnUpgrade = UiFactory.Button(t, "Upgrade", new Vector2(0, -320), new Vector2(640, 170), ctl.btnUpgrade, res.LoadSprite("menus/btn_upgrade"));
-        ctl.mTextButton = UiFactory.Text(ctl.mBtnUpgrade.transform, "Caption", new Vector2(0, 34), new Vector2(600, 60), "", 44, Color4.White);
+        ctl.mTextButton = UiFactory.Text(ctl.mBtnUpgrade.Transform, "Caption", new Vector2(0, 34), new Vector2(600, 60), "", 44, Color4.White);
         ctl.mTextButton.Outline = true;
-        UiFactory.Image(ctl.mBtnUpgrade.transform, "Coin", new Vector2(-80, -34), new Vector2(56, 56), Color4.White, res.LoadSprite("ui/coin"));
-        ctl.mTextCost = UiFactory.Text(ctl.mBtnUpgrade.transform, "Cost", new Vector2(30, -34), new Vector2(400, 60), "", 42, Theme.Gold);
+        UiFactory.Image(ctl.mBtnUpgrade.Transform, "Coin", new Vector2(-80, -34), new Vector2(56, 56), Color4.White, res.LoadSprite("ui/coin"));
+        ctl.mTextCost = UiFactory.Text(ctl.mBtnUpgrade.Transform, "Cost", new Vector2(30, -34), new Vector2(400, 60), "", 42, Theme.Gold);
         ctl.mTextCost.Outline = true;
     }
 
@@ -83,9 +83,9 @@ public sealed class SceneSkill : Component
     {
         var row = UiFactory.Image(parent, name, new Vector2(0, y), new Vector2(880, 70), new Color4(0.42f, 0.29f, 0.16f, 0.18f));
         row.RaycastTarget = false;
-        UiFactory.Image(row.transform, "Icon", new Vector2(-395, 0), new Vector2(60, 60), Color4.White, res.LoadSprite(icon)).RaycastTarget = false;
-        UiFactory.Text(row.transform, "Caption", new Vector2(-165, 0), new Vector2(380, 60), caption, 40, Theme.Ink, TextAlign.Left);
-        return UiFactory.Text(row.transform, "Value", new Vector2(230, 0), new Vector2(380, 60), "", 44, Theme.Ink, TextAlign.Right);
+        UiFactory.Image(row.Transform, "Icon", new Vector2(-395, 0), new Vector2(60, 60), Color4.White, res.LoadSprite(icon)).RaycastTarget = false;
+        UiFactory.Text(row.Transform, "Caption", new Vector2(-165, 0), new Vector2(380, 60), caption, 40, Theme.Ink, TextAlign.Left);
+        return UiFactory.Text(row.Transform, "Value", new Vector2(230, 0), new Vector2(380, 60), "", 44, Theme.Ink, TextAlign.Right);
     }
 
     public static string returnSkillName(int inS) => Names[inS >= 0 && inS < 3 ? inS : 3];

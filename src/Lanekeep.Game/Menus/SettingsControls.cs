@@ -24,11 +24,11 @@ public sealed class SettingsControls : Component, IUpdatable
         "LB/RB, A", "LB/RB, A", "LB/RB, A", "LB/RB, A", "LB/RB, A", "X", "Y", "START", "STICK", "STICK", "LT/RT", "",
     };
 
-    public SettingsRows mRows = null!;
-    public Action onBack = () => { };
+    public SettingsRows RowSet = null!;
+    public Action OnBack = () => { };
 
     /// <summary>The action waiting for its new key, or null.</summary>
-    public GameAction? inCapture;
+    public GameAction? CaptureIndex;
 
     private readonly UiText[] _keyTexts = new UiText[Labels.Length];
     private long _captureFrame;
@@ -37,45 +37,45 @@ public sealed class SettingsControls : Component, IUpdatable
     {
         var res = world.Resources;
         var panel = UiFactory.Image(parent, "Controls", new Vector2(0, -20), new Vector2(1560, 880), Color4.White, res.LoadSprite("ui/settings_panel"));
-        var c = panel.gameObject.AddComponent(new SettingsControls { onBack = back });
-        panel.gameObject.AddComponent(new UiSelfFocused());
-        c.mRows = new SettingsRows(panel.transform);
-        UiFactory.Text(panel.transform, "Title", new Vector2(0, 350), new Vector2(800, 100), "CONTROLS", 72, Theme.Ink);
+        var c = panel.GameObject.AddComponent(new SettingsControls { OnBack = back });
+        panel.GameObject.AddComponent(new UiSelfFocused());
+        c.RowSet = new SettingsRows(panel.Transform);
+        UiFactory.Text(panel.Transform, "Title", new Vector2(0, 350), new Vector2(800, 100), "CONTROLS", 72, Theme.Ink);
         var brown = res.LoadSprite("ui/btn_brown");
         foreach (var (x, title) in new[] { (-385f, "ACTION"), (385f, "ACTION") })
         {
-            UiFactory.Text(panel.transform, "Heading " + x, new Vector2(x - 175, 270), new Vector2(350, 50), title, 30, Theme.Button, TextAlign.Left);
-            UiFactory.Text(panel.transform, "Keys " + x, new Vector2(x + 120, 270), new Vector2(200, 50), "KEYS", 30, Theme.Button);
-            UiFactory.Text(panel.transform, "Pad " + x, new Vector2(x + 290, 270), new Vector2(140, 50), "PAD", 30, Theme.Button);
+            UiFactory.Text(panel.Transform, "Heading " + x, new Vector2(x - 175, 270), new Vector2(350, 50), title, 30, Theme.Button, TextAlign.Left);
+            UiFactory.Text(panel.Transform, "Keys " + x, new Vector2(x + 120, 270), new Vector2(200, 50), "KEYS", 30, Theme.Button);
+            UiFactory.Text(panel.Transform, "Pad " + x, new Vector2(x + 290, 270), new Vector2(140, 50), "PAD", 30, Theme.Button);
         }
         for (int i = 0; i < KeyBindings.All.Length; i++)
         {
             var action = KeyBindings.All[i];
             float x = i < 6 ? -385 : 385, y = 205 - (i % 6) * 72;
-            var row = UiFactory.Element(panel.transform, Labels[i], new Vector2(x, y), new Vector2(700, 64));
+            var row = UiFactory.Element(panel.Transform, Labels[i], new Vector2(x, y), new Vector2(700, 64));
             UiFactory.Text(row.Transform, "Label", new Vector2(-200, 0), new Vector2(300, 60), Labels[i], 28, Theme.Ink, TextAlign.Left);
-            var button = UiFactory.Button(row.Transform, "Keys", new Vector2(120, 0), new Vector2(220, 60), () => c.btnCapture(action), brown, label: "", fontSize: 28);
-            c._keyTexts[i] = button.transform.Children[0].GameObject.GetComponent<UiText>()!;
+            var button = UiFactory.Button(row.Transform, "Keys", new Vector2(120, 0), new Vector2(220, 60), () => c.Capture(action), brown, label: "", fontSize: 28);
+            c._keyTexts[i] = button.Transform.Children[0].GameObject.GetComponent<UiText>()!;
             UiFactory.Text(row.Transform, "Pad", new Vector2(290, 0), new Vector2(140, 60), PadLabels[i], 24, Theme.Ink);
             int index = i;
-            c.mRows.Add(new SettingsRows.Row
+            c.RowSet.Add(new SettingsRows.Row
             {
                 Name = SettingName(action), Element = row.GetComponent<UiElement>()!, Button = button,
-                Refresh = () => c._keyTexts[index].Text = c.inCapture == action ? "PRESS A KEY" : KeysLabel(action),
+                Refresh = () => c._keyTexts[index].Text = c.CaptureIndex == action ? "PRESS A KEY" : KeysLabel(action),
             });
         }
-        c.AddButton(panel.transform, "Default Keys", new Vector2(-230, -325), new Vector2(420, 92), c.btnDefaultKeys, brown, "DEFAULT KEYS");
-        c.AddButton(panel.transform, "Back", new Vector2(230, -325), new Vector2(320, 92), c.btnBack, res.LoadSprite("ui/btn_green"), "BACK");
-        UiFactory.Text(panel.transform, "Key", new Vector2(0, -392), new Vector2(1400, 32), Hint, 22, Theme.Ink);
-        c.mRows.RefreshAll();
-        panel.gameObject.SetActive(false);
+        c.AddButton(panel.Transform, "Default Keys", new Vector2(-230, -325), new Vector2(420, 92), c.DefaultKeys, brown, "DEFAULT KEYS");
+        c.AddButton(panel.Transform, "Back", new Vector2(230, -325), new Vector2(320, 92), c.Back, res.LoadSprite("ui/btn_green"), "BACK");
+        UiFactory.Text(panel.Transform, "Key", new Vector2(0, -392), new Vector2(1400, 32), Hint, 22, Theme.Ink);
+        c.RowSet.RefreshAll();
+        panel.GameObject.SetActive(false);
         return c;
     }
 
     private void AddButton(Transform panel, string name, Vector2 at, Vector2 size, Action click, Sprite face, string label)
     {
         var b = UiFactory.Button(panel, name, at, size, click, face, label: label, fontSize: 40);
-        mRows.Add(new SettingsRows.Row { Name = name, Element = b.GetComponent<UiElement>()!, Button = b });
+        RowSet.Add(new SettingsRows.Row { Name = name, Element = b.GetComponent<UiElement>()!, Button = b });
     }
 
     private static string SettingName(GameAction a) => KeyBindings.SettingName(a);
@@ -90,7 +90,7 @@ public sealed class SettingsControls : Component, IUpdatable
     public void Update()
     {
         var input = World.Input;
-        if (inCapture is { } action)
+        if (CaptureIndex is { } action)
         {
             // a press elsewhere gives up; the click that began the wait may share its frame
             if (input.PointerPressed && World.Time.FrameCount != _captureFrame) { EndCapture(); return; }
@@ -105,39 +105,39 @@ public sealed class SettingsControls : Component, IUpdatable
         }
         if (input.TakeKeyPressed(Key.Escape) || input.Pad.Pressed(PadButton.B))
         {
-            btnBack();
+            Back();
             return;
         }
-        mRows.Navigate(input);
+        RowSet.Navigate(input);
     }
 
     private void EndCapture()
     {
-        inCapture = null;
-        mRows.RefreshAll();
+        CaptureIndex = null;
+        RowSet.RefreshAll();
     }
 
-    public void btnCapture(GameAction action)
+    public void Capture(GameAction action)
     {
         ControlAudio.mAudio?.mSoundButton();
-        inCapture = action;
+        CaptureIndex = action;
         _captureFrame = World.Time.FrameCount;
-        mRows.RefreshAll();
+        RowSet.RefreshAll();
     }
 
-    public void btnDefaultKeys()
+    public void DefaultKeys()
     {
         ControlAudio.mAudio?.mSoundButton();
-        inCapture = null;
+        CaptureIndex = null;
         KeyBindings.ResetToDefaults();
-        mRows.RefreshAll();
+        RowSet.RefreshAll();
     }
 
-    public void btnBack()
+    public void Back()
     {
         ControlAudio.mAudio?.mSoundButton();
-        inCapture = null;
-        mRows.SetFocus(-1);
-        onBack();
+        CaptureIndex = null;
+        RowSet.SetFocus(-1);
+        OnBack();
     }
 }

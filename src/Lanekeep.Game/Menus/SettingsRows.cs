@@ -26,7 +26,7 @@ public sealed class SettingsRows
     {
         _highlight = UiFactory.Image(panel, "Focus", Vector2.Zero, new Vector2(700, 70), new Color4(0.78f, 0.59f, 0.18f, 0.35f));
         _highlight.RaycastTarget = false;
-        _highlight.gameObject.SetActive(false);
+        _highlight.GameObject.SetActive(false);
     }
 
     public List<Row> All { get; } = new();
@@ -46,10 +46,10 @@ public sealed class SettingsRows
     public void SetFocus(int index)
     {
         Focus = index;
-        _highlight.gameObject.SetActive(index >= 0);
+        _highlight.GameObject.SetActive(index >= 0);
         if (index < 0) return;
         var e = All[index].Element;
-        var at = e.transform.LocalPosition;
+        var at = e.Transform.LocalPosition;
         var h = _highlight.GetComponent<UiElement>()!;
         h.AnchoredPosition = new Vector2(at.X, at.Y);
         h.Size = e.Size + new Vector2(24, 12);

@@ -16,7 +16,7 @@ public static class BattleReplay
     public const string Folder = "replays";
     public const int Keep = 20;
 
-    public static Mode mode { get; private set; }
+    public static Mode CurrentMode { get; private set; }
 
     /// <summary>The battle being recorded or played.</summary>
     public static ReplayData? Current { get; private set; }
@@ -26,10 +26,10 @@ public static class BattleReplay
     public static string? LastRecordedPath { get; private set; }
 
     /// <summary>Simulation steps of the present battle, counted by <see cref="ReplayClock"/>.</summary>
-    public static int step;
+    public static int StepIndex;
 
     /// <summary>Where the action now being handled comes from (the shortcuts and the autoplayer say so while they press).</summary>
-    public static ReplaySource source = ReplaySource.Pointer;
+    public static ReplaySource Source = ReplaySource.Pointer;
 
     /// <summary>How a battle left from the pause panel ended (recorded or played back), for the runners.</summary>
     public static BattleReport? Exited { get; private set; }
@@ -41,20 +41,20 @@ public static class BattleReplay
     private static long _startFrame;
     private static int _cursor;
 
-    public static bool IsPlaying => mode == Mode.Playing;
+    public static bool IsPlaying => CurrentMode == Mode.Playing;
 
     internal static void Reset()
     {
-        mode = Mode.Off;
+        CurrentMode = Mode.Off;
         Current = LastRecorded = null;
         LastRecordedPath = null;
         Exited = null;
-        step = 0;
+        StepIndex = 0;
         _startTime = 0;
         _startFrame = 0;
         _cursor = 0;
         _performing = false;
-        source = ReplaySource.Pointer;
+        Source = ReplaySource.Pointer;
         ReturnScene = "SceneMaps";
         ControlData.ReplayProgress = null;
         ReplayFiles.Reset();
@@ -63,12 +63,12 @@ public static class BattleReplay
     /// <summary>The battle scene is being built: a recording begins, or the played replay's random stream is restored.</summary>
     public static void BattleBuilt(World world)
     {
-        step = 0;
+        StepIndex = 0;
         _cursor = 0;
         Exited = null;
         _startTime = world.Time.Time;
         _startFrame = world.Time.FrameCount;
-        if (mode == Mode.Playing && Current != null)
+        if (CurrentMode == Mode.Playing && Current != null)
         {
             world.Random.Restore(Current.Seed, Current.Draws);
             return;
@@ -76,7 +76,7 @@ public static class BattleReplay
         var progress = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var key in ReplayData.ProgressKeys())
             if (world.Prefs.Values.TryGetValue(key, out int v)) progress[key] = v;
-        mode = Mode.Recording;
+        CurrentMode = Mode.Recording;
         Current = new ReplayData
         {
             Seed = world.Random.Seed,
@@ -84,7 +84,7 @@ public static class BattleReplay
             Package = ControlData.inP,
             Level = ControlData.mLv,
             Autoplay = BattleAutoplay.Enabled,
-            StandIn = BattleStandIn.isSquadActive,
+            StandIn = BattleStandIn.IsSquadActive,
             Progress = progress,
         };
     }
@@ -98,14 +98,14 @@ public static class BattleReplay
     /// </summary>
     public static bool Record(ReplayAction action, int value = 0)
     {
-        if (mode == Mode.Playing) return _performing || source == ReplaySource.Autoplayer;
-        if (mode != Mode.Recording || Current is null || Current.Report != null || source == ReplaySource.Autoplayer) return true;
-        int at = source == ReplaySource.Pointer && action != ReplayAction.Camera ? step + 1 : step;
+        if (CurrentMode == Mode.Playing) return _performing || Source == ReplaySource.Autoplayer;
+        if (CurrentMode != Mode.Recording || Current is null || Current.Report != null || Source == ReplaySource.Autoplayer) return true;
+        int at = Source == ReplaySource.Pointer && action != ReplayAction.Camera ? StepIndex + 1 : StepIndex;
         var steps = Current.Steps;
         // the view is noted once per step, where it ends up
         if (action == ReplayAction.Camera && steps.Count > 0 && steps[^1] is { Action: ReplayAction.Camera } last && last.Step == at)
             steps.RemoveAt(steps.Count - 1);
-        steps.Add(new ReplayStep(at, action, value, source));
+        steps.Add(new ReplayStep(at, action, value, Source));
         return true;
     }
 
@@ -115,10 +115,10 @@ public static class BattleReplay
     /// </summary>
     public static void PlayStep(BattleShortcuts battle, ReplaySource from)
     {
-        if (mode != Mode.Playing || Current is null) return;
+        if (CurrentMode != Mode.Playing || Current is null) return;
         var steps = Current.Steps;
-        while (_cursor < steps.Count && steps[_cursor].Step < step) _cursor++;
-        for (int i = _cursor; i < steps.Count && steps[i].Step == step; i++)
+        while (_cursor < steps.Count && steps[_cursor].Step < StepIndex) _cursor++;
+        for (int i = _cursor; i < steps.Count && steps[i].Step == StepIndex; i++)
         {
             var s = steps[i];
             bool camera = s.Action == ReplayAction.Camera;
@@ -138,13 +138,13 @@ public static class BattleReplay
     {
         switch (s.Action)
         {
-            case ReplayAction.Deploy: b.arrDeploy[s.Value].btnSolider(); break;
-            case ReplayAction.Energy: b.mPlay.btnEnergy(); break;
-            case ReplayAction.Skill: b.mSkill.btnForGames(); break;
-            case ReplayAction.Pause: b.mPlay.btnPause(); break;
-            case ReplayAction.Continue: b.mPause.btnContinue(); break;
-            case ReplayAction.Exit: b.mPause.btnExit(); break;
-            case ReplayAction.Camera: b.mCamera.PlaceAt(s.Value / 1000f); break;
+            case ReplayAction.Deploy: b.DeployButtons[s.Value].btnSolider(); break;
+            case ReplayAction.Energy: b.Play.btnEnergy(); break;
+            case ReplayAction.Skill: b.Skill.btnForGames(); break;
+            case ReplayAction.Pause: b.Play.btnPause(); break;
+            case ReplayAction.Continue: b.Pause.btnContinue(); break;
+            case ReplayAction.Exit: b.Pause.btnExit(); break;
+            case ReplayAction.Camera: b.Camera.PlaceAt(s.Value / 1000f); break;
             // the speed is the watcher's to choose; it changes how fast steps come, never what they do
             case ReplayAction.Speed: break;
         }
@@ -161,8 +161,8 @@ public static class BattleReplay
     /// <summary>The battle was left from the pause panel: it ends here, as a report with the result "exit".</summary>
     public static void BattleLeft(World world)
     {
-        if (mode == Mode.Playing) Exited = Report(world, "exit", 0);
-        else if (mode == Mode.Recording && Current is { Report: null })
+        if (CurrentMode == Mode.Playing) Exited = Report(world, "exit", 0);
+        else if (CurrentMode == Mode.Recording && Current is { Report: null })
         {
             Exited = Report(world, "exit", 0);
             Finish(world, Exited.ToJson());
@@ -172,7 +172,7 @@ public static class BattleReplay
     /// <summary>The recorded battle has ended: keeps it with its report line and writes it to the data folder.</summary>
     public static void Finish(World world, string reportLine)
     {
-        if (mode != Mode.Recording || Current is null || Current.Report != null) return;
+        if (CurrentMode != Mode.Recording || Current is null || Current.Report != null) return;
         Current.Report = reportLine;
         LastRecorded = Current;
         LastRecordedPath = ReplayFiles.Write(world, Current);
@@ -185,27 +185,27 @@ public static class BattleReplay
     /// </summary>
     public static string? WriteUnfinished(string path)
     {
-        if (mode != Mode.Recording || Current is not { Report: null } battle) return null;
+        if (CurrentMode != Mode.Recording || Current is not { Report: null } battle) return null;
         return AtomicFile.TryWrite(path, battle.ToJson()) is null ? path : null;
     }
 
     /// <summary>Starts watching <paramref name="data"/>; leaving (or its end) returns to <paramref name="returnScene"/>.</summary>
     public static void StartPlayback(World world, ReplayData data, string returnScene)
     {
-        mode = Mode.Playing;
+        CurrentMode = Mode.Playing;
         Current = data;
         ReturnScene = returnScene;
-        ControlRecords.isCounting = false;
+        ControlRecords.IsCounting = false;
         ControlData.ReplayProgress = data.Progress;
         BattleAutoplay.Enabled = data.Autoplay;
-        BattleStandIn.isSquadActive = data.StandIn;
+        BattleStandIn.IsSquadActive = data.StandIn;
         BattleLaunch.Prepare(data.Package, data.Level);
     }
 
     /// <summary>Stops watching: the player's own progress is read again and the return scene opens.</summary>
     public static void Leave(World world)
     {
-        if (mode != Mode.Playing) return;
+        if (CurrentMode != Mode.Playing) return;
         StopPlayback();
         world.Scenes.Load(ReturnScene);
     }
@@ -213,12 +213,12 @@ public static class BattleReplay
     /// <summary>Ends playback without leaving the scene (a headless run that has its report).</summary>
     public static void StopPlayback()
     {
-        mode = Mode.Off;
+        CurrentMode = Mode.Off;
         Current = null;
         ControlData.ReplayProgress = null;
-        ControlRecords.isCounting = true;
+        ControlRecords.IsCounting = true;
         BattleAutoplay.Enabled = GameHost.Settings.Autoplay;
-        BattleStandIn.isSquadActive = false;
+        BattleStandIn.IsSquadActive = false;
         BattleLaunch.LoadProgress();
     }
 }

@@ -10,9 +10,9 @@ namespace Lanekeep.Game;
 /// </summary>
 public sealed class ReplayClock : Component, IUpdatable
 {
-    public BattleShortcuts? mBattle;
-    public GameObject? mOffer;
-    public UiButton? mBtnLeave, mBtnWatch, mCover;
+    public BattleShortcuts? Battle;
+    public GameObject? Offer;
+    public UiButton? LeaveButton, WatchButton, Cover;
     private bool _ended;
 
     public static void Create(World world)
@@ -26,32 +26,32 @@ public sealed class ReplayClock : Component, IUpdatable
     private void BuildCover(World world)
     {
         var canvas = UiFactory.Canvas(world, "Replay", sortingOrder: 40).Transform;
-        mCover = UiFactory.Button(canvas, "Cover", Vector2.Zero, new Vector2(Canvas.ReferenceWidth * 2, Canvas.ReferenceHeight * 2), OfferLeave,
+        Cover = UiFactory.Button(canvas, "Cover", Vector2.Zero, new Vector2(Canvas.ReferenceWidth * 2, Canvas.ReferenceHeight * 2), OfferLeave,
             color: new Color4(0, 0, 0, 0));
         var tag = UiFactory.Image(canvas, "Tag", new Vector2(0, 405), new Vector2(300, 70), Theme.Panel);
         tag.RaycastTarget = false;
-        var label = UiFactory.Text(tag.transform, "Label", Vector2.Zero, new Vector2(300, 70), "REPLAY", 44, Theme.Gold);
+        var label = UiFactory.Text(tag.Transform, "Label", Vector2.Zero, new Vector2(300, 70), "REPLAY", 44, Theme.Gold);
         label.Outline = true;
         var res = world.Resources;
         var panel = UiFactory.Image(canvas, "Offer", new Vector2(0, 0), new Vector2(900, 330), Color4.White, res.LoadSprite("ui/panel"));
-        UiFactory.Text(panel.transform, "Question", new Vector2(0, 80), new Vector2(800, 80), "Leave the replay?", 56, Theme.Ink);
-        mBtnLeave = UiFactory.Button(panel.transform, "Leave", new Vector2(-200, -70), new Vector2(340, 120), btnLeave, res.LoadSprite("ui/btn_red"), label: "LEAVE", fontSize: 46);
-        mBtnWatch = UiFactory.Button(panel.transform, "Watch", new Vector2(200, -70), new Vector2(340, 120), btnWatch, res.LoadSprite("ui/btn_green"), label: "WATCH", fontSize: 46);
-        mOffer = panel.gameObject;
-        mOffer.SetActive(false);
+        UiFactory.Text(panel.Transform, "Question", new Vector2(0, 80), new Vector2(800, 80), "Leave the replay?", 56, Theme.Ink);
+        LeaveButton = UiFactory.Button(panel.Transform, "Leave", new Vector2(-200, -70), new Vector2(340, 120), Leave, res.LoadSprite("ui/btn_red"), label: "LEAVE", fontSize: 46);
+        WatchButton = UiFactory.Button(panel.Transform, "Watch", new Vector2(200, -70), new Vector2(340, 120), Watch, res.LoadSprite("ui/btn_green"), label: "WATCH", fontSize: 46);
+        Offer = panel.GameObject;
+        Offer.SetActive(false);
     }
 
     public override void Start()
     {
         foreach (var o in World.Objects)
-            if (o.GetComponent<BattleShortcuts>() is { } b) mBattle = b;
-        if (mBattle != null && BattleReplay.IsPlaying) mBattle.mReplay = this;
+            if (o.GetComponent<BattleShortcuts>() is { } b) Battle = b;
+        if (Battle != null && BattleReplay.IsPlaying) Battle.Replay = this;
     }
 
     public void Update()
     {
-        BattleReplay.step++;
-        if (mBattle != null) BattleReplay.PlayStep(mBattle, ReplaySource.Pointer);
+        BattleReplay.StepIndex++;
+        if (Battle != null) BattleReplay.PlayStep(Battle, ReplaySource.Pointer);
         if (_ended || ControlData.inStatus is not (Constants.GAMES_WIN or Constants.GAMES_LOSE)) return;
         _ended = true;
         // read one step after the fall: the counts are those at the end of the step it fell in
@@ -60,11 +60,11 @@ public sealed class ReplayClock : Component, IUpdatable
     }
 
     /// <summary>Any click (or key) while a replay plays: the offer to leave shows.</summary>
-    public void OfferLeave() => mOffer?.SetActive(true);
+    public void OfferLeave() => Offer?.SetActive(true);
 
-    public bool IsOffering => mOffer?.ActiveSelf == true;
+    public bool IsOffering => Offer?.ActiveSelf == true;
 
-    public void btnLeave() => BattleReplay.Leave(World);
+    public void Leave() => BattleReplay.Leave(World);
 
-    public void btnWatch() => mOffer?.SetActive(false);
+    public void Watch() => Offer?.SetActive(false);
 }

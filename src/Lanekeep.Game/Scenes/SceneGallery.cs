@@ -18,20 +18,20 @@ public static class SceneGallery
     };
 
     /// <summary>The page on display, 0-based.</summary>
-    public static int page = -1;
+    public static int Page = -1;
 
     public static void Build(World world)
     {
-        if (page < 0)
-            page = int.TryParse(Environment.GetEnvironmentVariable("LANEKEEP_GALLERY_PAGE"), out int p) ? Math.Clamp(p - 1, 0, PAGES - 1) : 0;
+        if (Page < 0)
+            Page = int.TryParse(Environment.GetEnvironmentVariable("LANEKEEP_GALLERY_PAGE"), out int p) ? Math.Clamp(p - 1, 0, PAGES - 1) : 0;
         var cam = world.CreateObject("Main Camera");
         cam.AddComponent(new Camera { OrthographicSize = 5, Background = new Color4(0.16f, 0.17f, 0.22f) });
         cam.Transform.Position = new Vector3(0, 0, -10);
         cam.AddComponent(new GalleryPager());
         var canvas = UiFactory.Canvas(world, "Gallery Canvas", 10);
         UiFactory.Text(canvas.Transform, "Title", new Vector2(0, 505), new Vector2(1800, 60),
-            $"{page + 1}/{PAGES}  {PageTitles[page]}   (keys 1-5 turn the page)", 34, new Color4(1, 0.95f, 0.8f)).Outline = true;
-        switch (page)
+            $"{Page + 1}/{PAGES}  {PageTitles[Page]}   (keys 1-5 turn the page)", 34, new Color4(1, 0.95f, 0.8f)).Outline = true;
+        switch (Page)
         {
             case 0: Characters(world, "units/p", Kinds.Soldiers.Select(k => k.Name).ToArray()); break;
             case 1: Characters(world, "enemies/e", Kinds.Enemies.Select(k => k.Name).ToArray()); break;

@@ -32,7 +32,7 @@ public sealed class ControlAds : Component, IUpdatable
     /// <summary>Makes the advertising object unless one is registered (the first scene holds it; any scene opened directly gets one).</summary>
     public static void Ensure(World world)
     {
-        if (mAds != null && !mAds.gameObject.IsDestroyed) return;
+        if (mAds != null && !mAds.GameObject.IsDestroyed) return;
         var go = world.CreateObject("Ads");
         var ads = new ControlAds();
         world.Resources.ReadContent("scenes/ads.json", r =>
@@ -51,14 +51,14 @@ public sealed class ControlAds : Component, IUpdatable
 
     public override void Awake()
     {
-        if (mAds != null && mAds != this && !mAds.gameObject.IsDestroyed)
+        if (mAds != null && mAds != this && !mAds.GameObject.IsDestroyed)
         {
-            World.Destroy(gameObject);
+            World.Destroy(GameObject);
             return;
         }
         mAds = this;
         World.Ads.Initialize(ID);
-        gameObject.Persistent = true;
+        GameObject.Persistent = true;
     }
 
     public override void Start()

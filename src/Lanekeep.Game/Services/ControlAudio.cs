@@ -24,14 +24,14 @@ public sealed class ControlAudio : Component, IUpdatable
     public IReadOnlyList<AudioClip> mClip = SoundBank.Clips;
     public float timeUpdateSoliderSound;
     public float timeUpdateEnemiesSound;
-    public float timeUpdateExploSound;
-    public float timeUpdateDieSound;
+    public float ExplosionSoundCooldown;
+    public float DieSoundCooldown;
 
     /// <summary>Least time between two explosion sounds, and between two enemy death sounds.</summary>
     public const float EXPLO_THROTTLE = 0.15f, DIE_THROTTLE = 0.15f;
 
     /// <summary>The music of this object's scene (a <see cref="MusicBank"/> theme).</summary>
-    public string mMusic = MusicBank.Menu;
+    public string Music = MusicBank.Menu;
 
     internal static void Reset()
     {
@@ -44,14 +44,14 @@ public sealed class ControlAudio : Component, IUpdatable
     {
         var go = world.CreateObject("Sound");
         var src = go.AddComponent(new AudioSource());
-        var audio = go.AddComponent(new ControlAudio { mMusic = music });
+        var audio = go.AddComponent(new ControlAudio { Music = music });
         audio.source = src;
         return audio;
     }
 
     public override void Start()
     {
-        if (mAudio != null && mAudio != this && !mAudio.gameObject.IsDestroyed) return;
+        if (mAudio != null && mAudio != this && !mAudio.GameObject.IsDestroyed) return;
         mAudio = this;
         // started muted (--mute): the toggle shows off, and the stored setting stays as it was
         inAudio = World.Audio.MasterMute ? 0 : World.Prefs.GetInt(audioText, 1);
@@ -59,7 +59,7 @@ public sealed class ControlAudio : Component, IUpdatable
         var music = World.Audio.Music;
         music.Muted = inAudio != 1;
         music.LayerLevel = 0;
-        music.Play(mMusic);
+        music.Play(Music);
     }
 
     public override void OnDestroy()
@@ -73,8 +73,8 @@ public sealed class ControlAudio : Component, IUpdatable
         float dt = World.Time.RealDeltaTime;
         if (timeUpdateSoliderSound > 0) timeUpdateSoliderSound -= dt;
         if (timeUpdateEnemiesSound > 0) timeUpdateEnemiesSound -= dt;
-        if (timeUpdateExploSound > 0) timeUpdateExploSound -= dt;
-        if (timeUpdateDieSound > 0) timeUpdateDieSound -= dt;
+        if (ExplosionSoundCooldown > 0) ExplosionSoundCooldown -= dt;
+        if (DieSoundCooldown > 0) DieSoundCooldown -= dt;
     }
 
     private void Play(int clip)
@@ -93,18 +93,18 @@ public sealed class ControlAudio : Component, IUpdatable
     public void mSoundComplete() => Play(6);
 
     /// <summary>A blast or a missile lands: the explosion, at most once per <see cref="EXPLO_THROTTLE"/>.</summary>
-    public void mSoundExploLand()
+    public void PlayLandExplosion()
     {
-        if (inAudio != 1 || timeUpdateExploSound > 0) return;
-        timeUpdateExploSound = EXPLO_THROTTLE;
+        if (inAudio != 1 || ExplosionSoundCooldown > 0) return;
+        ExplosionSoundCooldown = EXPLO_THROTTLE;
         mSoundExplo();
     }
 
     /// <summary>An enemy falls: its death sound, at most once per <see cref="DIE_THROTTLE"/>.</summary>
-    public void mSoundEnemiesDie()
+    public void PlayEnemyDeath()
     {
-        if (inAudio != 1 || timeUpdateDieSound > 0) return;
-        timeUpdateDieSound = DIE_THROTTLE;
+        if (inAudio != 1 || DieSoundCooldown > 0) return;
+        DieSoundCooldown = DIE_THROTTLE;
         mSoundZombieDie();
     }
 

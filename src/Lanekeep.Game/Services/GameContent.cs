@@ -31,7 +31,7 @@ public static class GameContent
         ("SceneEnd", SceneEnd.Build),
         ("SceneExit", SceneExit.Build),
         ("SceneGallery", SceneGallery.Build),
-        ("SceneGames", SceneGamesScene.Build),
+        ("SceneGames", BattleSceneBuilder.Build),
         ("SceneIntro", SceneIntro.Build),
         ("SceneLoad", SceneLoad.Build),
         ("SceneMaps", SceneMaps.Build),

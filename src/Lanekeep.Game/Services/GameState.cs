@@ -30,6 +30,6 @@ public static class GameState
         SceneBestiary.Reset();
         AchievementToast.Reset();
         SceneEnd.Reset();
-        SceneGallery.page = -1;
+        SceneGallery.Page = -1;
     }
 }

@@ -26,5 +26,5 @@ public static class BattleAutoplay
     public static BattleAutoplayer? Current { get; internal set; }
 
     internal static void Attach(GameObject host, BattleShortcuts controls) =>
-        host.AddComponent(new BattleAutoplayer { mControls = controls });
+        host.AddComponent(new BattleAutoplayer { Controls = controls });
 }

@@ -21,7 +21,7 @@ public sealed class BattleAutoplayer : Component, IUpdatable
     public const float PAYBACK_SECONDS = 100f;
 
     /// <summary>Battle time since this battle's first look.</summary>
-    public float timeBattle;
+    public float BattleTime;
 
     /// <summary>An enemy past this x presses on the castle: stop saving and deploy.</summary>
     public const float DANGER_X = 0f;
@@ -41,12 +41,12 @@ public sealed class BattleAutoplayer : Component, IUpdatable
     /// <summary>A skill ready this long is cast on whatever is there rather than kept.</summary>
     public const float SKILL_PATIENCE = 20f;
 
-    public BattleShortcuts mControls = null!;
-    public float timeThink;
+    public BattleShortcuts Controls = null!;
+    public float ThinkTime;
 
-    public int numDeploy;
-    public int numEnergyUpgrade;
-    public int numSkill;
+    public int Deploys;
+    public int EnergyUpgrades;
+    public int Skills;
 
     private readonly int[] _lastDeploy = new int[Constants.NUM_SLOT];
     private int _decisions;
@@ -55,7 +55,7 @@ public sealed class BattleAutoplayer : Component, IUpdatable
     public override void Start()
     {
         BattleAutoplay.Current = this;
-        timeThink = 0;
+        ThinkTime = 0;
     }
 
     public override void OnDestroy()
@@ -65,40 +65,40 @@ public sealed class BattleAutoplayer : Component, IUpdatable
 
     public void Update()
     {
-        if (ControlData.inStatus != Constants.GAMES_PLAY || mControls.mPlay.IsPaused) return;
+        if (ControlData.inStatus != Constants.GAMES_PLAY || Controls.Play.IsPaused) return;
         float dt = World.Time.DeltaTime;
-        timeThink -= dt;
-        timeBattle += dt;
-        if (mControls.mSkill.IsReady) _skillReadyFor += dt;
-        if (timeThink > 0) return;
-        timeThink = THINK_INTERVAL;
+        ThinkTime -= dt;
+        BattleTime += dt;
+        if (Controls.Skill.IsReady) _skillReadyFor += dt;
+        if (ThinkTime > 0) return;
+        ThinkTime = THINK_INTERVAL;
         // its presses are its own: a replay of the battle runs the autoplayer again rather than repeating them
-        BattleReplay.source = ReplaySource.Autoplayer;
+        BattleReplay.Source = ReplaySource.Autoplayer;
         try { Think(); }
-        finally { BattleReplay.source = ReplaySource.Pointer; }
+        finally { BattleReplay.Source = ReplaySource.Pointer; }
     }
 
     private void Think()
     {
         var field = Look();
-        var play = mControls.mPlay;
+        var play = Controls.Play;
 
-        if (mControls.mSkill.IsReady && WorthCasting(field))
+        if (Controls.Skill.IsReady && WorthCasting(field))
         {
-            mControls.SkillButton.Click();
-            numSkill++;
+            Controls.SkillButton.Click();
+            Skills++;
             _skillReadyFor = 0;
         }
 
         int cost = play.NextUpgradeCost;
-        bool pays = cost > 0 && cost <= MathF.Max(PAYBACK_SECONDS, timeBattle);
+        bool pays = cost > 0 && cost <= MathF.Max(PAYBACK_SECONDS, BattleTime);
         bool pressed = field.NearestEnemyX < DANGER_X || field.Soldiers == 0 && field.Enemies > 0;
         // a fight at the front takes the energy before the next step does
         bool fighting = pressed || field.Enemies > 0 && field.NearestEnemyX - field.FrontSoldierX < FIGHT_DISTANCE;
         if (pays && ControlData.inEnergy >= cost && !fighting)
         {
-            mControls.mEnergyButton.Click();
-            numEnergyUpgrade++;
+            Controls.EnergyButton.Click();
+            EnergyUpgrades++;
             return;
         }
         if (pays && !fighting) return; // saving up for the step
@@ -109,10 +109,10 @@ public sealed class BattleAutoplayer : Component, IUpdatable
         {
             int slot = ChooseSlot(field);
             if (slot < 0) break;
-            int unit = mControls.arrDeploy[slot].inStatus;
-            mControls.DeployButton(slot).Click();
+            int unit = Controls.DeployButtons[slot].inStatus;
+            Controls.DeployButton(slot).Click();
             _lastDeploy[slot] = ++_decisions;
-            numDeploy++;
+            Deploys++;
             field.CountSoldier(unit);
         }
     }
@@ -141,9 +141,9 @@ public sealed class BattleAutoplayer : Component, IUpdatable
         int best = -1, bestScore = int.MinValue;
         bool needAir = f.Air > f.AntiAir;
         bool needGround = f.Land > 0 && (f.Ground < GROUND_MIN || f.NearestLandX < HOLD_X && f.Ground < f.LandNear + 1);
-        for (int i = 0; i < mControls.arrDeploy.Length; i++)
+        for (int i = 0; i < Controls.DeployButtons.Length; i++)
         {
-            var b = mControls.arrDeploy[i];
+            var b = Controls.DeployButtons[i];
             if (!b.CanDeploy) continue;
             int unit = b.inStatus;
             bool hitsAir = ControlData.arrPlayerTypeAttack[unit] == Constants.ATTACK_AIR;

@@ -32,7 +32,7 @@ public static class BattleRunner
         else
         {
             // the autoplayer deploys through the battle's buttons; without it the stand-in squad fights
-            BattleStandIn.isSquadActive = !autoplay;
+            BattleStandIn.IsSquadActive = !autoplay;
             BattleAutoplay.Enabled = autoplay;
             BattleLaunch.Prepare(package, level);
         }
@@ -105,13 +105,13 @@ public sealed record BattleReport
         Result = result,
         Seconds = Math.Round(seconds, 3),
         Frames = frames,
-        Spawned = BattleStats.spawned,
-        Killed = BattleStats.killed,
-        PeakEnemies = BattleStats.peakEnemies,
-        Deployed = BattleStats.deployed,
+        Spawned = BattleStats.Spawned,
+        Killed = BattleStats.Killed,
+        PeakEnemies = BattleStats.PeakEnemies,
+        Deployed = BattleStats.Deployed,
         CastlePlayer = CastleHealth(world, ControlTag.TAG_CASTLE_P),
         CastleEnemy = CastleHealth(world, ControlTag.TAG_CASTLE_E),
-        Notice = result == "error" ? SceneGames.mNotice : null,
+        Notice = result == "error" ? SceneGames.Notice : null,
     };
 
     private static int? CastleHealth(World world, string tag) => world.FindWithTag(tag)?.GetComponent<ObjectCastle>()?.mBlood;
@@ -128,8 +128,8 @@ public sealed record BattleReport
         w.WriteNumber("killed", Killed);
         w.WriteNumber("peak_enemies", PeakEnemies);
         w.WriteNumber("deployed", Deployed);
-        if (CastlePlayer is { } p) w.WriteNumber("castlePlayer", p);
-        if (CastleEnemy is { } e) w.WriteNumber("castleEnemy", e);
+        if (CastlePlayer is { } p) w.WriteNumber("castle_player", p);
+        if (CastleEnemy is { } e) w.WriteNumber("castle_enemy", e);
         if (Notice != null) w.WriteString("notice", Notice);
     });
 }

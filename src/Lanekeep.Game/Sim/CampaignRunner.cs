@@ -85,7 +85,7 @@ public static class CampaignRunner
     public static int? NextPackage()
     {
         for (int p = 0; p < ControlData.arrPackageName.Length; p++)
-            if (SceneMaps.isPackageOpen(p) && ControlData.getLevelMax(p) <= Constants.NUM_LEVEL_MAX) return p;
+            if (SceneMaps.IsPackageOpen(p) && ControlData.getLevelMax(p) <= Constants.NUM_LEVEL_MAX) return p;
         return null;
     }
 
@@ -113,8 +113,8 @@ public static class CampaignRunner
         {
             Package = package, Level = level, Replay = replay, Seconds = seconds,
             Outcome = ControlData.inStatus == Constants.GAMES_WIN ? "win" : ControlData.inStatus == Constants.GAMES_LOSE ? "lose" : "timeout",
-            Deploys = play?.numDeploy ?? 0, EnergyUpgrades = play?.numEnergyUpgrade ?? 0, Skills = play?.numSkill ?? 0,
-            Spawned = BattleStats.spawned, PeakEnemies = BattleStats.peakEnemies,
+            Deploys = play?.Deploys ?? 0, EnergyUpgrades = play?.EnergyUpgrades ?? 0, Skills = play?.Skills ?? 0,
+            Spawned = BattleStats.Spawned, PeakEnemies = BattleStats.PeakEnemies,
         };
         if (result.Outcome == "win") result.Reward = ClaimReward(world, host, menus);
         else if (result.Outcome == "lose") host.RunUntil(() => world.Scenes.Current != "SceneGames", (int)(AfterFall / host.Step));
@@ -135,12 +135,12 @@ public static class CampaignRunner
         if (ControlAds.mAds?.isHaveReward() == true)
         {
             // the screen offers to double the reward for a video: watch it to its end
-            end.mBtnWatch.Click();
+            end.WatchButton.Click();
             menus.CloseAdvert();
             host.RunFrame(); // the screen sees the reward and doubles
         }
         int reward = end.inCoinBonus * end.ratioBonusCoins;
-        end.mBtnClaim.Click();
+        end.ClaimButton.Click();
         menus.CloseAdvert(); // the claim may bring up an interstitial; the world stands still until it is closed
         host.RunFrame(); // the switch to the map
         host.RunFrame(); // the map's first frame

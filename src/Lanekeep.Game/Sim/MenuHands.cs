@@ -20,8 +20,8 @@ public sealed class MenuHands : ISpendingHands
     public void BuySlot(int slot)
     {
         var order = Open<MapsOrder>(ControlMaps.TAB_ORDER);
-        if (MapsOrder.inSlotSel != slot) order.arrSlotButton[slot].Click();
-        order.arrSlotButton[slot].Click();
+        if (MapsOrder.inSlotSel != slot) order.SlotButtons[slot].Click();
+        order.SlotButtons[slot].Click();
         _host.RunFrame();
     }
 
@@ -35,7 +35,7 @@ public sealed class MenuHands : ISpendingHands
             _host.RunFrame();
         }
         var order = Open<MapsOrder>(ControlMaps.TAB_ORDER);
-        if (MapsOrder.inSlotSel != slot) order.arrSlotButton[slot].Click();
+        if (MapsOrder.inSlotSel != slot) order.SlotButtons[slot].Click();
         Roster(unit).Click();
         _host.RunFrame(); // the squad screen takes the pick in its frame
     }
@@ -45,7 +45,7 @@ public sealed class MenuHands : ISpendingHands
         var upgrade = Open<MapsUpgrade>(ControlMaps.TAB_UPGRADE);
         Roster(unit).Click();
         _host.RunFrame(); // the screen follows the selection
-        if (upgrade.inC == unit) upgrade.mBtnProcess.Click();
+        if (upgrade.inC == unit) upgrade.ActionButton.Click();
         CloseAdvert();
     }
 
@@ -66,7 +66,7 @@ public sealed class MenuHands : ISpendingHands
     {
         var maps = Open<SceneMaps>(ControlMaps.TAB_MAPS);
         if (maps.mPanelLevel.ActiveSelf) maps.btnBackMaps();
-        maps.arrBtnPackage[package].Click();
+        maps.PackageButtons[package].Click();
         _host.RunFrame(); // the level grid's first frame builds its buttons
         UiButton? button = null;
         foreach (var o in _world.Objects)
@@ -81,9 +81,9 @@ public sealed class MenuHands : ISpendingHands
     {
         var controls = Find<BattleShortcuts>();
         if (controls is null) return;
-        controls.mPauseButton.Click();
+        controls.PauseButton.Click();
         CloseAdvert();
-        controls.mPause.gameObject.FindChild("Panel")!.FindChild("Exit")!.GetComponent<UiButton>()!.Click();
+        controls.Pause.GameObject.FindChild("Panel")!.FindChild("Exit")!.GetComponent<UiButton>()!.Click();
         _host.RunFrame();
     }
 
@@ -92,7 +92,7 @@ public sealed class MenuHands : ISpendingHands
     {
         _host.RunFrame(); // a scene that has just opened gets its first frame before it is touched
         if (Find<T>() is { } open) return open;
-        if (Find<MapsHeader>() is { } header) header.arrTabButtons[tab].Click();
+        if (Find<MapsHeader>() is { } header) header.TabButtons[tab].Click();
         else
         {
             MapsHeader.inTab = tab;

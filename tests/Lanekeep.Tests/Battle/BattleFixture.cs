@@ -16,7 +16,7 @@ public static class BattleFixture
         var world = TestWorld.Game(seed);
         // the result screen is another developer's; the battle only needs its name to switch to
         if (!world.Scenes.Has("SceneEnd")) world.Scenes.Register("SceneEnd", _ => { });
-        BattleStandIn.isSquadActive = squad;
+        BattleStandIn.IsSquadActive = squad;
         BattleLaunch.Prepare(package, level);
         if (script != null) world.Resources.SetText(SceneGames.ScriptPath(package, level), script);
         world.Scenes.LoadNow("SceneGames");

@@ -54,7 +54,7 @@ public sealed class CastleTests
         Assert.True(c.mImgBlood!.FillAmount <= 0);        // below 0 shows as empty
         Assert.Equal(Constants.ANI_IDLE, soldier.inStatus);
         Assert.All(new[] { enemy, dying }, e => Assert.Equal((0, Constants.ANI_DEAD), (e.mBlood, e.inStatus)));
-        Assert.Equal(new Vector3(9.6f, 0, -10), world.MainCamera!.transform.Position);
+        Assert.Equal(new Vector3(9.6f, 0, -10), world.MainCamera!.Transform.Position);
         Assert.True(ControlGames.isShaking);
         Assert.Equal("die", new[] { c.ani.State.Current! }.Concat(c.ani.State.Queue).Last().Animation.Name);
         int pending = world.Scheduler.PendingCount;
@@ -65,11 +65,11 @@ public sealed class CastleTests
         Assert.Null(Banner(world).State.Current);         // nothing of the outcome before 1.5 s
         host.RunSeconds(0.1f);
         Assert.Equal("victory", Banner(world).State.Current!.Animation.Name);
-        float x = enemy.transform.Position.X;
+        float x = enemy.Transform.Position.X;
         host.RunSeconds(3.3f);
         Assert.Equal("SceneGames", world.Scenes.Current);
-        Assert.Equal(x, enemy.transform.Position.X);      // the battle is frozen: nobody walks
-        Assert.True(enemy.gameObject.InWorld);            // and the dead are not removed
+        Assert.Equal(x, enemy.Transform.Position.X);      // the battle is frozen: nobody walks
+        Assert.True(enemy.GameObject.InWorld);            // and the dead are not removed
         host.RunSeconds(0.2f);
         Assert.Equal("SceneEnd", world.Scenes.Current);
     }
@@ -122,7 +122,7 @@ public sealed class CastleTests
         Assert.Equal(Constants.GAMES_LOSE, ControlData.inStatus);
         Assert.Equal((0, Constants.ANI_DEAD), (soldier.mBlood, soldier.inStatus));
         Assert.Equal(Constants.ANI_IDLE, enemy.inStatus);
-        Assert.Equal(new Vector3(0, 0, -10), world.MainCamera!.transform.Position);
+        Assert.Equal(new Vector3(0, 0, -10), world.MainCamera!.Transform.Position);
         host.RunSeconds(1.55f);
         Assert.Equal("defeated", Banner(world).State.Current!.Animation.Name);
         var idle = enemy.mSkeleton.State.Current!;

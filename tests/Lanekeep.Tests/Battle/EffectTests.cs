@@ -24,10 +24,10 @@ public sealed class EffectTests
         host.RunFrame();
 
         var bar = All<ObjectBlood>(world).Single(b => b.timeUpdate > 0);
-        Assert.Equal(B, bar.transform.Position);
+        Assert.Equal(B, bar.Transform.Position);
         Assert.Equal(new Vector3(0.25f, 0.9f, 0), bar.mBlood.LocalScale);
         var number = All<ObjectDamage>(world).Single(d => d.timeUpdate > 0);
-        Assert.Equal(A, number.transform.Position);
+        Assert.Equal(A, number.Transform.Position);
         Assert.Equal("-12", number.mTextDamage.Text);
     }
 
@@ -87,8 +87,8 @@ public sealed class EffectTests
         Assert.Contains(playing, e => e.isPlayer);
         Assert.Contains(playing, e => !e.isPlayer);
         // the player side answered in the frame after its request, before the second one moved the shared position
-        Assert.Equal(A, playing.Single(e => e.isPlayer).transform.Position);
-        Assert.Equal(B, playing.Single(e => !e.isPlayer).transform.Position);
+        Assert.Equal(A, playing.Single(e => e.isPlayer).Transform.Position);
+        Assert.Equal(B, playing.Single(e => !e.isPlayer).Transform.Position);
         Assert.All(playing, e => Assert.Equal("explode", e.mSkeleton.State.Current!.Animation.Name));
     }
 
@@ -102,7 +102,7 @@ public sealed class EffectTests
         host.RunFrame();
         var playing = All<ObjectExplo>(world).Where(e => e.mSkeleton.State.Current != null).ToList();
         Assert.Equal(2, playing.Count);
-        Assert.All(playing, e => Assert.Equal(B, e.transform.Position));
+        Assert.All(playing, e => Assert.Equal(B, e.Transform.Position));
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class HeadlessBattleTests
         Assert.InRange(r.GetProperty("peak_enemies").GetInt32(), 1, r.GetProperty("spawned").GetInt32());
         Assert.True(r.GetProperty("killed").GetInt32() >= 1);
         Assert.True(r.GetProperty("deployed").GetInt32() >= 1);
-        Assert.True(r.GetProperty("castleEnemy").GetInt32() <= 0);
+        Assert.True(r.GetProperty("castle_enemy").GetInt32() <= 0);
         Assert.Contains("File  0 1", world.Log.Lines);
     }
 
@@ -52,12 +52,12 @@ public sealed class HeadlessBattleTests
         host.RunFrame();
         Assert.Equal("SceneMaps", world.Scenes.Current);
         Assert.NotEqual(Constants.GAMES_PLAY, ControlData.inStatus);
-        Assert.Contains("missing", SceneGames.mNotice);
+        Assert.Contains("missing", SceneGames.Notice);
         Assert.Contains(world.Log.Lines, l => l.StartsWith("m/m0_51.txt: ", StringComparison.Ordinal));
         host.RunFrame(); // the map's first frame shows the notice
         var map = world.Objects.Select(o => o.GetComponent<SceneMaps>()).First(m => m != null)!;
         Assert.True(map.mTextNotify.NoticeVisible());
-        Assert.Equal(SceneGames.mNotice, map.mTextNotify.Text);
+        Assert.Equal(SceneGames.Notice, map.mTextNotify.Text);
     }
 
     [Fact]
@@ -67,6 +67,6 @@ public sealed class HeadlessBattleTests
         host.RunSeconds(1.5f);
         Assert.Equal(Constants.GAMES_PLAY, ControlData.inStatus);
         Assert.Single(world.Log.Lines, l => l.StartsWith("m/m0_1.txt: 3 problems: token 6 \"99\"", StringComparison.Ordinal));
-        Assert.Equal(2, BattleStats.spawned);
+        Assert.Equal(2, BattleStats.Spawned);
     }
 }

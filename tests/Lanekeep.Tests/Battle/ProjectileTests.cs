@@ -21,8 +21,8 @@ public sealed class ProjectileTests
 
     private static Collider2D ColliderOf(World world, string target, ObjectPlayer soldier, ObjectEnemies enemy) => target switch
     {
-        "soldier" => soldier.gameObject.RequireComponent<Collider2D>(),
-        "enemy" => enemy.gameObject.RequireComponent<Collider2D>(),
+        "soldier" => soldier.GameObject.RequireComponent<Collider2D>(),
+        "enemy" => enemy.GameObject.RequireComponent<Collider2D>(),
         "playerC" => world.FindWithTag(ControlTag.TAG_CASTLE_P)!.RequireComponent<Collider2D>(),
         _ => world.FindWithTag(ControlTag.TAG_CASTLE_E)!.RequireComponent<Collider2D>(),
     };
@@ -90,14 +90,14 @@ public sealed class ProjectileTests
         var second = BattleFixture.Enemy(world, 1, 8.2f);
         host.RunFrame();
         var bullet = BattleFixture.Bullet(world, true, 5, Vector3.Zero, 20);
-        bullet.OnTriggerEnter2D(first.gameObject.RequireComponent<Collider2D>());
-        bullet.OnTriggerEnter2D(second.gameObject.RequireComponent<Collider2D>());
+        bullet.OnTriggerEnter2D(first.GameObject.RequireComponent<Collider2D>());
+        bullet.OnTriggerEnter2D(second.GameObject.RequireComponent<Collider2D>());
         Assert.Equal(first.mBloodMax - 20, first.mBlood);
         Assert.Equal(second.mBloodMax, second.mBlood);
         Assert.Equal(-1, bullet.timeExits);
         ControlData.inStatus = Constants.GAMES_PLAY;
         host.RunFrame();
-        Assert.False(bullet.gameObject.InWorld);
+        Assert.False(bullet.GameObject.InWorld);
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public sealed class ProjectileTests
         ControlGames.isTextBlood = false;
         int before = enemy.mBlood;
         var b = BattleFixture.Bullet(world, true, 5, Vector3.Zero, 25);
-        b.OnTriggerEnter2D(enemy.gameObject.RequireComponent<Collider2D>());
+        b.OnTriggerEnter2D(enemy.GameObject.RequireComponent<Collider2D>());
         Assert.Equal(32, ControlGames.mDamage);
         Assert.Equal(32, before - enemy.mBlood);
     }
@@ -125,15 +125,15 @@ public sealed class ProjectileTests
         var world = Field(out var host, out _, out var enemy);
         var others = new[] { BattleFixture.Enemy(world, 1, 8.3f), BattleFixture.Enemy(world, 1, 7.7f) };
         host.RunFrame();
-        var bomb = BattleFixture.Bullet(world, true, 9, enemy.transform.Position + new Vector3(0, 0.8f, 0), 40);
-        Assert.Equal(-90, bomb.transform.LocalRotationZ);
-        foreach (var e in others.Prepend(enemy)) bomb.OnTriggerEnter2D(e.gameObject.RequireComponent<Collider2D>());
+        var bomb = BattleFixture.Bullet(world, true, 9, enemy.Transform.Position + new Vector3(0, 0.8f, 0), 40);
+        Assert.Equal(-90, bomb.Transform.LocalRotationZ);
+        foreach (var e in others.Prepend(enemy)) bomb.OnTriggerEnter2D(e.GameObject.RequireComponent<Collider2D>());
         Assert.All(others.Prepend(enemy), e => Assert.Equal(e.mBloodMax, e.mBlood));
         Assert.Equal(-1, bomb.timeExits);
 
         ControlData.inStatus = Constants.GAMES_PLAY;
         host.RunFrame();
-        Assert.False(bomb.gameObject.InWorld);
+        Assert.False(bomb.GameObject.InWorld);
         Assert.True(ControlGames.isExploPlayer);
         var blast = world.Objects.Select(o => o.GetComponent<ObjectBullet>()).Single(b => b != null && b.mType == ObjectBullet.BULLET_BLAST)!;
         Assert.True(blast.isBulletPlayer);
@@ -151,13 +151,13 @@ public sealed class ProjectileTests
         var bomb = BattleFixture.Bullet(world, false, 2, at, 12);
         float life = bomb.timeExits;
         host.RunSeconds(life + 0.05f);
-        Assert.False(bomb.gameObject.InWorld);
+        Assert.False(bomb.GameObject.InWorld);
         var blast = world.Objects.Select(o => o.GetComponent<ObjectBullet>()).Single(b => b != null && b.mType == ObjectBullet.BULLET_BLAST)!;
         Assert.False(blast.isBulletPlayer);
         // it fell on its way: the blast is below the drop point, straight down
-        Assert.Equal(at.X, blast.transform.Position.X, 0.01f);
-        Assert.True(blast.transform.Position.Y < at.Y);
-        Assert.Equal(blast.transform.Position, ControlGames.mExploPos);
+        Assert.Equal(at.X, blast.Transform.Position.X, 0.01f);
+        Assert.True(blast.Transform.Position.Y < at.Y);
+        Assert.Equal(blast.Transform.Position, ControlGames.mExploPos);
     }
 
     [Fact]
@@ -198,11 +198,11 @@ public sealed class ProjectileTests
         host.RunFrame();
         ControlData.inStatus = Constants.GAMES_WIN;
         float life = arrow.timeExits;
-        float x = arrow.transform.Position.X;
+        float x = arrow.Transform.Position.X;
         host.RunSeconds(2f);
         Assert.Equal(life, arrow.timeExits);
-        Assert.True(arrow.transform.Position.X > x + 10);
-        Assert.True(arrow.gameObject.InWorld);
+        Assert.True(arrow.Transform.Position.X > x + 10);
+        Assert.True(arrow.GameObject.InWorld);
     }
 
     [Fact]

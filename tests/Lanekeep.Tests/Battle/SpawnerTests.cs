@@ -77,7 +77,7 @@ public sealed class SpawnerTests
         var world = BattleFixture.Scene(out var host, "F,1000,0,0,0,");
         host.RunFrames(10);
         // one frame of delay, then the frame on which the timer runs out: an enemy every other frame
-        Assert.Equal(5, BattleStats.spawned);
+        Assert.Equal(5, BattleStats.Spawned);
         Assert.Single(world.Log.Lines, l => l.StartsWith("m/m0_1.txt: 1 problem: token 1 \"F\" has a delay below one frame", StringComparison.Ordinal));
     }
 
@@ -86,14 +86,14 @@ public sealed class SpawnerTests
     {
         var world = BattleFixture.Scene(out var host, "F,1000,1,1,0,");
         host.RunSeconds(3.5f); // four enemies, one a second from the first frame
-        Assert.Equal(4, BattleStats.peakEnemies);
+        Assert.Equal(4, BattleStats.PeakEnemies);
         foreach (var o in world.FindAllWithTag(ControlTag.TAG_ENEMIES).Take(3).ToList())
             o.RequireComponent<ObjectEnemies>().subBlood(100000);
         host.RunSeconds(2f); // two more come while one of the four lives
-        Assert.Equal(6, BattleStats.spawned);
-        Assert.Equal(4, BattleStats.peakEnemies);
+        Assert.Equal(6, BattleStats.Spawned);
+        Assert.Equal(4, BattleStats.PeakEnemies);
         host.RunSeconds(2f); // a fifth alive at once sets a new peak
-        Assert.Equal(5, BattleStats.peakEnemies);
+        Assert.Equal(5, BattleStats.PeakEnemies);
     }
 
     [Fact]
@@ -101,10 +101,10 @@ public sealed class SpawnerTests
     {
         var world = BattleFixture.Scene(out var host, "L,0,0,0,");
         host.RunFrames(3);
-        int before = BattleStats.spawned;
+        int before = BattleStats.Spawned;
         ControlData.inStatus = Constants.GAMES_WIN;
         host.RunFrames(30);
-        Assert.Equal(before, BattleStats.spawned);
+        Assert.Equal(before, BattleStats.Spawned);
         Assert.True(before >= 1);
     }
 
@@ -118,15 +118,15 @@ public sealed class SpawnerTests
             Assert.True(ControlObject.arrB.ContainsKey(b), $"bullet {b} not loaded");
         // the squad of a fresh game: unit types 0, 1 and 2
         Assert.Equal(new[] { 0, 1, 2 }, ControlObject.arrP.Keys.Order());
-        int loads = ControlObject.loadCount;
+        int loads = ControlObject.LoadCount;
 
         GameHost.World.Scenes.LoadNow("SceneGames");
         host.RunFrame();
         // only the chosen skill's template is taken again, as every start-up does
-        Assert.Equal(loads + 1, ControlObject.loadCount);
+        Assert.Equal(loads + 1, ControlObject.LoadCount);
         ControlObject.clearPrefabs();
         GameHost.World.Scenes.LoadNow("SceneGames");
         host.RunFrame();
-        Assert.True(ControlObject.loadCount > loads);
+        Assert.True(ControlObject.LoadCount > loads);
     }
 }

@@ -213,11 +213,11 @@ public sealed class UnitTests
         var e = BattleFixture.Enemy(world, 0, 5);
         host.RunFrame();
         e.subBlood(100000);
-        Assert.Equal(1, BattleStats.killed);
+        Assert.Equal(1, BattleStats.Killed);
         host.RunSeconds(ControlData.arrEnemiesTimeDead[0] - 0.1f);
-        Assert.False(e.gameObject.IsDestroyed);
+        Assert.False(e.GameObject.IsDestroyed);
         host.RunSeconds(0.2f);
-        Assert.False(e.gameObject.InWorld);
+        Assert.False(e.GameObject.InWorld);
     }
 
     [Fact]
@@ -226,8 +226,8 @@ public sealed class UnitTests
         var world = BattleFixture.Bare(out _);
         var land = BattleStandIn.bornObjectPlayer(world, 0);
         var air = BattleStandIn.bornObjectPlayer(world, 6);
-        Assert.Equal(new Vector3(-8, -2, 0), land.transform.Position);
-        Assert.Equal(new Vector3(-8, 1, 0), air.transform.Position);
+        Assert.Equal(new Vector3(-8, -2, 0), land.Transform.Position);
+        Assert.Equal(new Vector3(-8, 1, 0), air.Transform.Position);
         Assert.Equal((0, 6), (land.inP, air.inP));
     }
 }

@@ -15,9 +15,9 @@ public class AutoplayTests
         var seen = BattleAutoplay.Current;
         Assert.Equal("win", report.Result);
         Assert.NotNull(seen);
-        Assert.Equal(report.Deployed, seen!.numDeploy); // every soldier came from a deploy button it pressed
-        Assert.True(seen.numDeploy >= 3);
-        Assert.Equal(2, seen.numEnergyUpgrade); // 50 and 100 energy pay back within the first 100 s; 150 does not
+        Assert.Equal(report.Deployed, seen!.Deploys); // every soldier came from a deploy button it pressed
+        Assert.True(seen.Deploys >= 3);
+        Assert.Equal(2, seen.EnergyUpgrades); // 50 and 100 energy pay back within the first 100 s; 150 does not
         Assert.DoesNotContain(world.Objects, o => o.GetComponent<BattleStandInSquad>() != null);
     }
 
@@ -42,40 +42,40 @@ public class AutoplayTests
         var b = BattleUiWorld.Open(p => p.SetInt(Constants.TEXT_SKILL_USER, 3));
         var castle = b.World.FindWithTag(ControlTag.TAG_CASTLE_E)!.GetComponent<ObjectCastle>()!;
         castle.mBlood = castle.mBloodMax = 1_000_000; // its soldiers would take it before the test is done
-        BattleAutoplay.Attach(b.Controls.gameObject, b.Controls);
+        BattleAutoplay.Attach(b.Controls.GameObject, b.Controls);
         b.Seconds(62f);
         Assert.True(b.Skill.IsReady); // nothing to hit yet
         var auto = BattleAutoplay.Current!;
-        Assert.Equal(0, auto.numSkill);
+        Assert.Equal(0, auto.Skills);
 
         var lone = b.Enemy(1, 12);
         b.Frames(1); // its first frame sets its health
         lone.mBlood = lone.mBloodMax = 1_000_000;
         b.Seconds(2f);
-        Assert.Equal(0, auto.numSkill); // one enemy is not worth the salvo
+        Assert.Equal(0, auto.Skills); // one enemy is not worth the salvo
 
         b.PauseAndCloseAdvert();
         b.Enemy(0, 10);
         b.Enemy(0, 14);
-        int deployed = auto.numDeploy;
+        int deployed = auto.Deploys;
         ControlData.inEnergy = 1000;
         b.Seconds(2f);
-        Assert.Equal(0, auto.numSkill);
-        Assert.Equal(deployed, auto.numDeploy);
+        Assert.Equal(0, auto.Skills);
+        Assert.Equal(deployed, auto.Deploys);
 
         b.Pause.btnContinue();
         b.Seconds(0.5f);
-        Assert.Equal(1, auto.numSkill); // three in the salvo's reach
+        Assert.Equal(1, auto.Skills); // three in the salvo's reach
         Assert.True(ControlData.timeSkill > 0);
-        Assert.True(auto.numDeploy > deployed);
+        Assert.True(auto.Deploys > deployed);
 
         // recharged, with only the lone enemy left: kept for a while, then cast rather than wasted
         foreach (var e in b.Enemies().Select(o => o.GetComponent<ObjectEnemies>()!).Where(e => e != lone)) e.subBlood(1_000_000);
         Assert.True(b.Host.RunUntil(() => b.Skill.IsReady, 70 * 60));
         b.Seconds(BattleAutoplayer.SKILL_PATIENCE / 2);
-        Assert.Equal(1, auto.numSkill);
+        Assert.Equal(1, auto.Skills);
         b.Seconds(BattleAutoplayer.SKILL_PATIENCE / 2 + 1);
-        Assert.Equal(2, auto.numSkill);
+        Assert.Equal(2, auto.Skills);
     }
 
     [Theory]

@@ -30,7 +30,7 @@ public class BattleLayoutTests
     private static List<(string Name, RectF Rect)> HudPieces(BattleUiWorld b)
     {
         var m = Canvas.ScreenMatrix(b.World.Screen);
-        var canvas = b.Play.transform;
+        var canvas = b.Play.Transform;
         var list = new List<(string, RectF)>();
         foreach (var child in canvas.Children)
         {
@@ -84,7 +84,7 @@ public class BattleLayoutTests
         // the battle opens on the player's castle (the window's shape became known after the first frame)
         foreach (var (tag, atLeft) in new[] { (ControlTag.TAG_CASTLE_P, true), (ControlTag.TAG_CASTLE_E, false) })
         {
-            if (!atLeft) b.Camera.panBy(100);
+            if (!atLeft) b.Camera.PanBy(100);
             var castle = b.World.FindWithTag(tag)!;
             var body = castle.GetComponent<BoxCollider2D>()!.WorldBounds();
             var a = cam.WorldToScreen(new Vector2(body.X, body.Y));
@@ -121,13 +121,13 @@ public class BattleLayoutTests
     public void A_window_that_changes_shape_mid_battle_moves_the_pieces_and_the_limits_with_it()
     {
         var b = OpenAt(1920, 1080);
-        var pause = b.Controls.mPauseButton.GetComponent<UiElement>()!;
+        var pause = b.Controls.PauseButton.GetComponent<UiElement>()!;
         float wideMin = b.Camera.xMin;
         b.World.Screen.Width = 1440; // 4:3
         b.Frames(1);
         var r = UiSystem.ScreenRect(pause, Canvas.ScreenMatrix(b.World.Screen));
         Assert.True(r.Y < 40, $"the pause button {r} did not move up to the window's top");
         Assert.True(b.Camera.xMin < wideMin);
-        Assert.InRange(b.World.MainCamera!.transform.Position.X, b.Camera.xMin, b.Camera.xMax);
+        Assert.InRange(b.World.MainCamera!.Transform.Position.X, b.Camera.xMin, b.Camera.xMax);
     }
 }

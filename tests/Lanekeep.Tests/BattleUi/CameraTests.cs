@@ -13,12 +13,12 @@ public class CameraTests
     private static BattleUiWorld Open(float startX = 5)
     {
         var b = BattleUiWorld.Open();
-        b.World.MainCamera!.transform.Position = new Vector3(startX, 0, -10);
+        b.World.MainCamera!.Transform.Position = new Vector3(startX, 0, -10);
         b.Seconds(0.2f); // the throttle is well below zero
         return b;
     }
 
-    private static float CamX(BattleUiWorld b) => b.World.MainCamera!.transform.Position.X;
+    private static float CamX(BattleUiWorld b) => b.World.MainCamera!.Transform.Position.X;
 
     private static void Press(BattleUiWorld b, float px)
     {
@@ -76,7 +76,7 @@ public class CameraTests
     public void Panning_stops_at_the_limits_and_keeps_the_camera_on_the_middle_line(int direction)
     {
         var b = Open();
-        b.World.MainCamera!.transform.Position = new Vector3(5, 0.7f, -10);
+        b.World.MainCamera!.Transform.Position = new Vector3(5, 0.7f, -10);
         float px = 960;
         Press(b, px);
         for (int i = 0; i < 40; i++)
@@ -85,7 +85,7 @@ public class CameraTests
             HoldAt(b, px, 4);
         }
         float pinned = direction > 0 ? b.Camera.xMin : b.Camera.xMax;
-        Assert.Equal(new Vector3(pinned, 0, -10), b.World.MainCamera!.transform.Position);
+        Assert.Equal(new Vector3(pinned, 0, -10), b.World.MainCamera!.Transform.Position);
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public class CameraTests
         for (int i = 0; i < 10; i++)
         {
             b.Frames(1);
-            var p = b.World.MainCamera!.transform.Position;
+            var p = b.World.MainCamera!.Transform.Position;
             Assert.InRange(p.X, 3 - cam.shakeMagnitude, 3 + cam.shakeMagnitude);
             Assert.InRange(p.Y, -cam.shakeMagnitude, cam.shakeMagnitude);
             seen.Add(p.X);
@@ -126,7 +126,7 @@ public class CameraTests
         HoldAt(b, 400, 5);
         b.Seconds(cam.shakeTime);
         Assert.False(cam.isShaking);
-        Assert.Equal(new Vector3(3, 0, -10), b.World.MainCamera!.transform.Position);
+        Assert.Equal(new Vector3(3, 0, -10), b.World.MainCamera!.Transform.Position);
         HoldAt(b, 400, 5);
         Release(b, 400);
         Assert.Equal(3f, CamX(b)); // the press was taken while shaking, so this drag has no start
@@ -145,7 +145,7 @@ public class CameraTests
         Assert.False(ControlGames.isShaking);
         Assert.True(cam.isShaking);
         b.Seconds(cam.shakeTime + 0.1f);
-        Assert.Equal(new Vector3(2, 0, -10), b.World.MainCamera!.transform.Position);
+        Assert.Equal(new Vector3(2, 0, -10), b.World.MainCamera!.Transform.Position);
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public class CameraTests
     {
         var b = Open();
         float lo = b.Camera.xMin, hi = b.Camera.xMax, lane = hi - lo;
-        b.World.MainCamera!.transform.Position = new Vector3(lo, 0, -10);
+        b.World.MainCamera!.Transform.Position = new Vector3(lo, 0, -10);
         b.World.Input.SetKey(Key.D, true);
         float last = CamX(b), fastest = 0, firstStep = -1;
         for (int frame = 0; frame < 150; frame++) // 2.5 s
@@ -234,9 +234,9 @@ public class BackgroundTests
         Assert.Equal(viewW, bounds.Width, 3);
         Assert.Equal(viewH, bounds.Height, 3);
         // it hangs under the camera, so it covers the view wherever the camera pans
-        b.Camera.panBy(7f);
+        b.Camera.PanBy(7f);
         b.Frames(1);
-        var p = cam.transform.Position;
+        var p = cam.Transform.Position;
         Assert.Equal(p.X, bg.WorldBounds().Center.X, 3);
         Assert.Equal(p.Y, bg.WorldBounds().Center.Y, 3);
     }

@@ -100,7 +100,7 @@ public class EnergyAndDeployTests
             Assert.Equal(faces[i], d.mImgBtn.Sprite!.Path);
             bool unit = i < 3;
             Assert.Equal(unit, d.mTextCost.Enabled);
-            Assert.Equal(unit, d.mIcCoins.gameObject.ActiveSelf && d.mIcCoins.Enabled);
+            Assert.Equal(unit, d.mIcCoins.GameObject.ActiveSelf && d.mIcCoins.Enabled);
             Assert.Equal(unit, d.mImgShadow.Enabled);
             if (unit) Assert.Equal("100", d.mTextCost.Text);
         }

@@ -63,16 +63,16 @@ public class PadBattleTests
     {
         var b = Open();
         Tap(b, PadButton.A); // marks the pad as in use; no energy yet
-        Assert.True(b.Controls.arrPadChoice[0].ActiveSelf);
+        Assert.True(b.Controls.PadChoices[0].ActiveSelf);
         Tap(b, PadButton.DpadRight);
         Tap(b, PadButton.RightShoulder);
-        Assert.Equal(2, b.Controls.inPadSlot);
-        Assert.True(b.Controls.arrPadChoice[2].ActiveSelf);
-        Assert.False(b.Controls.arrPadChoice[0].ActiveSelf);
+        Assert.Equal(2, b.Controls.PadSlot);
+        Assert.True(b.Controls.PadChoices[2].ActiveSelf);
+        Assert.False(b.Controls.PadChoices[0].ActiveSelf);
         Tap(b, PadButton.DpadRight); // slots 3 and 4 are locked: round to the first
-        Assert.Equal(0, b.Controls.inPadSlot);
+        Assert.Equal(0, b.Controls.PadSlot);
         Tap(b, PadButton.LeftShoulder);
-        Assert.Equal(2, b.Controls.inPadSlot);
+        Assert.Equal(2, b.Controls.PadSlot);
 
         ControlData.inEnergy = 100;
         Tap(b, PadButton.A);
@@ -81,14 +81,14 @@ public class PadBattleTests
         // the mouse takes over: the mark goes
         b.World.Input.SetPointer(new System.Numerics.Vector2(10, 10), false);
         b.Frames(1);
-        Assert.False(b.Controls.arrPadChoice[2].ActiveSelf);
+        Assert.False(b.Controls.PadChoices[2].ActiveSelf);
     }
 
     [Fact]
     public void The_stick_pans_the_view_by_how_far_it_is_pushed_the_hints_show_pad_buttons_while_it_is_used_and_a_pad_pulled_out_lets_go()
     {
         var b = Open();
-        var cam = b.World.MainCamera!.transform;
+        var cam = b.World.MainCamera!.Transform;
         float start = cam.Position.X;
         b.World.Input.Pad.SetStick(0.5f, 0);
         b.Seconds(0.5f);
@@ -104,23 +104,23 @@ public class PadBattleTests
         Assert.Equal(rest, cam.Position.X);
 
         var hints = b.Find<BattleHints>();
-        Assert.StartsWith("LB/RB choose", hints.mStrip.Text);
-        Assert.Equal(("X", "Y"), (hints.mEnergyKey.Text, hints.mSkillKey.Text));
+        Assert.StartsWith("LB/RB choose", hints.Strip.Text);
+        Assert.Equal(("X", "Y"), (hints.EnergyKey.Text, hints.SkillKey.Text));
         b.PressKey(Key.E);
         b.Frames(1);
-        Assert.StartsWith("1-5 deploy", hints.mStrip.Text);
-        Assert.Equal("E", hints.mEnergyKey.Text);
+        Assert.StartsWith("1-5 deploy", hints.Strip.Text);
+        Assert.Equal("E", hints.EnergyKey.Text);
 
         // pulled out with the stick pushed: the view comes to rest and the keys' hints come back
         b.World.Input.Pad.SetStick(1f, 0);
         b.Frames(2);
-        Assert.StartsWith("LB/RB choose", hints.mStrip.Text);
+        Assert.StartsWith("LB/RB choose", hints.Strip.Text);
         b.World.Input.Pad.SetConnected(false);
         b.Seconds(0.5f);
         rest = cam.Position.X;
         b.Seconds(0.2f);
         Assert.Equal(rest, cam.Position.X);
-        Assert.StartsWith("1-5 deploy", hints.mStrip.Text);
+        Assert.StartsWith("1-5 deploy", hints.Strip.Text);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public class PadBattleTests
         b.CloseAdvertIfShowing();
         b.Frames(1);
         Assert.True(b.Play.IsPaused);
-        Assert.Equal("Start or B to continue", b.Find<BattleHints>().mContinueKey.Text);
+        Assert.Equal("Start or B to continue", b.Find<BattleHints>().ContinueKey.Text);
         Tap(b, PadButton.Start);
         Assert.False(b.Play.IsPaused);
 
@@ -168,23 +168,23 @@ public class HoverTests
         b.Frames(1);
         int plain = surface.Triangles;
         Assert.Null(b.World.Ui.Hovered);
-        Assert.False(tooltip.mCard.gameObject.ActiveSelf);
+        Assert.False(tooltip.Card.GameObject.ActiveSelf);
 
         b.World.Input.SetPointer(over, false);
         b.Frames(2);
         Assert.Same(b.Controls.DeployButton(1), b.World.Ui.Hovered);
-        Assert.True(tooltip.mCard.gameObject.ActiveSelf);
-        Assert.Equal("GUARDIAN   Lv. 4   100 energy", tooltip.mText.Text);
+        Assert.True(tooltip.Card.GameObject.ActiveSelf);
+        Assert.Equal("GUARDIAN   Lv. 4   100 energy", tooltip.Text.Text);
         Assert.True(surface.Triangles > plain, "the hovered button is drawn with its highlight");
 
         // an empty slot tells of nobody; off the buttons the card goes
         b.World.Input.SetPointer(b.World.Ui.ScreenCenter(b.Deploy(4).GetComponent<UiElement>()!), false);
         b.Frames(1);
-        Assert.False(tooltip.mCard.gameObject.ActiveSelf);
+        Assert.False(tooltip.Card.GameObject.ActiveSelf);
         b.World.Input.SetPointer(over, false);
         b.Frames(1);
         b.World.Input.SetPointer(new System.Numerics.Vector2(960, 300), false);
         b.Frames(1);
-        Assert.False(tooltip.mCard.gameObject.ActiveSelf);
+        Assert.False(tooltip.Card.GameObject.ActiveSelf);
     }
 }

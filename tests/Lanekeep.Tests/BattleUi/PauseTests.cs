@@ -64,11 +64,11 @@ public class PauseTests
         b.Frames(1);
         // every battle button lies under the veil: a click on it reaches no battle handler
         b.Click(b.Deploy(0));
-        b.Click(b.Controls.mEnergyButton);
-        b.Click(b.Controls.mPauseButton);
+        b.Click(b.Controls.EnergyButton);
+        b.Click(b.Controls.PauseButton);
         Assert.Empty(b.Soldiers());
         Assert.Equal(1, b.Play.mEnergyLevel);
-        foreach (var button in new Component[] { b.Deploy(0), b.Deploy(4), b.Controls.mEnergyButton, b.Skill, b.Controls.mPauseButton, b.Controls.SpeedButton })
+        foreach (var button in new Component[] { b.Deploy(0), b.Deploy(4), b.Controls.EnergyButton, b.Skill, b.Controls.PauseButton, b.Controls.SpeedButton })
         {
             var at = b.World.Ui.ScreenCenter(button.GetComponent<UiElement>()!);
             Assert.NotEqual(button.GetComponent<UiButton>(), b.World.Ui.ButtonAt(at));
@@ -86,7 +86,7 @@ public class PauseTests
         var b = BattleUiWorld.Open();
         b.Seconds(3f); // the simulated network has an interstitial loaded by now
         int shown = b.World.Ads.ShownCount;
-        b.Click(b.Controls.mPauseButton);
+        b.Click(b.Controls.PauseButton);
         Assert.Equal(shown + 1, b.World.Ads.ShownCount);
         Assert.True(b.Play.IsPaused);
     }
@@ -105,7 +105,7 @@ public class PauseTests
         Assert.Equal(0, b.World.Prefs.GetInt(ControlAudio.audioText, 1));
         pause.btnRate();
         pause.btnMoreGames();
-        Assert.Equal(2, b.World.System.OpenedUrls.Count);
+        Assert.Equal(2, b.World.SystemServices.OpenedUrls.Count);
         pause.btnExit();
         b.Frames(2);
         Assert.Equal("SceneMaps", b.World.Scenes.Current);

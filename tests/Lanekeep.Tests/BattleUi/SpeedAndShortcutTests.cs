@@ -12,7 +12,7 @@ public class SpeedAndShortcutTests
         var b = BattleUiWorld.Open();
         Assert.Equal(1, BattleSpeed.StepsPerFrame);
         var speed = b.Controls.SpeedButton;
-        var label = b.Controls.mSpeed;
+        var label = b.Controls.Speed;
         Assert.Equal("1x", label.Text);
         b.Click(speed);
         Assert.Equal((2, "2x"), (BattleSpeed.StepsPerFrame, label.Text));
@@ -27,7 +27,7 @@ public class SpeedAndShortcutTests
         b.World.Scenes.LoadNow("SceneGames");
         Assert.Equal(1, BattleSpeed.StepsPerFrame); // the old battle has ended
         b.Frames(1);
-        Assert.Equal((1, "1x"), (BattleSpeed.Speed, b.Controls.mSpeed.Text));
+        Assert.Equal((1, "1x"), (BattleSpeed.Speed, b.Controls.Speed.Text));
     }
 
     [Fact]

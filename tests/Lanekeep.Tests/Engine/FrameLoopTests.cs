@@ -44,12 +44,12 @@ public class FrameLoopTests
         var world = TestWorld.Engine();
         var r = world.CreateObject("r").AddComponent(new Recorder { Name = "r" });
         world.Step(0.016f);
-        world.Destroy(r.gameObject);
-        Assert.Contains(r.gameObject, world.Objects);
-        Assert.True(r.gameObject.IsDestroyed);
+        world.Destroy(r.GameObject);
+        Assert.Contains(r.GameObject, world.Objects);
+        Assert.True(r.GameObject.IsDestroyed);
         Assert.Null(world.FindWithTag("Untagged"));
         world.Step(0.016f);
-        Assert.DoesNotContain(r.gameObject, world.Objects);
+        Assert.DoesNotContain(r.GameObject, world.Objects);
         Assert.Equal(new[] { "r.start", "r.update", "r.destroy" }, r.Log);
     }
 
@@ -78,7 +78,7 @@ public class FrameLoopTests
         public override void Start() => _order.Add("start");
         public void Update() => _order.Add("update");
         public void OnTriggerEnter2D(Collider2D other) => _order.Add("physics");
-        public void Delayed() { _order.Add("delayed"); World.Destroy(gameObject); }
+        public void Delayed() { _order.Add("delayed"); World.Destroy(GameObject); }
         public override void OnDestroy() => _order.Add("destroy");
     }
 

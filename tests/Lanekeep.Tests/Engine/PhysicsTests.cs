@@ -8,7 +8,7 @@ public class PhysicsTests
     private sealed class Contacts : Component, ITriggerListener
     {
         public readonly List<string> Seen = new();
-        public void OnTriggerEnter2D(Collider2D other) => Seen.Add(other.gameObject.Name);
+        public void OnTriggerEnter2D(Collider2D other) => Seen.Add(other.GameObject.Name);
     }
 
     private static (GameObject Go, Contacts C) Body(World w, string name, float x, Vector2 velocity, float size = 1)

@@ -9,7 +9,7 @@ public class SweepTests
     private sealed class Contacts : Component, ITriggerListener
     {
         public readonly List<(long Frame, string Other)> Seen = new();
-        public void OnTriggerEnter2D(Collider2D other) => Seen.Add((World.Time.FrameCount, other.gameObject.Name));
+        public void OnTriggerEnter2D(Collider2D other) => Seen.Add((World.Time.FrameCount, other.GameObject.Name));
     }
 
     [Theory]

@@ -21,7 +21,7 @@ public class UiTests
         var cover = UiFactory.Image(canvas.Transform, "cover", Vector2.Zero, new Vector2(1920, 1080), new Color4(0, 0, 0, 0.5f));
         Click(world, host, new Vector2(960 + 100, 540));
         Assert.Equal((1, 1), (below, above));
-        cover.gameObject.SetActive(false);
+        cover.GameObject.SetActive(false);
         Click(world, host, new Vector2(960 + 100, 540));
         Assert.Equal((1, 2), (below, above));
     }

@@ -83,21 +83,21 @@ public sealed class AchievementTests
         ControlData.setPlayerLevel(0, 10);
         ControlData.setSlot(3, Constants.SLOT_UNLOCK);
         ControlData.setSlot(4, Constants.SLOT_UNLOCK);
-        var toast = AchievementToast.mToast!;
+        var toast = AchievementToast.Current!;
         kit.Host.RunFrame();
         Assert.Equal("veteran", toast.Showing?.Id);
-        Assert.True(toast.mPanel.ActiveInHierarchy);
-        Assert.Equal("Veteran", toast.mTextName.Text);
-        Assert.Equal("badges/veteran", toast.mBadge.Sprite!.Path);
+        Assert.True(toast.Panel.ActiveInHierarchy);
+        Assert.Equal("Veteran", toast.NameText.Text);
+        Assert.Equal("badges/veteran", toast.Badge.Sprite!.Path);
 
         kit.Host.RunSeconds(AchievementToast.HOLD + 2 * AchievementToast.FADE + 0.1f);
         Assert.Equal("five_slots", toast.Showing?.Id);
         // the toast lives across scenes
         kit.OpenTab(ControlMaps.TAB_SKILL);
-        Assert.Same(toast, AchievementToast.mToast);
+        Assert.Same(toast, AchievementToast.Current);
         kit.Host.RunSeconds(AchievementToast.HOLD + 2 * AchievementToast.FADE + 0.1f);
         Assert.Null(toast.Showing);
-        Assert.False(toast.mPanel.ActiveInHierarchy);
+        Assert.False(toast.Panel.ActiveInHierarchy);
     }
 
     [Fact]
@@ -109,13 +109,13 @@ public sealed class AchievementTests
         foreach (var a in ControlAchievements.All) Assert.True(kit.World.Resources.HasSprite("badges/" + a.Id), a.Id);
         Assert.Equal(ControlAchievements.All.Length, ControlAchievements.All.Select(a => a.Id).Distinct().Count());
 
-        kit.Tap(kit.Find<MapsHeader>().mBtnRecords);
+        kit.Tap(kit.Find<MapsHeader>().RecordsButton);
         kit.Host.RunFrames(2);
         Assert.Equal("SceneRecords", kit.Scene);
         var screen = kit.Find<SceneRecords>();
         int swift = Array.FindIndex(ControlAchievements.All, a => a.Id == "swift");
-        Assert.Equal("2026-11-03", screen.arrDate[swift].Text);
-        Assert.Equal("", screen.arrDate[0].Text);
-        Assert.Equal("ACHIEVEMENTS 1 / " + ControlAchievements.All.Length, screen.mTextEarned.Text);
+        Assert.Equal("2026-11-03", screen.Dates[swift].Text);
+        Assert.Equal("", screen.Dates[0].Text);
+        Assert.Equal("ACHIEVEMENTS 1 / " + ControlAchievements.All.Length, screen.EarnedText.Text);
     }
 }

@@ -15,15 +15,15 @@ public sealed class BestiaryTests
         var world = BattleFixture.Scene(out var host, "F,2,1,1,0,L,100,100,3,");
         // the spawner makes the first grunt on the first frame; it steps onto the field on the next
         host.RunFrames(2);
-        Assert.True(ControlData.isEnemyMet(0));
-        for (int e = 1; e < Constants.NUM_ENEMIES; e++) Assert.False(ControlData.isEnemyMet(e));
+        Assert.True(ControlData.IsEnemyMet(0));
+        for (int e = 1; e < Constants.NUM_ENEMIES; e++) Assert.False(ControlData.IsEnemyMet(e));
         Assert.Equal(1, world.Prefs.GetInt(ControlData.TEXT_ENEMY_MET + 0, 0));
 
         int saves = world.Prefs.SaveCount;
         host.RunSeconds(1.5f);
-        Assert.Equal(2, BattleStats.spawned);
+        Assert.Equal(2, BattleStats.Spawned);
         Assert.Equal(saves, world.Prefs.SaveCount);
-        Assert.False(ControlData.isEnemyMet(3));
+        Assert.False(ControlData.IsEnemyMet(3));
     }
 
     [Fact]
@@ -34,32 +34,32 @@ public sealed class BestiaryTests
         kit.World.Prefs.SetInt(ControlData.TEXT_ENEMY_MET + 9, 1);
         kit.Launch();
         kit.OpenTab(ControlMaps.TAB_UPGRADE);
-        kit.Tap(kit.Find<MapsUpgrade>().mBtnBestiary);
+        kit.Tap(kit.Find<MapsUpgrade>().BestiaryButton);
         kit.Host.RunFrames(2);
         Assert.Equal("SceneBestiary", kit.Scene);
         var screen = kit.Find<SceneBestiary>();
 
-        Assert.Equal("MET 1 OF 10", screen.mTextCount.Text);
-        Assert.Equal(SceneBestiary.Unknown, screen.arrBtnName[0].Text);
-        Assert.Equal(SceneBestiary.Shadow, screen.arrIcon[0].Skeleton.Tint);
-        Assert.Equal(Kinds.Enemies[9].Name, screen.arrBtnName[9].Text);
+        Assert.Equal("MET 1 OF 10", screen.CountText.Text);
+        Assert.Equal(SceneBestiary.Unknown, screen.ButtonNames[0].Text);
+        Assert.Equal(SceneBestiary.Shadow, screen.Icons[0].Skeleton.Tint);
+        Assert.Equal(Kinds.Enemies[9].Name, screen.ButtonNames[9].Text);
 
-        kit.Tap(screen.arrBtn[9]);
+        kit.Tap(screen.Buttons[9]);
         kit.Host.RunFrame();
-        Assert.Equal(Kinds.Enemies[9].Name, screen.mTextName.Text);
-        Assert.Equal(Kinds.Enemies[9].Story, screen.mTextStory.Text);
+        Assert.Equal(Kinds.Enemies[9].Name, screen.NameText.Text);
+        Assert.Equal(Kinds.Enemies[9].Story, screen.StoryText.Text);
         // the warlord at level 10 of the first package: the enemy formulas at overall level 10
-        Assert.Equal("2000", screen.mTextHealth.Text);
-        Assert.Equal("42", screen.mTextDamage.Text);
-        Assert.Equal(Color4.White, screen.arrFigure[9].GetComponent<SkeletonAnimation>()!.Skeleton.Tint);
+        Assert.Equal("2000", screen.HealthText.Text);
+        Assert.Equal("42", screen.DamageText.Text);
+        Assert.Equal(Color4.White, screen.Figures[9].GetComponent<SkeletonAnimation>()!.Skeleton.Tint);
 
-        kit.Tap(screen.arrBtn[3]);
+        kit.Tap(screen.Buttons[3]);
         kit.Host.RunFrame();
-        Assert.Equal(SceneBestiary.Unknown, screen.mTextName.Text);
-        Assert.Equal(SceneBestiary.Unknown, screen.mTextHealth.Text);
+        Assert.Equal(SceneBestiary.Unknown, screen.NameText.Text);
+        Assert.Equal(SceneBestiary.Unknown, screen.HealthText.Text);
 
         // the highlighted tab leads back to the heroes
-        kit.Tap(kit.Find<MapsHeader>().arrTabButtons[ControlMaps.TAB_UPGRADE]);
+        kit.Tap(kit.Find<MapsHeader>().TabButtons[ControlMaps.TAB_UPGRADE]);
         kit.Host.RunFrames(2);
         Assert.Equal("SceneUpgrade", kit.Scene);
     }

@@ -162,9 +162,9 @@ public sealed class RecordsTests
         kit.Find<SceneMaps>().btnChoosePack(0);
         kit.Host.RunFrames(2);
         var buttons = kit.World.Objects.Select(o => o.GetComponent<MapsLevelUnit>()).Where(u => u != null).ToDictionary(u => u!.mInLevel);
-        Assert.Equal("1:23 64%", buttons[1]!.mTextRecord.Text);
+        Assert.Equal("1:23 64%", buttons[1]!.RecordText.Text);
         // level 2 is passed without a record (won before records were kept); level 3 is the current one
-        Assert.Equal("", buttons[2]!.mTextRecord.Text);
-        Assert.Equal("", buttons[3]!.mTextRecord.Text);
+        Assert.Equal("", buttons[2]!.RecordText.Text);
+        Assert.Equal("", buttons[3]!.RecordText.Text);
     }
 }

@@ -59,7 +59,7 @@ public sealed class ReplayTests
             // deploys by key and by pointer in turn; the energy step and the skill now and then
             if (turn % 2 == 0) { world.Input.SetKey(hand[turn % 3], true); host.RunFrame(); world.Input.SetKey(hand[turn % 3], false); }
             else kit.Tap(keys.DeployButton(turn % 3));
-            if (turn % 5 == 2) kit.Tap(keys.mEnergyButton);
+            if (turn % 5 == 2) kit.Tap(keys.EnergyButton);
             if (turn % 4 == 3) { world.Input.SetKey(Key.Q, true); host.RunFrame(); world.Input.SetKey(Key.Q, false); }
             if (turn == 3)
             {
@@ -99,10 +99,10 @@ public sealed class ReplayTests
         world.Scenes.LoadNow("SceneGames");
         kit.Host.RunSeconds(20);
         var keys = kit.Find<BattleShortcuts>();
-        kit.Tap(keys.mPauseButton);
+        kit.Tap(keys.PauseButton);
         if (world.Ads.IsShowing) { world.Ads.FinishShowing(); world.Ads.PressClose(); }
         kit.Host.RunFrame();
-        kit.Tap(keys.mPause.gameObject.FindChild("Panel")!.FindChild("Exit")!.GetComponent<UiButton>()!);
+        kit.Tap(keys.Pause.GameObject.FindChild("Panel")!.FindChild("Exit")!.GetComponent<UiButton>()!);
         var recorded = BattleReplay.LastRecorded!;
         Assert.Contains("\"result\":\"exit\"", recorded.Report);
         Assert.Equal(recorded.Report, PlayAgain(recorded));
@@ -146,20 +146,20 @@ public sealed class ReplayTests
         string bonus = end.mTextBonus.Text;
         int coins = ControlData.mCoins;
 
-        kit.Tap(end.mBtnReplay);
+        kit.Tap(end.ReplayButton);
         kit.Host.RunFrames(2);
         Assert.Equal("SceneGames", kit.Scene);
         Assert.True(BattleReplay.IsPlaying);
         // a press that reaches a battle button past the cover (a pad's focus) does nothing to the battle watched
         var watched = kit.Find<BattleShortcuts>();
-        watched.mPauseButton.Click();
+        watched.PauseButton.Click();
         kit.Host.RunFrame();
-        Assert.False(watched.mPlay.IsPaused);
+        Assert.False(watched.Play.IsPaused);
         // a click on the field offers to leave; the battle's own buttons do not take it
         var clock = kit.Find<ReplayClock>();
-        kit.Tap(clock.mCover!);
+        kit.Tap(clock.Cover!);
         Assert.True(clock.IsOffering);
-        kit.Tap(clock.mBtnLeave!);
+        kit.Tap(clock.LeaveButton!);
         kit.Host.RunFrames(2);
 
         Assert.Equal("SceneEnd", kit.Scene);
@@ -167,7 +167,7 @@ public sealed class ReplayTests
         end = kit.Find<SceneEnd>();
         Assert.Equal(bonus, end.mTextBonus.Text);
         Assert.Equal(2, ControlData.getLevelMax(0));
-        kit.Tap(end.mBtnClaim);
+        kit.Tap(end.ClaimButton);
         Assert.Equal(coins + int.Parse(bonus, System.Globalization.CultureInfo.InvariantCulture), ControlData.mCoins);
     }
 
@@ -184,9 +184,9 @@ public sealed class ReplayTests
         kit.Host.RunFrames(2);
         Assert.Contains("\"result\":\"lose\"", BattleReplay.LastRecorded!.Report);
 
-        kit.Tap(kit.Find<MapsHeader>().mBtnRecords);
+        kit.Tap(kit.Find<MapsHeader>().RecordsButton);
         kit.Host.RunFrames(2);
-        kit.Tap(kit.Find<SceneRecords>().mBtnLastBattle);
+        kit.Tap(kit.Find<SceneRecords>().LastBattleButton);
         kit.Host.RunFrames(2);
         Assert.True(BattleReplay.IsPlaying);
         var clock = kit.Find<ReplayClock>();

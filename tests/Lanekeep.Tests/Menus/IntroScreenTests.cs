@@ -9,7 +9,7 @@ public sealed class IntroScreenTests
     public void The_story_button_opens_the_intro_which_types_the_story_and_goes_back_to_the_map()
     {
         var kit = new MenuKit().Launch();
-        kit.Tap(kit.Find<SceneMaps>().arrBtnIntro[0]);
+        kit.Tap(kit.Find<SceneMaps>().IntroButtons[0]);
         Assert.Equal("SceneIntro", kit.Scene);
         kit.Host.RunFrames(1);
         var intro = kit.Find<SceneIntro>();
@@ -26,7 +26,7 @@ public sealed class IntroScreenTests
         Assert.Equal(story, intro.mTextDes.Text);
         Assert.Equal(story.Length, intro.inDex);
 
-        kit.Tap(intro.mBtnBack);
+        kit.Tap(intro.BackButton);
         Assert.Equal("SceneMaps", kit.Scene);
     }
 

@@ -37,7 +37,7 @@ public sealed class MapsScreenTests
     public void Closed_packages_answer_with_the_notice_for_two_seconds_and_change_nothing(int package, bool intro)
     {
         var (kit, map) = Open();
-        kit.Tap(intro ? map.arrBtnIntro[package] : map.arrBtnPackage[package]);
+        kit.Tap(intro ? map.IntroButtons[package] : map.PackageButtons[package]);
         Assert.True(map.mTextNotify.NoticeVisible());
         Assert.Equal(package == 1 ? "You must pass 50 levels for package DUZO KINGDOM" : "You must pass 50 levels for package DEAD SEA",
             map.mTextNotify.Text);
@@ -45,7 +45,7 @@ public sealed class MapsScreenTests
         Assert.Equal(0, ControlData.inP);
 
         kit.Host.RunSeconds(1.5f);
-        kit.Tap(map.arrBtnPackage[package]); // a second tap restarts the two seconds
+        kit.Tap(map.PackageButtons[package]); // a second tap restarts the two seconds
         kit.Host.RunSeconds(1.5f);
         Assert.True(map.mTextNotify.NoticeVisible());
         kit.Host.RunSeconds(0.6f);
@@ -57,18 +57,18 @@ public sealed class MapsScreenTests
     public void A_fresh_grid_shows_level_1_current_with_the_marker_and_the_rest_locked()
     {
         var (kit, map) = Open();
-        kit.Tap(map.arrBtnPackage[0]);
+        kit.Tap(map.PackageButtons[0]);
         kit.Host.RunFrames(2);
         Assert.False(map.mPanelMap.ActiveSelf);
         Assert.True(map.mPanelLevel.ActiveSelf);
 
         var grid = Grid(kit);
         Assert.Equal(Enumerable.Range(1, 50), grid.Select(u => u.mInLevel));
-        Assert.Equal("maps/m_ic_lv1", grid[0].mImage.Sprite!.Path);
+        Assert.Equal("maps/m_ic_lv1", grid[0].Image.Sprite!.Path);
         Assert.Equal("01", grid[0].mTextLevel.Text);
         Assert.All(grid.Skip(1), u =>
         {
-            Assert.Equal("maps/m_ic_lv2", u.mImage.Sprite!.Path);
+            Assert.Equal("maps/m_ic_lv2", u.Image.Sprite!.Path);
             Assert.Equal("", u.mTextLevel.Text);
         });
         var level = map.mPanelLevel.GetComponent<MapsLevel>()!;
@@ -76,7 +76,7 @@ public sealed class MapsScreenTests
         Assert.Equal(new Vector2(-540, 180), MenuKit.Anchored(level.mEffect.Transform.GameObject.GetComponent<UiElement>()!));
         Assert.Same(level.mEffect.Transform, level.mParent.Transform.Children[^1]);
 
-        kit.Tap(map.mBtnBack);
+        kit.Tap(map.BackButton);
         Assert.True(map.mPanelMap.ActiveSelf);
         Assert.False(map.mPanelLevel.ActiveSelf);
     }
@@ -92,7 +92,7 @@ public sealed class MapsScreenTests
     public void The_grid_runs_as_a_snake(int levelNumber, float x, float y)
     {
         var (kit, map) = Open();
-        kit.Tap(map.arrBtnPackage[0]);
+        kit.Tap(map.PackageButtons[0]);
         kit.Host.RunFrames(2);
         Assert.Equal(new Vector2(x, y), MenuKit.Anchored(Grid(kit)[levelNumber - 1]));
     }
@@ -101,13 +101,13 @@ public sealed class MapsScreenTests
     public void Passed_current_and_locked_faces_follow_the_level_maximum()
     {
         var (kit, map) = Open(levelMax: 7);
-        kit.Tap(map.arrBtnPackage[0]);
+        kit.Tap(map.PackageButtons[0]);
         kit.Host.RunFrames(2);
         var grid = Grid(kit);
-        Assert.Equal("maps/m_ic_lv0", grid[5].mImage.Sprite!.Path);
+        Assert.Equal("maps/m_ic_lv0", grid[5].Image.Sprite!.Path);
         Assert.Equal("06", grid[5].mTextLevel.Text);
-        Assert.Equal("maps/m_ic_lv1", grid[6].mImage.Sprite!.Path);
-        Assert.Equal("maps/m_ic_lv2", grid[7].mImage.Sprite!.Path);
+        Assert.Equal("maps/m_ic_lv1", grid[6].Image.Sprite!.Path);
+        Assert.Equal("maps/m_ic_lv2", grid[7].Image.Sprite!.Path);
         var marker = map.mPanelLevel.GetComponent<MapsLevel>()!.mEffect.GetComponent<UiElement>()!;
         Assert.Equal(MenuKit.Anchored(grid[6]), marker.AnchoredPosition);
     }
@@ -116,10 +116,10 @@ public sealed class MapsScreenTests
     public void With_every_level_won_all_buttons_show_passed_and_the_marker_stands_past_the_last()
     {
         var (kit, map) = Open(levelMax: 51);
-        kit.Tap(map.arrBtnPackage[0]);
+        kit.Tap(map.PackageButtons[0]);
         kit.Host.RunFrames(2);
         var grid = Grid(kit);
-        Assert.All(grid, u => Assert.Equal("maps/m_ic_lv0", u.mImage.Sprite!.Path));
+        Assert.All(grid, u => Assert.Equal("maps/m_ic_lv0", u.Image.Sprite!.Path));
         Assert.Equal("50", grid[49].mTextLevel.Text);
         var marker = map.mPanelLevel.GetComponent<MapsLevel>()!.mEffect.GetComponent<UiElement>()!;
         Assert.Equal(new Vector2(540, -220), marker.AnchoredPosition);
@@ -149,7 +149,7 @@ public sealed class MapsScreenTests
 
         foreach (var (package, open) in new[] { (2, open2), (1, open1) })
         {
-            kit.Tap(map.arrBtnPackage[package]);
+            kit.Tap(map.PackageButtons[package]);
             Assert.Equal(open, map.mPanelLevel.ActiveSelf);
             if (!open)
             {
@@ -163,9 +163,9 @@ public sealed class MapsScreenTests
             Assert.Equal(max, ControlData.mLvMax);
             var grid = Grid(kit);
             Assert.Equal(ControlData.arrPackageName[package], map.mPanelLevel.GetComponent<MapsLevel>()!.mNamePackage.Text);
-            Assert.Equal(max > 50 ? "maps/m_ic_lv0" : "maps/m_ic_lv1", grid[Math.Min(max, 50) - 1].mImage.Sprite!.Path);
-            if (max <= 50) Assert.All(grid.Skip(max), u => Assert.Equal("maps/m_ic_lv2", u.mImage.Sprite!.Path));
-            kit.Tap(map.mBtnBack);
+            Assert.Equal(max > 50 ? "maps/m_ic_lv0" : "maps/m_ic_lv1", grid[Math.Min(max, 50) - 1].Image.Sprite!.Path);
+            if (max <= 50) Assert.All(grid.Skip(max), u => Assert.Equal("maps/m_ic_lv2", u.Image.Sprite!.Path));
+            kit.Tap(map.BackButton);
         }
     }
 
@@ -173,7 +173,7 @@ public sealed class MapsScreenTests
     public void Winning_the_fiftieth_level_opens_the_next_package_whose_grid_starts_at_level_1_and_whose_story_reads()
     {
         var (kit, map) = Open(levelMax: 50);
-        kit.Tap(map.arrBtnPackage[0]);
+        kit.Tap(map.PackageButtons[0]);
         kit.Host.RunFrames(2);
         kit.Tap(Grid(kit)[49]);
         Assert.Equal("SceneGames", kit.Scene);
@@ -181,20 +181,20 @@ public sealed class MapsScreenTests
         kit.World.Scenes.LoadNow("SceneEnd");
         kit.Host.RunFrames(2);
         Assert.Equal(51, kit.World.Prefs.GetInt(Constants.TEXT_LEVEL_MAX + 0, 1));
-        kit.Tap(kit.Find<SceneEnd>().mBtnClaim);
+        kit.Tap(kit.Find<SceneEnd>().ClaimButton);
         if (kit.World.Ads.IsShowing) kit.WatchVideoToTheEnd();
         kit.Host.RunUntil(() => kit.Scene == "SceneMaps", 60);
         kit.Host.RunFrames(2);
         map = kit.Find<SceneMaps>();
-        if (map.mPanelLevel.ActiveSelf) kit.Tap(map.mBtnBack);
+        if (map.mPanelLevel.ActiveSelf) kit.Tap(map.BackButton);
 
-        kit.Tap(map.arrBtnPackage[1]);
+        kit.Tap(map.PackageButtons[1]);
         kit.Host.RunFrames(2);
         Assert.Equal(1, ControlData.inP);
         Assert.Equal(1, ControlData.mLvMax);
         var grid = Grid(kit);
-        Assert.Equal("maps/m_ic_lv1", grid[0].mImage.Sprite!.Path);
-        Assert.Equal("maps/m_ic_lv2", grid[1].mImage.Sprite!.Path);
+        Assert.Equal("maps/m_ic_lv1", grid[0].Image.Sprite!.Path);
+        Assert.Equal("maps/m_ic_lv2", grid[1].Image.Sprite!.Path);
         Assert.Equal(new Vector2(-540, 180), map.mPanelLevel.GetComponent<MapsLevel>()!.mEffect.GetComponent<UiElement>()!.AnchoredPosition);
         kit.Tap(grid[0]);
         Assert.Equal("SceneGames", kit.Scene);
@@ -203,7 +203,7 @@ public sealed class MapsScreenTests
         kit.World.Scenes.LoadNow("SceneMaps");
         kit.Host.RunFrames(2);
         map = kit.Find<SceneMaps>();
-        kit.Tap(map.arrBtnIntro[1]);
+        kit.Tap(map.IntroButtons[1]);
         kit.Host.RunFrames(2);
         Assert.Equal("SceneIntro", kit.Scene);
         Assert.Equal("DEAD SEA", kit.Find<SceneIntro>().mTextTitle.Text);
@@ -214,7 +214,7 @@ public sealed class MapsScreenTests
     public void A_locked_level_ignores_the_tap_and_an_open_one_starts_its_battle()
     {
         var (kit, map) = Open(levelMax: 3);
-        kit.Tap(map.arrBtnPackage[0]);
+        kit.Tap(map.PackageButtons[0]);
         kit.Host.RunFrames(2);
         var grid = Grid(kit);
         int sounds = kit.World.Audio.PlayCount;

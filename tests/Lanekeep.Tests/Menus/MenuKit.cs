@@ -30,7 +30,7 @@ public sealed class MenuKit
     public void OpenTab(int tab)
     {
         var header = Find<MapsHeader>();
-        Tap(header.arrTabButtons[tab]);
+        Tap(header.TabButtons[tab]);
         Host.RunFrames(2);
     }
 
@@ -49,7 +49,7 @@ public sealed class MenuKit
     {
         var el = button.GetComponent<UiElement>()!;
         var at = World.Ui.ScreenCenter(el);
-        Assert.True(World.Ui.ButtonAt(at) == button, $"'{button.gameObject.Name}' cannot be reached by the pointer at {at}");
+        Assert.True(World.Ui.ButtonAt(at) == button, $"'{button.GameObject.Name}' cannot be reached by the pointer at {at}");
         World.Input.SetPointer(at, true);
         Host.RunFrame();
         World.Input.SetPointer(at, false);
@@ -76,7 +76,7 @@ public sealed class MenuKit
     {
         var roster = Find<MapsUnit>();
         var button = World.FindAllWithTag(MapsBtnUnit.TAG_ITEM).Select(o => o.GetComponent<MapsBtnUnit>()!).Single(b => b.inC == c);
-        var frame = roster.mScroll.GetComponent<UiElement>()!;
+        var frame = roster.Scroll.GetComponent<UiElement>()!;
         var frameRect = UiSystem.ScreenRect(frame, Canvas.ScreenMatrix(World.Screen));
         for (int i = 0; i < 40; i++)
         {

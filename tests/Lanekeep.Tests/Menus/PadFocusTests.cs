@@ -61,7 +61,7 @@ public class PadFocusTests
         while (queue.Count > 0)
             foreach (var next in moves.GetValueOrDefault(queue.Dequeue()) ?? new List<UiButton>())
                 if (reached.Add(next)) queue.Enqueue(next);
-        var missed = expected.Where(b => !reached.Contains(b)).Select(b => b.gameObject.Name).ToList();
+        var missed = expected.Where(b => !reached.Contains(b)).Select(b => b.GameObject.Name).ToList();
         Assert.True(missed.Count == 0, $"{screen}: the focus never reaches {string.Join(", ", missed)}");
     }
 
@@ -100,11 +100,11 @@ public class PadFocusTests
             case "SceneShop": header.btnShop(); break;
             case "SceneExit": header.btnExit(); break;
             case "SceneIntro": kit.Find<SceneMaps>().btnPackageIntro(0); break;
-            case "SceneRecords": header.btnRecords(); break;
+            case "SceneRecords": header.OpenRecords(); break;
             case "SceneBestiary":
                 header.btnTabScene(ControlMaps.TAB_UPGRADE);
                 kit.Host.RunFrames(2);
-                kit.Find<MapsUpgrade>().btnBestiary();
+                kit.Find<MapsUpgrade>().OpenBestiary();
                 break;
             case "SceneEnd":
                 ControlData.inP = 0;
@@ -154,10 +154,10 @@ public class PadFocusTests
         kit.World.Input.Pad.SetConnected(true);
         Tap(kit.World, kit.Host, PadButton.B);
         Assert.Equal("SceneMaps", kit.Scene);
-        Assert.False(map.mBtnBack.gameObject.ActiveInHierarchy);
+        Assert.False(map.BackButton.GameObject.ActiveInHierarchy);
 
         // A on the focused tab opens that tab, as a click does
-        kit.World.Ui.Focus(kit.Find<MapsHeader>().arrTabButtons[ControlMaps.TAB_SKILL]);
+        kit.World.Ui.Focus(kit.Find<MapsHeader>().TabButtons[ControlMaps.TAB_SKILL]);
         Tap(kit.World, kit.Host, PadButton.A);
         kit.Host.RunFrames(2);
         Assert.Equal("SceneSkill", kit.Scene);
@@ -172,16 +172,16 @@ public class PadFocusTests
         Assert.Equal("SceneMaps", kit.Scene);
         var first = kit.World.Ui.Focused;
         Assert.NotNull(first);
-        Assert.False(kit.Find<SceneMaps>().mBtnBack.gameObject.ActiveInHierarchy); // the level grid did not open
+        Assert.False(kit.Find<SceneMaps>().BackButton.GameObject.ActiveInHierarchy); // the level grid did not open
         Tap(kit.World, kit.Host, PadButton.A);
-        Assert.True(kit.Find<SceneMaps>().mBtnBack.gameObject.ActiveInHierarchy); // now the card is pressed
+        Assert.True(kit.Find<SceneMaps>().BackButton.GameObject.ActiveInHierarchy); // now the card is pressed
     }
 
     [Fact]
     public void A_list_without_buttons_scrolls_with_the_pad_where_no_button_lies_that_way()
     {
         var kit = Open("SceneRecords");
-        var scroll = kit.Find<SceneRecords>().mScroll;
+        var scroll = kit.Find<SceneRecords>().Scroll;
         kit.World.Input.Pad.SetConnected(true);
         Tap(kit.World, kit.Host, PadButton.Back); // the focus appears on the header: nothing lies below it
         var focused = kit.World.Ui.Focused;
@@ -204,7 +204,7 @@ public class PadFocusTests
         Tap(world, kit.Host, PadButton.A); // in use
         for (int i = 0; i < 11; i++) Tap(world, kit.Host, PadButton.DpadDown);
         Assert.Same(last, world.Ui.Focused);
-        Assert.Equal(roster.mScroll.MaxScroll, roster.mScroll.Scroll, 1);
+        Assert.Equal(roster.Scroll.MaxScroll, roster.Scroll.Scroll, 1);
         Assert.Same(last, world.Ui.ButtonAt(world.Ui.ScreenCenter(last.GetComponent<UiElement>()!))); // in view
 
         Assert.True(world.Input.PadInUse);

@@ -25,7 +25,7 @@ public sealed class ProgressSurvivesRestartTests : IDisposable
         ControlData.mLv = 1;
         kit.World.Scenes.LoadNow("SceneEnd");
         kit.Host.RunFrames(1);
-        kit.Tap(kit.Find<SceneEnd>().mBtnClaim);
+        kit.Tap(kit.Find<SceneEnd>().ClaimButton);
         if (kit.World.Ads.IsShowing) { kit.World.Ads.FinishShowing(); kit.World.Ads.PressClose(); }
         kit.Host.RunFrames(2);
         Assert.Equal("SceneMaps", kit.Scene);
@@ -33,7 +33,7 @@ public sealed class ProgressSurvivesRestartTests : IDisposable
 
         // the next level of the sword man, for 300
         kit.OpenTab(ControlMaps.TAB_UPGRADE);
-        kit.Tap(kit.Find<MapsUpgrade>().mBtnProcess);
+        kit.Tap(kit.Find<MapsUpgrade>().ActionButton);
         Assert.Equal(201, ControlData.mCoins);
 
         // Energy shield taken into battle
@@ -45,10 +45,10 @@ public sealed class ProgressSurvivesRestartTests : IDisposable
         Assert.Equal(2, ControlData.mLvMax);
         Assert.Equal(2, ControlData.getPlayerLevel(0));
         Assert.Equal(2, ControlData.inSkill);
-        again.Tap(again.Find<SceneMaps>().arrBtnPackage[0]);
+        again.Tap(again.Find<SceneMaps>().PackageButtons[0]);
         again.Host.RunFrames(2);
         var current = again.World.Objects.Select(o => o.GetComponent<MapsLevelUnit>()).OfType<MapsLevelUnit>().Single(u => u.mInLevel == 2);
-        Assert.Equal("maps/m_ic_lv1", current.mImage.Sprite!.Path);
+        Assert.Equal("maps/m_ic_lv1", current.Image.Sprite!.Path);
         again.OpenTab(ControlMaps.TAB_UPGRADE);
         Assert.Equal("02", again.Find<MapsUpgrade>().mTextLevel.Text);
         again.OpenTab(ControlMaps.TAB_SKILL);
@@ -67,17 +67,17 @@ public sealed class ProgressSurvivesRestartTests : IDisposable
         var up = kit.Find<MapsUpgrade>();
         kit.Tap(kit.Roster(3));
         kit.Host.RunFrames(1);
-        kit.Tap(up.mBtnProcess); // CLERIC for 1500
+        kit.Tap(up.ActionButton); // CLERIC for 1500
         kit.Tap(kit.Roster(11));
         kit.Host.RunFrames(1);
         kit.WaitForVideo();
-        kit.Tap(up.mBtnProcess);
+        kit.Tap(up.ActionButton);
         kit.WatchVideoToTheEnd(); // one more video towards Tiger Lady
 
         kit.OpenTab(ControlMaps.TAB_ORDER);
         var order = kit.Find<MapsOrder>();
-        kit.Tap(order.arrSlotButton[3]);
-        kit.Tap(order.arrSlotButton[3]); // bought for 3000
+        kit.Tap(order.SlotButtons[3]);
+        kit.Tap(order.SlotButtons[3]); // bought for 3000
         kit.Tap(kit.Roster(3));
         kit.Host.RunFrames(1);
         Assert.Equal(3, ControlData.getSlot(3));
@@ -91,7 +91,7 @@ public sealed class ProgressSurvivesRestartTests : IDisposable
         Assert.Equal(new[] { 0, 1, 2, 3, -2 }, MapsOrder.arrSlotType);
         Assert.Equal("Lv. 1", order2.arrTextLevel[3].Text);
         Assert.False(order2.mImageCost3.ActiveSelf);
-        Assert.True(order2.arrCharactor[3].gameObject.ActiveSelf);
+        Assert.True(order2.arrCharactor[3].GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class ProgressSurvivesRestartTests : IDisposable
             ControlData.mLv = level;
             kit.World.Scenes.LoadNow("SceneEnd");
             kit.Host.RunFrames(1);
-            kit.Tap(kit.Find<SceneEnd>().mBtnClaim);
+            kit.Tap(kit.Find<SceneEnd>().ClaimButton);
             if (kit.World.Ads.IsShowing) { kit.World.Ads.FinishShowing(); kit.World.Ads.PressClose(); }
             kit.Host.RunFrames(2);
         }

@@ -46,7 +46,7 @@ public sealed class ResultScreenTests
     {
         var (kit, end) = Won(0, 1, 1);
         int coins = ControlData.mCoins;
-        kit.Tap(end.mBtnClaim);
+        kit.Tap(end.ClaimButton);
         if (kit.World.Ads.IsShowing)
         {
             Assert.Equal(AdKind.Interstitial, kit.World.Ads.Showing!.Kind);
@@ -76,7 +76,7 @@ public sealed class ResultScreenTests
     {
         var (kit, end) = Won(0, 1, 1);
         kit.WaitForVideo();
-        kit.Tap(end.mBtnWatch);
+        kit.Tap(end.WatchButton);
         kit.WatchVideoToTheEnd();
         Assert.Equal("1000(x2)", end.mTextBonus.Text);
         Assert.True(end.isRewards);
@@ -85,12 +85,12 @@ public sealed class ResultScreenTests
 
         int shown = kit.World.Ads.ShownCount;
         kit.Host.RunSeconds(12); // past the video cool-down: the button still starts nothing
-        kit.Tap(end.mBtnWatch);
+        kit.Tap(end.WatchButton);
         Assert.Equal(shown, kit.World.Ads.ShownCount);
         Assert.False(kit.World.Ads.IsShowing);
 
         int coins = ControlData.mCoins;
-        kit.Tap(end.mBtnClaim);
+        kit.Tap(end.ClaimButton);
         Assert.Equal(coins + 1000, ControlData.mCoins);
     }
 
@@ -111,7 +111,7 @@ public sealed class ResultScreenTests
     {
         var (kit, end) = Won(0, 1, 1, AdBehaviour.Never);
         kit.Host.RunSeconds(1);
-        kit.Tap(end.mBtnWatch);
+        kit.Tap(end.WatchButton);
         Assert.True(end.mTextNotify.ActiveSelf);
         Assert.Equal("button", kit.World.Audio.Played[^1]);
         kit.Host.RunSeconds(2.1f);
@@ -125,7 +125,7 @@ public sealed class ResultScreenTests
     {
         var (kit, end) = Won(0, 1, 1);
         kit.WaitForVideo();
-        kit.Tap(end.mBtnWatch);
+        kit.Tap(end.WatchButton);
         Assert.True(kit.World.Ads.IsShowing);
         kit.World.Ads.PressClose();
         kit.Host.RunFrames(2);

@@ -154,10 +154,10 @@ public class SceneFlowTests
         host.RunFrame();
         var exit = Find<SceneExit>(world);
         exit.btnMoreGames();
-        Assert.Single(world.System.OpenedUrls);
-        Assert.StartsWith("https://", world.System.OpenedUrls[0]);
-        Assert.False(world.System.OpenUrl("file:///etc/passwd"));
+        Assert.Single(world.SystemServices.OpenedUrls);
+        Assert.StartsWith("https://", world.SystemServices.OpenedUrls[0]);
+        Assert.False(world.SystemServices.OpenUrl("file:///etc/passwd"));
         exit.btnExit();
-        Assert.True(world.System.QuitRequested);
+        Assert.True(world.SystemServices.QuitRequested);
     }
 }

@@ -19,8 +19,8 @@ public sealed class ScreenLayoutTests
         kit.Launch();
         switch (screen)
         {
-            case "levels": kit.Tap(kit.Find<SceneMaps>().arrBtnPackage[0]); break;
-            case "intro": kit.Tap(kit.Find<SceneMaps>().arrBtnIntro[0]); break;
+            case "levels": kit.Tap(kit.Find<SceneMaps>().PackageButtons[0]); break;
+            case "intro": kit.Tap(kit.Find<SceneMaps>().IntroButtons[0]); break;
             case "squad": kit.OpenTab(ControlMaps.TAB_ORDER); break;
             case "upgrade": kit.OpenTab(ControlMaps.TAB_UPGRADE); break;
             case "skills": kit.OpenTab(ControlMaps.TAB_SKILL); break;
@@ -32,7 +32,7 @@ public sealed class ScreenLayoutTests
 
     private static bool InsideScrollFrame(World world, UiButton b, RectF rect)
     {
-        for (var t = b.transform.Parent; t != null; t = t.Parent)
+        for (var t = b.Transform.Parent; t != null; t = t.Parent)
             if (t.GameObject.GetComponent<UiScrollView>() != null)
             {
                 var frame = UiSystem.ScreenRect(t.GameObject.GetComponent<UiElement>()!, Canvas.ScreenMatrix(world.Screen));
@@ -55,8 +55,8 @@ public sealed class ScreenLayoutTests
             {
                 var rect = UiSystem.ScreenRect(b.GetComponent<UiElement>()!, m);
                 if (!InsideScrollFrame(kit.World, b, rect)) continue;
-                Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= w + 0.5f && rect.Bottom <= h + 0.5f, $"{screen}: '{b.gameObject.Name}' is cut at {w}x{h}");
-                Assert.True(kit.World.Ui.ButtonAt(rect.Center) == b, $"{screen}: '{b.gameObject.Name}' is covered at its centre at {w}x{h}");
+                Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= w + 0.5f && rect.Bottom <= h + 0.5f, $"{screen}: '{b.GameObject.Name}' is cut at {w}x{h}");
+                Assert.True(kit.World.Ui.ButtonAt(rect.Center) == b, $"{screen}: '{b.GameObject.Name}' is covered at its centre at {w}x{h}");
             }
         }
     }

@@ -12,7 +12,7 @@ public class SettingsScreenTests
     {
         var kit = new MenuKit().Launch();
         if (tab != 0) kit.OpenTab(tab);
-        kit.Tap(kit.Find<MapsHeader>().mBtnSettings);
+        kit.Tap(kit.Find<MapsHeader>().SettingsButton);
         kit.Host.RunFrames(2);
         Assert.Equal("SceneSettings", kit.Scene);
         return (kit, kit.Find<SceneSettings>());
@@ -41,7 +41,7 @@ public class SettingsScreenTests
         kit.Host.RunFrames(2);
         Assert.Equal("SceneUpgrade", kit.Scene);
 
-        kit.Tap(kit.Find<MapsHeader>().mBtnSettings);
+        kit.Tap(kit.Find<MapsHeader>().SettingsButton);
         kit.Host.RunFrames(2);
         kit.World.Input.SetKey(Key.Escape, true);
         kit.Host.RunFrames(3);
@@ -72,7 +72,7 @@ public class SettingsScreenTests
         Assert.Equal(0, world.Audio.MusicVolume);
         Assert.Equal(0f, world.Audio.Gain(AudioChannel.Music));
         Assert.Equal(saves + 1, world.Settings.SaveCount);
-        Assert.Equal("0", music.transform.Parent!.GameObject.FindChild("Value")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("0", music.Transform.Parent!.GameObject.FindChild("Value")!.GetComponent<UiText>()!.Text);
 
         // a click on the track elsewhere, and a drag that starts off the slider moves nothing
         var master = screen.RowNamed("Master Volume").Slider!;
@@ -107,19 +107,19 @@ public class SettingsScreenTests
         Assert.Equal(AudioService.DefaultMusic + 5, world.Audio.MusicVolume);
         Press(Key.Up);
         Press(Key.Up); // round to the last row: back
-        Assert.Equal("Back", screen.arrRows[screen.inFocus].Name);
+        Assert.Equal("Back", screen.Rows[screen.FocusIndex].Name);
 
-        int shake = screen.arrRows.FindIndex(r => r.Name == "Screen Shake");
-        while (screen.inFocus != shake) Press(Key.Down);
+        int shake = screen.Rows.FindIndex(r => r.Name == "Screen Shake");
+        while (screen.FocusIndex != shake) Press(Key.Down);
         Press(Key.Enter);
         Assert.False(ControlSettings.ScreenShake);
-        int cap = screen.arrRows.FindIndex(r => r.Name == "Frame Cap");
-        while (screen.inFocus != cap) Press(Key.Up);
+        int cap = screen.Rows.FindIndex(r => r.Name == "Frame Cap");
+        while (screen.FocusIndex != cap) Press(Key.Up);
         Press(Key.Right);
         Assert.Equal(120, world.Display.FrameCap);
         Press(Key.Right);
         Assert.Equal(0, world.Display.FrameCap);
-        Assert.Equal("DISPLAY + VSYNC", screen.RowNamed("Frame Cap").Button!.transform.Children[0].GameObject.GetComponent<UiText>()!.Text);
+        Assert.Equal("DISPLAY + VSYNC", screen.RowNamed("Frame Cap").Button!.Transform.Children[0].GameObject.GetComponent<UiText>()!.Text);
         Press(Key.Right);
         Assert.Equal(30, world.Display.FrameCap);
     }
@@ -158,31 +158,31 @@ public class SettingsScreenTests
         var world = kit.World;
         void Press(Key k) => PressKey(kit, k);
         kit.Tap(screen.RowNamed("Controls").Button!);
-        var controls = screen.mControls;
-        Assert.True(controls.gameObject.ActiveSelf);
-        Assert.False(screen.gameObject.ActiveSelf);
+        var controls = screen.ControlsPanel;
+        Assert.True(controls.GameObject.ActiveSelf);
+        Assert.False(screen.GameObject.ActiveSelf);
 
-        var energy = controls.mRows.Named(KeyBindings.SettingName(GameAction.Energy));
+        var energy = controls.RowSet.Named(KeyBindings.SettingName(GameAction.Energy));
         kit.Tap(energy.Button!);
-        Assert.Equal(GameAction.Energy, controls.inCapture);
+        Assert.Equal(GameAction.Energy, controls.CaptureIndex);
         Press(Key.R);
-        Assert.Null(controls.inCapture);
+        Assert.Null(controls.CaptureIndex);
         Assert.Equal(Key.R, KeyBindings.KeyOf(GameAction.Energy));
         Assert.Equal(new[] { "R" }, world.Settings.GetStrings(KeyBindings.SettingPrefix + "energy"));
-        Assert.Equal("R", energy.Button!.transform.Children[0].GameObject.GetComponent<UiText>()!.Text);
+        Assert.Equal("R", energy.Button!.Transform.Children[0].GameObject.GetComponent<UiText>()!.Text);
 
         // Esc while waiting keeps the keys; Esc on the page goes back to the settings, not out of them
         kit.Tap(energy.Button!);
         Press(Key.Escape);
         Assert.Equal(Key.R, KeyBindings.KeyOf(GameAction.Energy));
-        Assert.True(controls.gameObject.ActiveSelf);
+        Assert.True(controls.GameObject.ActiveSelf);
         Press(Key.Escape);
-        Assert.False(controls.gameObject.ActiveSelf);
-        Assert.True(screen.gameObject.ActiveSelf);
+        Assert.False(controls.GameObject.ActiveSelf);
+        Assert.True(screen.GameObject.ActiveSelf);
         Assert.Equal("SceneSettings", kit.Scene);
 
         kit.Tap(screen.RowNamed("Controls").Button!);
-        kit.Tap(controls.mRows.Named("Default Keys").Button!);
+        kit.Tap(controls.RowSet.Named("Default Keys").Button!);
         Assert.Equal(Key.E, KeyBindings.KeyOf(GameAction.Energy));
         Assert.Null(world.Settings.GetStrings(KeyBindings.SettingPrefix + "energy"));
     }
@@ -193,10 +193,10 @@ public class SettingsScreenTests
         var b = BattleUiWorld.Open();
         b.PauseAndCloseAdvert();
         var pause = b.Pause;
-        b.Click(pause.gameObject.FindChild("Panel")!.FindChild("Settings")!.GetComponent<UiButton>()!);
-        b.Click(pause.mSettings.RowNamed("Controls").Button!);
-        var controls = pause.mSettings.mControls;
-        b.Click(controls.mRows.Named(KeyBindings.SettingName(GameAction.Skill)).Button!);
+        b.Click(pause.GameObject.FindChild("Panel")!.FindChild("Settings")!.GetComponent<UiButton>()!);
+        b.Click(pause.SettingsPanel.RowNamed("Controls").Button!);
+        var controls = pause.SettingsPanel.ControlsPanel;
+        b.Click(controls.RowSet.Named(KeyBindings.SettingName(GameAction.Skill)).Button!);
         b.PressKey(Key.P); // pause's own key: bound to the skill, and the settings stay
         b.Frames(1);
         Assert.Equal(Key.P, KeyBindings.KeyOf(GameAction.Skill));
@@ -206,11 +206,11 @@ public class SettingsScreenTests
         b.PressKey(Key.Escape);
         b.Frames(1);
         Assert.True(pause.IsSettingsOpen);
-        Assert.True(pause.mSettings.gameObject.ActiveSelf);
+        Assert.True(pause.SettingsPanel.GameObject.ActiveSelf);
         b.PressKey(Key.Escape);
         b.Frames(1);
         Assert.False(pause.IsSettingsOpen);
-        Assert.True(pause.mPanel.ActiveSelf);
+        Assert.True(pause.Panel.ActiveSelf);
         Assert.True(b.Play.IsPaused);
     }
 
@@ -235,7 +235,7 @@ public class SettingsScreenTests
         kit.Tap(screen.RowNamed("Back").Button!);
         kit.Host.RunFrames(2);
         Assert.Equal(world.Resources.LoadSprite("maps/m_btn_off"), kit.Find<MapsHeader>().mImgAudio.Sprite);
-        kit.Tap(kit.Find<MapsHeader>().mBtnSettings);
+        kit.Tap(kit.Find<MapsHeader>().SettingsButton);
         kit.Host.RunFrames(2);
         screen = kit.Find<SceneSettings>();
         Assert.Equal(world.Resources.LoadSprite("ui/toggle_off"), screen.RowNamed("Sound").Button!.GetComponent<UiImage>()!.Sprite);
@@ -259,26 +259,26 @@ public class SettingsScreenTests
         var b = BattleUiWorld.Open();
         b.PauseAndCloseAdvert();
         var pause = b.Pause;
-        b.Click(pause.gameObject.FindChild("Panel")!.FindChild("Settings")!.GetComponent<UiButton>()!);
+        b.Click(pause.GameObject.FindChild("Panel")!.FindChild("Settings")!.GetComponent<UiButton>()!);
         Assert.True(pause.IsSettingsOpen);
-        Assert.False(pause.mPanel.ActiveSelf);
+        Assert.False(pause.Panel.ActiveSelf);
         float energyTimer = b.Play.timeUpdate;
         b.Seconds(3);
         Assert.Equal(energyTimer, b.Play.timeUpdate);
 
         // sound switched off here shows on the pause panel's own toggle when it returns
-        b.Click(pause.mSettings.RowNamed("Sound").Button!);
+        b.Click(pause.SettingsPanel.RowNamed("Sound").Button!);
         b.PressKey(Key.Escape);
         b.Frames(1);
         Assert.False(pause.IsSettingsOpen);
-        Assert.True(pause.mPanel.ActiveSelf);
+        Assert.True(pause.Panel.ActiveSelf);
         Assert.True(b.Play.IsPaused);
         Assert.Equal(0f, b.World.Time.TimeScale);
         Assert.Same(pause.mAudioOff, pause.mAudio.Sprite);
 
-        b.Click(pause.gameObject.FindChild("Panel")!.FindChild("Settings")!.GetComponent<UiButton>()!);
-        b.Click(pause.mSettings.RowNamed("Back").Button!);
-        Assert.True(pause.mPanel.ActiveSelf);
+        b.Click(pause.GameObject.FindChild("Panel")!.FindChild("Settings")!.GetComponent<UiButton>()!);
+        b.Click(pause.SettingsPanel.RowNamed("Back").Button!);
+        Assert.True(pause.Panel.ActiveSelf);
         b.PressKey(Key.Escape);
         b.Frames(1);
         Assert.False(b.Play.IsPaused);
@@ -325,12 +325,12 @@ public class SettingsScreenTests
     {
         var b = BattleUiWorld.Open();
         ControlSettings.ScreenShake = false;
-        var before = b.World.MainCamera!.transform.Position;
+        var before = b.World.MainCamera!.Transform.Position;
         ControlGames.isShaking = true;
         b.Frames(20);
         Assert.False(b.Camera.isShaking);
         Assert.False(ControlGames.isShaking);
-        Assert.Equal(before, b.World.MainCamera!.transform.Position);
+        Assert.Equal(before, b.World.MainCamera!.Transform.Position);
     }
 
     [Fact]

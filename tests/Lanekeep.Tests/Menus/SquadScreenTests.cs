@@ -30,20 +30,20 @@ public sealed class SquadScreenTests
         var (kit, order) = Open();
         for (int i = 0; i < 3; i++)
         {
-            Assert.True(order.arrTextLevel[i].gameObject.ActiveSelf);
+            Assert.True(order.arrTextLevel[i].GameObject.ActiveSelf);
             Assert.Equal("Lv. 1", order.arrTextLevel[i].Text);
             Assert.Equal("maps/m_ic_s" + i, order.arrSlotImage[i].Sprite!.Path);
-            Assert.True(order.arrCharactor[i].gameObject.ActiveSelf);
-            Assert.Equal(SlotPlace(order, i, 132), order.arrCharactor[i].transform.LocalPosition);
+            Assert.True(order.arrCharactor[i].GameObject.ActiveSelf);
+            Assert.Equal(SlotPlace(order, i, 132), order.arrCharactor[i].Transform.LocalPosition);
         }
         for (int i = 3; i < 5; i++)
         {
-            Assert.False(order.arrTextLevel[i].gameObject.ActiveSelf);
+            Assert.False(order.arrTextLevel[i].GameObject.ActiveSelf);
             Assert.Equal("maps/m_slot_lock", order.arrSlotImage[i].Sprite!.Path);
         }
         Assert.True(order.mImageCost3.ActiveSelf);
         Assert.True(order.mImageCost4.ActiveSelf);
-        Assert.All(Enumerable.Range(3, 9), c => Assert.False(order.arrCharactor[c].gameObject.ActiveSelf));
+        Assert.All(Enumerable.Range(3, 9), c => Assert.False(order.arrCharactor[c].GameObject.ActiveSelf));
         Assert.Equal(new[] { true, false, false, false, false }, order.arrSlotSel.Select(s => s.ActiveSelf));
         Assert.Equal(new[] { 0, 1, 2, -2, -2 }, MapsOrder.arrSlotType);
         Assert.True(order.arrCharactor[0].UseUnscaledTime);
@@ -55,7 +55,7 @@ public sealed class SquadScreenTests
         var (kit, _) = Open();
         kit.Host.RunFrames(1);
         var roster = kit.Find<MapsUnit>();
-        Assert.True(roster.mScroll.MaxScroll > 0, "twelve entries should not fit the column");
+        Assert.True(roster.Scroll.MaxScroll > 0, "twelve entries should not fit the column");
         for (int c = 0; c < Constants.NUM_PLAYER; c++)
         {
             var b = kit.Roster(c);
@@ -68,7 +68,7 @@ public sealed class SquadScreenTests
             Assert.False(b.isCanActive);
             Assert.Equal(new Vector2(134, -48 - 100 * c), MenuKit.Anchored(b));
         }
-        Assert.True(roster.mScroll.Scroll > 0);
+        Assert.True(roster.Scroll.Scroll > 0);
     }
 
     [Theory]
@@ -77,12 +77,12 @@ public sealed class SquadScreenTests
     public void A_second_tap_on_locked_slot_3_buys_it_when_the_coins_cover_the_price(int coins, bool bought)
     {
         var (kit, order) = Open(coins);
-        kit.Tap(order.arrSlotButton[3]);
+        kit.Tap(order.SlotButtons[3]);
         Assert.Equal(3, MapsOrder.inSlotSel);
         Assert.Equal(Constants.SLOT_LOCK, ControlData.getSlot(3));
         Assert.Equal(coins, ControlData.mCoins);
 
-        kit.Tap(order.arrSlotButton[3]);
+        kit.Tap(order.SlotButtons[3]);
         Assert.Equal("button", kit.World.Audio.Played[^1]);
         Assert.Equal(3, MapsOrder.inSlotSel);
         Assert.True(order.arrSlotSel[3].ActiveSelf);
@@ -99,7 +99,7 @@ public sealed class SquadScreenTests
         Assert.True(order.mImageCost4.ActiveSelf);
         Assert.Equal(0f, order.arrButton[3].Color.A);
         Assert.Equal("maps/blank_slot", order.arrSlotImage[3].Sprite!.Path);
-        Assert.False(order.arrTextLevel[3].gameObject.ActiveSelf);
+        Assert.False(order.arrTextLevel[3].GameObject.ActiveSelf);
         Assert.Equal("0", kit.Find<MapsHeader>().mTextCoins.Text);
     }
 
@@ -107,15 +107,15 @@ public sealed class SquadScreenTests
     public void An_owned_unit_goes_into_the_selected_slot_and_the_roster_follows()
     {
         var (kit, order) = Open(progress: p => p.SetInt(Constants.TEXT_PLAYER_LEVEL + 5, 4));
-        kit.Tap(order.arrSlotButton[1]);
+        kit.Tap(order.SlotButtons[1]);
         kit.Tap(kit.Roster(5));
         kit.Host.RunFrames(1);
         Assert.Equal(5, ControlData.getSlot(1));
         Assert.Equal("Lv. 4", order.arrTextLevel[1].Text);
         Assert.Equal("maps/m_ic_s5", order.arrSlotImage[1].Sprite!.Path);
-        Assert.True(order.arrCharactor[5].gameObject.ActiveSelf);
-        Assert.False(order.arrCharactor[1].gameObject.ActiveSelf);
-        Assert.Equal(SlotPlace(order, 1, 60), order.arrCharactor[5].transform.LocalPosition); // a flyer stands higher
+        Assert.True(order.arrCharactor[5].GameObject.ActiveSelf);
+        Assert.False(order.arrCharactor[1].GameObject.ActiveSelf);
+        Assert.Equal(SlotPlace(order, 1, 60), order.arrCharactor[5].Transform.LocalPosition); // a flyer stands higher
         Assert.Equal(MapsBtnUnit.Placed, kit.Roster(5).imgButton.Color);
         Assert.Equal(Color4.White, kit.Roster(1).imgButton.Color);
         Assert.True(kit.Roster(1).isCanActive);
@@ -132,13 +132,13 @@ public sealed class SquadScreenTests
         kit.OpenTab(ControlMaps.TAB_ORDER);
         var order = kit.Find<MapsOrder>();
         Assert.Equal(5, SceneMaps.inC); // already highlighted
-        kit.Tap(order.arrSlotButton[2]);
+        kit.Tap(order.SlotButtons[2]);
         kit.Tap(kit.Roster(5));
         kit.Host.RunFrames(1);
         Assert.Equal(5, ControlData.getSlot(2));
         Assert.Equal(MapsBtnUnit.Placed, kit.Roster(5).imgButton.Color);
         // the placed hero is grey now: tapping him again moves nothing
-        kit.Tap(order.arrSlotButton[1]);
+        kit.Tap(order.SlotButtons[1]);
         kit.Tap(kit.Roster(5));
         kit.Host.RunFrames(1);
         Assert.Equal((1, 5), (ControlData.getSlot(1), ControlData.getSlot(2)));
@@ -149,11 +149,11 @@ public sealed class SquadScreenTests
     {
         var (kit, _) = Open(progress: p => p.SetInt(Constants.TEXT_PLAYER_LEVEL + 3, 1));
         var roster = kit.Find<MapsUnit>();
-        var scroll = roster.mScroll;
+        var scroll = roster.Scroll;
         var thumb = scroll.Thumb!;
         float s = Canvas.ScreenScale(kit.World.Screen);
         Assert.Equal(0, scroll.Scroll);
-        Assert.True(thumb.transform.Parent!.GameObject.ActiveInHierarchy); // twelve heroes do not fit: the bar shows
+        Assert.True(thumb.Transform.Parent!.GameObject.ActiveInHierarchy); // twelve heroes do not fit: the bar shows
         float thumbTop = thumb.AnchoredPosition.Y;
         int before = SceneMaps.inC;
 
@@ -190,7 +190,7 @@ public sealed class SquadScreenTests
             p.SetInt(Constants.TEXT_SLOT + 4, 6);
             p.SetInt(Constants.TEXT_PLAYER_LEVEL + 6, 1);
         });
-        kit.Tap(order.arrSlotButton[1]);
+        kit.Tap(order.SlotButtons[1]);
         foreach (int c in new[] { 6, 0, 7 })
         {
             kit.Tap(kit.Roster(c));
@@ -204,7 +204,7 @@ public sealed class SquadScreenTests
     public void A_pick_into_a_slot_that_holds_the_unit_in_another_slot_is_refused_by_the_store_rules()
     {
         var (kit, order) = Open(progress: p => p.SetInt(Constants.TEXT_SLOT + 4, 6));
-        kit.Tap(order.arrSlotButton[1]);
+        kit.Tap(order.SlotButtons[1]);
         SceneMaps.inC = 6; // as picked on the upgrade tab, where every entry can be selected
         kit.Host.RunFrames(1);
         Assert.Equal(1, ControlData.getSlot(1));
@@ -216,7 +216,7 @@ public sealed class SquadScreenTests
     public void Any_pick_while_a_locked_slot_is_selected_changes_nothing()
     {
         var (kit, order) = Open(progress: p => p.SetInt(Constants.TEXT_PLAYER_LEVEL + 4, 1));
-        kit.Tap(order.arrSlotButton[4]);
+        kit.Tap(order.SlotButtons[4]);
         kit.Tap(kit.Roster(4));
         Assert.Equal(4, SceneMaps.inC);
         Assert.Equal(Constants.SLOT_LOCK, ControlData.getSlot(4));
@@ -227,7 +227,7 @@ public sealed class SquadScreenTests
     public void The_selected_slot_starts_at_0_every_time_the_screen_opens()
     {
         var (kit, order) = Open();
-        kit.Tap(order.arrSlotButton[2]);
+        kit.Tap(order.SlotButtons[2]);
         Assert.Equal(2, MapsOrder.inSlotSel);
         kit.OpenTab(ControlMaps.TAB_SKILL);
         kit.OpenTab(ControlMaps.TAB_ORDER);

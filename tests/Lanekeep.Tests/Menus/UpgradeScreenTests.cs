@@ -37,7 +37,7 @@ public sealed class UpgradeScreenTests
         Assert.Equal("maps/m_ic_land", up.mIcRegion.Sprite!.Path);
         Assert.Equal("Next Level", up.mTextTabBuy.Text);
         Assert.Equal("300", up.mTextCost.Text);
-        Assert.True(up.mIcCoins.gameObject.ActiveSelf);
+        Assert.True(up.mIcCoins.GameObject.ActiveSelf);
         Assert.Same(up.mBtnWatchAdsLevel, up.mBtn.Sprite); // 1 coin does not cover 300
         Assert.Equal(new[] { 0 }, Enumerable.Range(0, 12).Where(c => up.arrCharactor[c].ActiveSelf));
     }
@@ -62,7 +62,7 @@ public sealed class UpgradeScreenTests
         Assert.Equal(region == "AIR" ? "maps/m_ic_air" : "maps/m_ic_land", up.mIcRegion.Sprite!.Path);
         Assert.Equal(action, up.mTextTabBuy.Text);
         Assert.Equal(cost, up.mTextCost.Text);
-        Assert.True(up.mIcCoins.gameObject.ActiveSelf);
+        Assert.True(up.mIcCoins.GameObject.ActiveSelf);
         Assert.True(up.arrCharactor[c].ActiveSelf);
         Assert.Equal(1, up.arrCharactor.Count(o => o.ActiveSelf));
     }
@@ -75,7 +75,7 @@ public sealed class UpgradeScreenTests
         Assert.Same(up.mBtnUnlock, up.mBtn.Sprite);
         Assert.Equal("maps/m_ic_ba3", kit.Roster(3).imgButton.Sprite!.Path);
 
-        kit.Tap(up.mBtnProcess);
+        kit.Tap(up.ActionButton);
         kit.Host.RunFrames(1);
         Assert.Equal("upgrade", kit.World.Audio.Played[^1]);
         Assert.Equal(1, ControlData.getPlayerLevel(3));
@@ -97,7 +97,7 @@ public sealed class UpgradeScreenTests
         Assert.Equal("09", up.mTextLevel.Text);
         Assert.Equal("1100", up.mTextCost.Text);
         Assert.Same(up.mBtnUpgrade, up.mBtn.Sprite);
-        kit.Tap(up.mBtnProcess);
+        kit.Tap(up.ActionButton);
         Assert.Equal(10, ControlData.getPlayerLevel(0));
         Assert.Equal("10", up.mTextLevel.Text);
         Assert.Equal("1200", up.mTextCost.Text);
@@ -111,7 +111,7 @@ public sealed class UpgradeScreenTests
     {
         var (kit, up) = Open(coins: 299);
         kit.WaitForVideo();
-        kit.Tap(up.mBtnProcess);
+        kit.Tap(up.ActionButton);
         Assert.Equal("button", kit.World.Audio.Played[^1]);
         kit.WatchVideoToTheEnd();
         Assert.Equal(2, ControlData.getPlayerLevel(0));
@@ -130,13 +130,13 @@ public sealed class UpgradeScreenTests
         Assert.Equal("00", up.mTextLevel.Text);
         Assert.Equal("Unlock with video ads.", up.mTextTabBuy.Text);
         Assert.Equal("3/12 Ads", up.mTextCost.Text);
-        Assert.False(up.mIcCoins.gameObject.ActiveSelf);
+        Assert.False(up.mIcCoins.GameObject.ActiveSelf);
         Assert.Same(up.mBtnWatchAds, up.mBtn.Sprite);
 
         for (int watched = 4; watched <= 12; watched++)
         {
             kit.WaitForVideo();
-            kit.Tap(up.mBtnProcess);
+            kit.Tap(up.ActionButton);
             kit.WatchVideoToTheEnd();
             Assert.Equal(watched, ControlData.getAdsCount());
             Assert.Equal(watched + "/12 Ads", up.mTextCost.Text);
@@ -145,7 +145,7 @@ public sealed class UpgradeScreenTests
         Assert.Same(up.mBtnUnlock, up.mBtn.Sprite);
 
         int shown = kit.World.Ads.ShownCount;
-        kit.Tap(up.mBtnProcess);
+        kit.Tap(up.ActionButton);
         Assert.Equal(shown, kit.World.Ads.ShownCount);
         Assert.Equal(1, ControlData.getPlayerLevel(9));
         Assert.Equal(0, ControlData.getAdsCount());
@@ -162,12 +162,12 @@ public sealed class UpgradeScreenTests
         var (kit, up) = Open(progress: p => p.SetInt(Constants.TEXT_COUNT_ADS, 30));
         Select(kit, 10);
         Assert.Same(up.mBtnUnlock, up.mBtn.Sprite);
-        kit.Tap(up.mBtnProcess);
+        kit.Tap(up.ActionButton);
         Assert.Equal(6, ControlData.getAdsCount());
         Assert.Equal(1, ControlData.getPlayerLevel(10));
 
         kit.WaitForVideo();
-        kit.Tap(up.mBtnProcess); // 1 coin: a video instead of the next level
+        kit.Tap(up.ActionButton); // 1 coin: a video instead of the next level
         kit.WatchVideoToTheEnd();
         Assert.Equal(7, ControlData.getAdsCount());
         Assert.Equal(1, ControlData.getPlayerLevel(10));
@@ -179,7 +179,7 @@ public sealed class UpgradeScreenTests
         var (kit, up) = Open();
         Select(kit, 4);
         kit.WaitForVideo();
-        kit.Tap(up.mBtnProcess);
+        kit.Tap(up.ActionButton);
         kit.WatchVideoToTheEnd();
         Assert.Equal(1, ControlData.getPlayerLevel(4));
         Assert.Equal("01", up.mTextLevel.Text);

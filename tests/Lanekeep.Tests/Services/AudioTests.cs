@@ -65,7 +65,7 @@ public class AudioTests
         var header = kit.Find<MapsHeader>();
         Assert.Equal("maps/m_btn_off", header.mImgAudio.Sprite!.Path);
         Assert.Equal(1, kit.World.Prefs.GetInt("audio", 0));
-        kit.Tap(header.mBtnAudio);
+        kit.Tap(header.AudioButton);
         Assert.Equal("maps/m_btn_on", header.mImgAudio.Sprite!.Path);
         Assert.False(kit.World.Audio.MasterMute);
         Assert.Equal(1, kit.World.Prefs.GetInt("audio", 0));

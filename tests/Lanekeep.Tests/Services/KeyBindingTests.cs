@@ -94,8 +94,8 @@ public class KeyBindingTests
         Assert.Single(b.Soldiers());
 
         var hints = b.Find<BattleHints>();
-        Assert.Equal("Z 2 3 4 5 deploy    K energy    Space/Q skill    Esc/P pause    A/D or arrows pan    F speed", hints.mStrip.Text);
-        Assert.Equal(("K", "Z"), (hints.mEnergyKey.Text, hints.arrDeployKey[0].Text));
+        Assert.Equal("Z 2 3 4 5 deploy    K energy    Space/Q skill    Esc/P pause    A/D or arrows pan    F speed", hints.Strip.Text);
+        Assert.Equal(("K", "Z"), (hints.EnergyKey.Text, hints.DeployKeys[0].Text));
     }
 
     [Fact]

@@ -242,11 +242,11 @@ public class GameMusicTests
         b.Frames(2);
         foreach (var e in b.Enemies()) e.GetComponent<ObjectEnemies>()!.subBlood(100000);
         Assert.Equal(1, Count("enemy_down"));
-        ControlAudio.mAudio!.mSoundExploLand();
-        ControlAudio.mAudio!.mSoundExploLand();
+        ControlAudio.mAudio!.PlayLandExplosion();
+        ControlAudio.mAudio!.PlayLandExplosion();
         Assert.Equal(1, Count("explosion"));
         b.Seconds(ControlAudio.EXPLO_THROTTLE + 0.05f);
-        ControlAudio.mAudio!.mSoundExploLand();
+        ControlAudio.mAudio!.PlayLandExplosion();
         Assert.Equal(2, Count("explosion"));
     }
 

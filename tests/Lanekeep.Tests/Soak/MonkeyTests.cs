@@ -46,13 +46,13 @@ public class MonkeyTests
                         ? world.Ui.ScreenCenter(buttons[random.Next(buttons.Count)].GetComponent<UiElement>()!)
                         : new Vector2(random.Next(1920), random.Next(1080)); // a press anywhere: a drag on the battlefield
                 }
-                if (world.Ui.ButtonAt(held.Value)?.gameObject.Name == "Quit") held = new Vector2(5, 1075);
+                if (world.Ui.ButtonAt(held.Value)?.GameObject.Name == "Quit") held = new Vector2(5, 1075);
                 world.Input.SetPointer(held.Value, true);
             }
             foreach (var k in Keys) world.Input.SetKey(k, false);
             if (frame % 13 == 0) world.Input.SetKey(Keys[random.Next(Keys.Length)], true);
             host.RunFrame();
-            Assert.False(world.System.QuitRequested);
+            Assert.False(world.SystemServices.QuitRequested);
         }
         Assert.Contains("SceneGames", scenes);
         Assert.True(scenes.Count >= 6, string.Join(", ", scenes));

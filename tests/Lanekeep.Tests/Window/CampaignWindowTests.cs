@@ -21,7 +21,7 @@ public class CampaignWindowTests
 
         void Click(World w, UiButton? button)
         {
-            if (button is null || !button.gameObject.ActiveInHierarchy) return;
+            if (button is null || !button.GameObject.ActiveInHierarchy) return;
             var p = w.Ui.ScreenCenter(button.GetComponent<UiElement>()!);
             Assert.Same(button, w.Ui.ButtonAt(p)); // nothing else would take this click
             w.Input.SetPointer(p, true);
@@ -50,13 +50,13 @@ public class CampaignWindowTests
                     var map = WindowRun.Find<SceneMaps>(w);
                     if (map?.mPanelLevel.ActiveSelf == true)
                         Click(w, w.Objects.Select(o => o.GetComponent<MapsLevelUnit>()).First(u => u?.mInLevel == 1)!.GetComponent<UiButton>());
-                    else Click(w, map?.arrBtnPackage[0]);
+                    else Click(w, map?.PackageButtons[0]);
                     break;
                 case "SceneEnd":
-                    Click(w, WindowRun.Find<SceneEnd>(w)?.mBtnClaim);
+                    Click(w, WindowRun.Find<SceneEnd>(w)?.ClaimButton);
                     break;
                 case "SceneMaps":
-                    w.System.Quit(); // back on the map: done
+                    w.SystemServices.Quit(); // back on the map: done
                     break;
             }
         }

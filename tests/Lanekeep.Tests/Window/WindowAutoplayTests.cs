@@ -16,7 +16,7 @@ public class WindowAutoplayTests
 
         var shown = new StringWriter();
         var options = new LaunchOptions { Battle = (0, 2), Autoplay = true, Seed = 4 };
-        var (world, _) = WindowRun.Run(null, 3000, (w, _) => { if (shown.ToString().Length > 0) w.System.Quit(); },
+        var (world, _) = WindowRun.Run(null, 3000, (w, _) => { if (shown.ToString().Length > 0) w.SystemServices.Quit(); },
             stepsPerFrame: 8, seed: 4, driven: w => Launcher.AutoplayRun(w, options, shown)!);
 
         var line = headless.ToString().Trim();
@@ -33,7 +33,7 @@ public class WindowAutoplayTests
         CampaignRunner.Run(TestWorld.Game(seed: 2), 2, null, headless, new CampaignSpending(), maxBattles: 2);
 
         var shown = new StringWriter();
-        var (world, _) = WindowRun.Run(null, 4000, (w, _) => { if (shown.ToString().Contains("summary")) w.System.Quit(); }, stepsPerFrame: 8, seed: 2,
+        var (world, _) = WindowRun.Run(null, 4000, (w, _) => { if (shown.ToString().Contains("summary")) w.SystemServices.Quit(); }, stepsPerFrame: 8, seed: 2,
             driven: _ => host => CampaignRunner.Run(host.World, 2, null, shown, new CampaignSpending(), maxBattles: 2, host: host));
 
         var lines = headless.ToString().Trim().Split('\n');

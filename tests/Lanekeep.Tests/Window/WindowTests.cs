@@ -23,8 +23,8 @@ public class WindowTests
         var (world, shot) = WindowRun.Run("SceneShop", 420, (w, frame) =>
         {
             var shop = w.Objects.Select(o => o.GetComponent<SceneShop>()).FirstOrDefault(s => s != null);
-            if (frame == 60 && shop != null) w.Input.SetPointer(w.Ui.ScreenCenter(shop.mBtnAds.GetComponent<UiElement>()!), true);
-            if (frame == 61 && shop != null) w.Input.SetPointer(w.Ui.ScreenCenter(shop.mBtnAds.GetComponent<UiElement>()!), false);
+            if (frame == 60 && shop != null) w.Input.SetPointer(w.Ui.ScreenCenter(shop.VideoButton.GetComponent<UiElement>()!), true);
+            if (frame == 61 && shop != null) w.Input.SetPointer(w.Ui.ScreenCenter(shop.VideoButton.GetComponent<UiElement>()!), false);
             if (w.Ads.IsShowing) sawOverlay = true;
             var close = AdNetwork.CloseButtonRect(w.Screen.Width, w.Screen.Height).Center;
             if (frame == 400) w.Input.SetPointer(close, true);
@@ -54,7 +54,7 @@ public class WindowTests
                 noTop = new System.Numerics.Vector2(r.Center.X, r.Y - 3);
             }
         });
-        Assert.Equal("No", focused!.gameObject.Name); // the safe choice first
+        Assert.Equal("No", focused!.GameObject.Name); // the safe choice first
         var image = Raylib_cs.Raylib.LoadImage(shot);
         try
         {

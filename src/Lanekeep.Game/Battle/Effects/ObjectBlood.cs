@@ -20,12 +20,12 @@ public sealed class ObjectBlood : Component, IUpdatable
         if (timeUpdate > 0)
         {
             timeUpdate -= World.Time.DeltaTime;
-            if (timeUpdate <= 0) transform.Position = PARKED;
+            if (timeUpdate <= 0) Transform.Position = PARKED;
         }
         else if (ControlGames.isUpdateBlood)
         {
             ControlGames.isUpdateBlood = false;
-            transform.Position = ControlGames.mBloodPos;
+            Transform.Position = ControlGames.mBloodPos;
             timeUpdate = timeBloodShow;
             mBlood.LocalScale = new Vector3(ControlGames.mBloodPercent, 0.9f, 0);
         }

@@ -24,7 +24,7 @@ public sealed class ObjectDamage : Component, IUpdatable
     public override void Start()
     {
         timeUpdate = 0;
-        mRT = mTextDamage.gameObject.RequireComponent<UiElement>();
+        mRT = mTextDamage.GameObject.RequireComponent<UiElement>();
         posBegin = mRT.AnchoredPosition;
     }
 
@@ -39,7 +39,7 @@ public sealed class ObjectDamage : Component, IUpdatable
         else if (ControlGames.isTextBlood)
         {
             mRT.AnchoredPosition = posBegin;
-            transform.Position = ControlGames.mPosTextBlood;
+            Transform.Position = ControlGames.mPosTextBlood;
             anphaColor = ControlGames.isTextPlayer ? 0.1f : 1f;
             mTextDamage.Color = new Color4(1, anphaColor, anphaColor, 1);
             mTextDamage.Text = TextOf(ControlGames.mDamage);

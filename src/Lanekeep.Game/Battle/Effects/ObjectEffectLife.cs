@@ -10,6 +10,6 @@ public sealed class ObjectEffectLife : Component, IUpdatable
     public void Update()
     {
         timeExits -= World.Time.DeltaTime;
-        if (timeExits <= 0) World.Destroy(gameObject);
+        if (timeExits <= 0) World.Destroy(GameObject);
     }
 }

@@ -16,7 +16,7 @@ public sealed class ObjectExplo : Component, IUpdatable
     public override void Start()
     {
         timeUpdate = timeExits;
-        mSkeleton = gameObject.RequireComponent<SkeletonAnimation>();
+        mSkeleton = GameObject.RequireComponent<SkeletonAnimation>();
     }
 
     public void Update()
@@ -34,7 +34,7 @@ public sealed class ObjectExplo : Component, IUpdatable
             ControlGames.isExploEnemies = false;
         }
         timeUpdate = timeExits;
-        transform.Position = ControlGames.mExploPos;
+        Transform.Position = ControlGames.mExploPos;
         mSkeleton.State.AddAnimation("explode", false, 0);
     }
 }

@@ -4,7 +4,7 @@ namespace Lanekeep.Game;
 
 /// <summary>The battle scene: the battlefield with its objects, then the player's interface, camera and background.</summary>
 [GameScene("SceneGames")]
-public static class SceneGamesScene
+public static class BattleSceneBuilder
 {
     public static void Build(World world)
     {
