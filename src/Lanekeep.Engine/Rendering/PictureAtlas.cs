@@ -160,24 +160,28 @@ internal sealed class PictureAtlas
     {
         entry = default;
         var b = layer.Bounds;
-        int max = Math.Min(surface.MaxTextureSize, 8192) - 2 * Pad;
+        int max = Math.Min(surface.MaxTextureSize, 8192) - 2 * Pad - 2; // room for the edges rounded outwards
         // a picture larger than the biggest texture is painted smaller and stretched
         sx = MathF.Min(sx, max / MathF.Max(b.Width, 1e-3f));
         sy = MathF.Min(sy, max / MathF.Max(b.Height, 1e-3f));
-        int w = (int)MathF.Ceiling(b.Width * sx) + 2 * Pad, h = (int)MathF.Ceiling(b.Height * sy) + 2 * Pad;
+        // texel edges lie on whole pixels counted from the picture's own origin: drawn with its origin on a pixel, an
+        // edge on a whole pixel (a backdrop's frame on the window's edge) stays a whole column, whatever else in the
+        // picture reaches past it
+        float left = MathF.Floor(b.X * sx) - Pad, bottom = MathF.Floor(b.Y * sy) - Pad;
+        int w = (int)(MathF.Ceiling(b.Right * sx) + Pad - left), h = (int)(MathF.Ceiling(b.Bottom * sy) + Pad - bottom);
         if (w <= 0 || h <= 0) return false;
-        var local = new RectF(b.X - Pad / sx, b.Y - Pad / sy, w / sx, h / sy);
+        var local = new RectF(left / sx, bottom / sy, w / sx, h / sy);
         int size = w * h * 4;
         if (_pixels.Length < size) _pixels = new byte[Math.Max(size, _pixels.Length * 2)];
         var px = _pixels.AsSpan(0, size);
         px.Clear();
-        float top = local.Bottom;
+        float top = bottom + h;
         foreach (var s in layer.Shapes)
         {
             var tris = s.Triangles;
             if (tris.Length == 0) continue;
             if (_points.Length < tris.Length) _points = new Vector2[Math.Max(tris.Length, _points.Length * 2)];
-            for (int i = 0; i < tris.Length; i++) _points[i] = new Vector2((tris[i].X - local.X) * sx, (top - tris[i].Y) * sy);
+            for (int i = 0; i < tris.Length; i++) _points[i] = new Vector2(tris[i].X * sx - left, top - tris[i].Y * sy);
             _rasterizer.Fill(px, w, h, _points.AsSpan(0, tris.Length), s.Color);
         }
         ShapeRasterizer.Finish(px, w, h);
