@@ -150,6 +150,17 @@ internal sealed class RaylibSurface : ITextureSurface, IDisposable
         Rlgl.SetTexture(0);
     }
 
+    public void DrawOpaqueQuad(int texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color4 tint)
+    {
+        // blending is a state of the whole batch: send what is queued, draw this one unblended, send it too
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawQuad(texture, source, topLeft, topRight, bottomRight, bottomLeft, tint);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _batchKey = -1;
+    }
+
     public void Dispose()
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);

@@ -62,6 +62,11 @@ public interface ITextureSurface : IDrawSurface
     /// <summary>Draws the <paramref name="source"/> texels of a texture onto the four window points (the source's
     /// top-left, top-right, bottom-right and bottom-left corners go there), each texel multiplied by <paramref name="tint"/>.</summary>
     void DrawQuad(int texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color4 tint);
+
+    /// <summary>As <see cref="DrawQuad"/> for texels that are all solid (and a solid tint): they replace what is
+    /// under them, so the surface may skip blending.</summary>
+    void DrawOpaqueQuad(int texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color4 tint) =>
+        DrawQuad(texture, source, topLeft, topRight, bottomRight, bottomLeft, tint);
 }
 
 /// <summary>A surface that draws nothing but counts what it was asked to draw (headless runs and tests).</summary>
@@ -79,12 +84,14 @@ public sealed class CountingSurface : ITextureSurface
     public int Height { get; set; }
     public int Triangles { get; private set; }
     public int Quads { get; private set; }
+    /// <summary>Of <see cref="Quads"/>, those drawn as solid (unblended).</summary>
+    public int OpaqueQuads { get; private set; }
     public int TexturesAlive => _textures.Count;
     public List<string> Texts { get; } = new();
     private readonly HashSet<int> _textures = new();
     private int _nextTexture;
 
-    public void Reset() { Triangles = 0; Quads = 0; Texts.Clear(); }
+    public void Reset() { Triangles = 0; Quads = 0; OpaqueQuads = 0; Texts.Clear(); }
     public void Clear(Color4 color) { }
     public void DrawTriangles(ReadOnlySpan<Vector2> vertices, Color4 color) => Triangles += vertices.Length / 3;
     public void DrawText(string text, Vector2 topLeft, float size, Color4 color) => Texts.Add(text);
@@ -102,5 +109,10 @@ public sealed class CountingSurface : ITextureSurface
     {
         if (!_textures.Contains(texture)) throw new InvalidOperationException($"texture {texture} does not exist");
         Quads++;
+    }
+    public void DrawOpaqueQuad(int texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color4 tint)
+    {
+        DrawQuad(texture, source, topLeft, topRight, bottomRight, bottomLeft, tint);
+        OpaqueQuads++;
     }
 }

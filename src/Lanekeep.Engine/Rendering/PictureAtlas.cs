@@ -55,12 +55,14 @@ internal sealed class PictureAtlas
 {
     private const int PageSize = 2048, MaxPages = 8, Pad = 1, Steps = 16;
 
-    private readonly struct Entry(int texture, RectF source, RectF local)
+    private readonly struct Entry(int texture, RectF source, RectF local, RectF solid)
     {
         public readonly int Texture = texture;
         public readonly RectF Source = source;
         /// <summary>The part of the picture's units the texels cover (y up), border included.</summary>
         public readonly RectF Local = local;
+        /// <summary>A block of texels (counted from the source's corner) that are all fully covered, or empty.</summary>
+        public readonly RectF Solid = solid;
 
         /// <summary>Drawn at this scale, its texels land one to one on pixels.</summary>
         public bool Fits(float sx, float sy) =>
@@ -151,9 +153,38 @@ internal sealed class PictureAtlas
             // land on whole pixels so texels meet pixels one to one
             var shift = new Vector2(MathF.Round(lo.X), MathF.Round(lo.Y)) - lo;
             tl += shift; tr += shift; br += shift; bl += shift;
+            if (e.Solid.Width > 0 && tint.A >= 1f)
+            {
+                // the solid block (a backdrop's sky) replaces what is under it and needs no blending; the texels
+                // around it are drawn blended as up to four strips, so every pixel is still drawn once
+                var c = e.Solid;
+                float w = e.Source.Width, h = e.Source.Height;
+                DrawPart(surface, e, m, shift, c.X, c.Y, c.Right, c.Bottom, tint, solid: true);
+                DrawPart(surface, e, m, shift, 0, 0, w, c.Y, tint);
+                DrawPart(surface, e, m, shift, 0, c.Bottom, w, h, tint);
+                DrawPart(surface, e, m, shift, 0, c.Y, c.X, c.Bottom, tint);
+                DrawPart(surface, e, m, shift, c.Right, c.Y, w, c.Bottom, tint);
+                return true;
+            }
         }
         surface.DrawQuad(e.Texture, e.Source, tl, tr, br, bl, tint);
         return true;
+    }
+
+    /// <summary>Draws the texels from (u0, v0) to (u1, v1) of an entry drawn texel for texel.</summary>
+    private void DrawPart(ITextureSurface surface, in Entry e, Matrix3x2 m, Vector2 shift, float u0, float v0, float u1, float v1, Color4 tint, bool solid = false)
+    {
+        if (u1 <= u0 || v1 <= v0) return;
+        var l = e.Local;
+        float sx = e.Source.Width / l.Width, sy = e.Source.Height / l.Height;
+        Vector2 Corner(float u, float v) => Vector2.Transform(new Vector2(l.X + u / sx, l.Bottom - v / sy), m) + shift;
+        Vector2 tl = Corner(u0, v0), tr = Corner(u1, v0), br = Corner(u1, v1), bl = Corner(u0, v1);
+        var lo = Vector2.Min(tl, br);
+        var hi = Vector2.Max(tl, br);
+        if (hi.X <= 0 || hi.Y <= 0 || lo.X >= _width || lo.Y >= _height) return; // off the window
+        var source = new RectF(e.Source.X + u0, e.Source.Y + v0, u1 - u0, v1 - v0);
+        if (solid) surface.DrawOpaqueQuad(e.Texture, source, tl, tr, br, bl, tint);
+        else surface.DrawQuad(e.Texture, source, tl, tr, br, bl, tint);
     }
 
     private bool Paint(ITextureSurface surface, ShapeLayer layer, float sx, float sy, bool smooth, out Entry entry)
@@ -198,8 +229,28 @@ internal sealed class PictureAtlas
         }
         else if (!Place(surface, w, h, smooth, out texture, out x, out y)) return false;
         surface.UpdateTexture(texture, x, y, w, h, px);
-        entry = new Entry(texture, new RectF(x, y, w, h), local);
+        entry = new Entry(texture, new RectF(x, y, w, h), local, SolidBlock(_pixels, w, h));
         return true;
+    }
+
+    /// <summary>A block of fully covered texels around the picture's centre (a backdrop's sky): the solid run of
+    /// the centre row, grown up and down while the rows stay solid over it; empty when too small to be worth drawing
+    /// on its own.</summary>
+    private static RectF SolidBlock(byte[] px, int w, int h)
+    {
+        const int MinSide = 256;
+        if (w < MinSide || h < MinSide) return default;
+        bool Solid(int x, int y) => px[(y * w + x) * 4 + 3] == 255;
+        int cy = h / 2, x0 = w / 2, x1 = w / 2;
+        if (!Solid(x0, cy)) return default;
+        while (x0 > 0 && Solid(x0 - 1, cy)) x0--;
+        while (x1 < w && Solid(x1, cy)) x1++;
+        if (x1 - x0 < MinSide) return default;
+        bool RowSolid(int y) { for (int x = x0; x < x1; x++) if (!Solid(x, y)) return false; return true; }
+        int y0 = cy, y1 = cy + 1;
+        while (y0 > 0 && RowSolid(y0 - 1)) y0--;
+        while (y1 < h && RowSolid(y1)) y1++;
+        return y1 - y0 < MinSide ? default : new RectF(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Shelf packing: left to right along a shelf, a new shelf below when a picture does not fit.</summary>

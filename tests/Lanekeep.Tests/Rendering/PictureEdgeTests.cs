@@ -21,7 +21,16 @@ public class PictureEdgeTests
             for (int row = 0; row < h; row++) rgba.Slice(row * w * 4, w * 4).CopyTo(px.AsSpan(((y + row) * tw + x) * 4));
         }
         public void DeleteTexture(int texture) => _textures.Remove(texture);
-        public void DrawQuad(int texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color4 tint)
+        /// <summary>Pixels drawn unblended; such a draw replaces the pixel and fails on any texel that is not solid.</summary>
+        public int SolidPixels;
+
+        public void DrawOpaqueQuad(int texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color4 tint) =>
+            Lay(texture, source, topLeft, bottomRight, solid: true);
+
+        public void DrawQuad(int texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color4 tint) =>
+            Lay(texture, source, topLeft, bottomRight, solid: false);
+
+        private void Lay(int texture, RectF source, Vector2 topLeft, Vector2 bottomRight, bool solid)
         {
             var (tw, px) = _textures[texture];
             for (int y = 0; y < height; y++)
@@ -31,7 +40,12 @@ public class PictureEdgeTests
                     if (u < 0 || u >= 1 || v < 0 || v >= 1) continue;
                     int tx = (int)(source.X + u * source.Width), ty = (int)(source.Y + v * source.Height);
                     float a = px[(ty * tw + tx) * 4 + 3] / 255f;
-                    Cover[y * width + x] = a + Cover[y * width + x] * (1 - a);
+                    if (solid)
+                    {
+                        Assert.Equal(1f, a);
+                        SolidPixels++;
+                    }
+                    Cover[y * width + x] = solid ? a : a + Cover[y * width + x] * (1 - a);
                 }
         }
         public void Clear(Color4 color) { }
@@ -62,5 +76,35 @@ public class PictureEdgeTests
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
                 Assert.True(surface.Cover[y * width + x] > 0.999f, $"pixel {x},{y} covered {surface.Cover[y * width + x]:0.###}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_solid_backdrop_is_laid_unblended_and_covers_exactly_as_when_blended(bool mirrored)
+    {
+        // a solid sky, a half-transparent cloud across its top edge and a hill reaching past its side
+        var layer = new ShapeLayer(new[]
+        {
+            Shape.Rect(300, 200, 600, 400, new Color4(0.3f, 0.5f, 0.7f, 1)),
+            Shape.Ellipse(200, 390, 120, 40, new Color4(1, 1, 1, 0.5f)),
+            Shape.Ellipse(600, 60, 80, 60, new Color4(0.2f, 0.6f, 0.2f, 0.8f)),
+        });
+        var m = Matrix3x2.CreateScale(mirrored ? -1 : 1, -1) * Matrix3x2.CreateTranslation(mirrored ? 700 : 50, 450);
+        float[] CoverWith(Color4 tint, out int solid)
+        {
+            var surface = new CoverageSurface(800, 500);
+            var atlas = new PictureAtlas();
+            atlas.Begin(surface);
+            Assert.True(atlas.Draw(layer, m, tint));
+            solid = surface.SolidPixels;
+            return surface.Cover;
+        }
+        // a tint that is not quite solid keeps the whole picture blended: the reference
+        var blended = CoverWith(new Color4(1, 1, 1, 0.9999f), out int none);
+        var laid = CoverWith(Color4.White, out int solid);
+        Assert.Equal(0, none);
+        Assert.InRange(solid, 256 * 256, 600 * 400); // the sky, less what the cloud and the hill cross
+        Assert.Equal(blended, laid);
     }
 }
