@@ -98,12 +98,14 @@ internal sealed class DesktopHost
         bool msaa = ChooseAntiAliasing(display);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (display.VSync ? ConfigFlags.VSyncHint : 0));
         // without a display the native window library fails, and the calls after it end the process; say so instead
-        bool noDisplay = (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        if (!noDisplay) Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
-        if (noDisplay || !Raylib.IsWindowReady())
+        string? noDisplay = (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "there is no display (DISPLAY and WAYLAND_DISPLAY are unset)"
+            : X11Display.Unreachable();
+        if (noDisplay is null) Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
+        if (noDisplay is not null || !Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("lanekeep: cannot open a window" + (noDisplay ? ": there is no display (DISPLAY and WAYLAND_DISPLAY are unset)" : "")
+            Console.Error.WriteLine("lanekeep: cannot open a window" + (noDisplay is null ? "" : ": " + noDisplay)
                 + "; --headless runs without one");
             return ExitCodes.NoWindow;
         }
