@@ -9,7 +9,7 @@ namespace Lanekeep.Engine;
 /// </summary>
 public sealed class SceneRenderer
 {
-    private readonly List<(int Order, int Seq, Component Item)> _items = new();
+    private readonly List<(int Order, float Depth, int Seq, Component Item)> _items = new();
     private readonly List<Canvas> _screenCanvases = new();
     private Vector2[] _buffer = new Vector2[1024];
     private readonly Stack<RectF> _clips = new();
@@ -19,8 +19,9 @@ public sealed class SceneRenderer
     private bool _textured;
     private IDrawSurface _surface = null!;
     private World _world = null!;
-    private static readonly Comparison<(int Order, int Seq, Component Item)> ByOrder =
-        (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq);
+    // within one order the deeper (higher drawn) goes first, so the lower stands in front
+    private static readonly Comparison<(int Order, float Depth, int Seq, Component Item)> ByOrder =
+        (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Seq.CompareTo(b.Seq);
 
     /// <summary>Pictures painted into textures so far (the same picture again after the window changed size counts again).</summary>
     public int PicturesPainted => _atlas.Painted;
@@ -49,7 +50,7 @@ public sealed class SceneRenderer
         {
             _items.Sort(ByOrder);
             var toScreen = cam.WorldToScreenMatrix();
-            foreach (var (_, _, item) in _items)
+            foreach (var (_, _, _, item) in _items)
             {
                 if (item is Canvas wc) DrawUiTree(wc.Transform, toScreen);
                 else DrawWorldItem(item, toScreen);
@@ -71,7 +72,7 @@ public sealed class SceneRenderer
         if (canvas != null && canvas.Enabled)
         {
             if (canvas.Mode == CanvasMode.Screen) _screenCanvases.Add(canvas);
-            else _items.Add((canvas.SortingOrder, seq++, canvas));
+            else _items.Add((canvas.SortingOrder, 0, seq++, canvas));
             return;
         }
         var comps = go.Components;
@@ -79,8 +80,8 @@ public sealed class SceneRenderer
         {
             var c = comps[i];
             if (!c.Enabled) continue;
-            if (c is SpriteRenderer sr) _items.Add((sr.SortingOrder, seq++, sr));
-            else if (c is SkeletonAnimation sa) _items.Add((sa.SortingOrder, seq++, sa));
+            if (c is SpriteRenderer sr) _items.Add((sr.SortingOrder, 0, seq++, sr));
+            else if (c is SkeletonAnimation sa) _items.Add((sa.SortingOrder, sa.DrawOffset.Y, seq++, sa));
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Gather(children[i], ref seq);
@@ -94,7 +95,7 @@ public sealed class SceneRenderer
             DrawSprite(sprite, Matrix3x2.CreateScale(k) * sr.Transform.WorldMatrix * toScreen, sr.Color);
         }
         else if (item is SkeletonAnimation sa)
-            DrawSkeleton(sa.Skeleton, sa.Transform.WorldMatrix * toScreen, sa.Skeleton.Tint);
+            DrawSkeleton(sa.Skeleton, sa.Transform.WorldMatrix * Matrix3x2.CreateTranslation(sa.DrawOffset) * toScreen, sa.Skeleton.Tint);
     }
 
     private void DrawUiTree(Transform t, Matrix3x2 toScreen)

@@ -119,6 +119,10 @@ public sealed class SkeletonAnimation : Component
     /// <summary>Keeps advancing while the world's time scale is 0 (interface previews on a paused screen).</summary>
     public bool UseUnscaledTime { get; set; }
 
+    /// <summary>Drawn this far from its object (world units, on the battlefield only); at the same sorting order the
+    /// lower one is drawn in front. Nothing but drawing reads it: the object, its collider and its contacts stay put.</summary>
+    public Vector2 DrawOffset { get; set; }
+
     public static SkeletonAnimation Create(GameObject go, SkeletonData data, string? startAnimation = null, bool loop = true)
     {
         var sa = go.AddComponent(new SkeletonAnimation());

@@ -76,7 +76,7 @@ public sealed class ObjectEnemies : ObjectUnit
     public override void subBlood(int mDamage)
     {
         if (mBlood <= 0) return;
-        var pos = Transform.Position;
+        var pos = ShownPosition; // feedback only: where the unit is drawn
         if (mDamage >= 1)
         {
             int taken = ControlData.mRatioAttack > 1 ? (int)(ControlData.mRatioAttack * mDamage) : mDamage;

@@ -112,7 +112,7 @@ public sealed class ObjectPlayer : ObjectUnit
     public override void subBlood(int mDamage)
     {
         if (mBlood <= 0) return;
-        var pos = Transform.Position;
+        var pos = ShownPosition; // feedback only: where the unit is drawn
         if (mDamage >= 1)
         {
             ControlGames.setHitsData(true, pos + new Vector3(0, 1, 0));

@@ -43,6 +43,9 @@ public abstract class ObjectUnit : Component, IUpdatable
     public bool isCanSubBlood() => mBlood > 0;
     public bool isCanAddBlood() => mBlood > 0 && mBlood < mBloodMax;
 
+    /// <summary>Where the unit is drawn (its place plus its skeleton's stagger): the bar, number and spark of a hit show there.</summary>
+    protected Vector3 ShownPosition => Transform.Position + new Vector3(mSkeleton?.DrawOffset ?? Vector2.Zero, 0);
+
     protected void BindSkeleton()
     {
         mSkeleton = GameObject.RequireComponent<SkeletonAnimation>();

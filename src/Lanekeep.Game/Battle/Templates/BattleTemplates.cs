@@ -51,7 +51,25 @@ public sealed class BattleTemplates : ITemplateProvider
     {
         var sa = SkeletonAnimation.Create(go, go.World.Resources.LoadSkeleton(v.Skeleton));
         sa.SortingOrder = v.SortingOrder;
+        sa.DrawOffset = Stagger(go.Id);
         go.AddComponent(MakeCollider(v.Collider, BattleLayers.UNIT));
+    }
+
+    /// <summary>Half the spread of the stagger across and along the lane, in world units.</summary>
+    internal const float STAGGER_X = 0.5f, STAGGER_Y = 0.15f;
+
+    /// <summary>
+    /// A fixed drawing offset for a unit, chosen once from its object's id, so units stopped on one spot read as a
+    /// crowd rather than one figure; within the width of the road, and the same for the unit's whole life.
+    /// </summary>
+    internal static Vector2 Stagger(long id)
+    {
+        ulong z = (ulong)id * 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        float u = (z & 0xFFFF) / 65535f, w = ((z >> 16) & 0xFFFF) / 65535f;
+        return new Vector2((2 * u - 1) * STAGGER_X, (2 * w - 1) * STAGGER_Y);
     }
 
     private static void BuildSoldier(GameObject go, UnitTemplateValues v)
