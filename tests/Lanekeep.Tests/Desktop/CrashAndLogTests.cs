@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Lanekeep.Tests.Window;
 
 namespace Lanekeep.Tests.Desktop;
@@ -17,16 +16,11 @@ public sealed class CrashAndLogTests : IDisposable
 
     private (int Code, string Err) Run(int? faultAtFrame, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lanekeep.dll"));
-        foreach (var a in new[] { "--data-dir", DataDir, "--config-dir", Path.Combine(_dir, "config"), "--mute" }.Concat(args)) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_STATE_HOME"] = Path.Combine(_dir, "state");
-        if (faultAtFrame is { } f) psi.Environment["LANEKEEP_FAULT_AT_FRAME"] = f.ToString();
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the program did not end");
-        return (p.ExitCode, err.Result);
+        var (code, _, err) = ProgramRun.Run(_dir, args, env =>
+        {
+            if (faultAtFrame is { } f) env["LANEKEEP_FAULT_AT_FRAME"] = f.ToString();
+        });
+        return (code, err);
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Lanekeep.Tests.Desktop;
 
 /// <summary>The real program asked for a window where none can be opened: one line and its exit code, never a native crash.</summary>
@@ -18,18 +16,13 @@ public sealed class NoDisplayTests : IDisposable
     public void A_window_without_a_display_to_open_it_on_exits_69_with_one_line(string? display, string why)
     {
         if (!OperatingSystem.IsLinux()) return; // the display variables are an X11 and Wayland matter
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lanekeep.dll"));
-        foreach (var a in new[] { "--data-dir", Path.Combine(_dir, "data"), "--config-dir", Path.Combine(_dir, "config"), "--mute", "--frames", "2" })
-            psi.ArgumentList.Add(a);
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is null) psi.Environment.Remove("DISPLAY");
-        else psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the program did not end");
-        Assert.Equal(69, p.ExitCode);
-        Assert.Contains("lanekeep: cannot open a window: " + why, err.Result);
+        var (code, _, err) = ProgramRun.Run(_dir, new[] { "--frames", "2" }, env =>
+        {
+            env.Remove("WAYLAND_DISPLAY");
+            if (display is null) env.Remove("DISPLAY");
+            else env["DISPLAY"] = display;
+        });
+        Assert.Equal(69, code);
+        Assert.Contains("lanekeep: cannot open a window: " + why, err);
     }
 }

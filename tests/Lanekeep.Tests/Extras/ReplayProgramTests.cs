@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Lanekeep.Tests.Extras;
 
 /// <summary>The real program: a headless battle, then its replay file played again from the command line.</summary>
@@ -12,19 +10,7 @@ public sealed class ReplayProgramTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    private (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lanekeep.dll"));
-        foreach (var a in new[] { "--data-dir", Path.Combine(_dir, "data"), "--config-dir", Path.Combine(_dir, "config"), "--mute" }.Concat(args))
-            psi.ArgumentList.Add(a);
-        psi.Environment["XDG_STATE_HOME"] = Path.Combine(_dir, "state");
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the program did not end");
-        return (p.ExitCode, output, err.Result);
-    }
+    private (int Code, string Out, string Err) Run(params string[] args) => ProgramRun.Run(_dir, args);
 
     private static string LastLine(string text) => text.TrimEnd().Split('\n')[^1].TrimEnd('\r');
 
