@@ -16,14 +16,7 @@ public readonly record struct Color4(float R, float G, float B, float A = 1f)
     public static Color4 Lerp(Color4 a, Color4 b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
-    /// <summary>Parses "#rgb", "#rrggbb" or "#rrggbbaa".</summary>
-    public static Color4 Parse(string text)
-    {
-        if (!TryParse(text, out var c))
-            throw new FormatException($"'{text}' is not a colour (expected #rrggbb or #rrggbbaa)");
-        return c;
-    }
-
+    /// <summary>Reads "#rgb", "#rrggbb" or "#rrggbbaa"; false for anything else.</summary>
     public static bool TryParse(string? text, out Color4 color)
     {
         color = White;
