@@ -60,7 +60,7 @@ public sealed class SceneMaps : Component, IUpdatable
         var panel = UiFactory.Element(body, "PanelMap", Vector2.Zero, new Vector2(1920, 940));
         var title = UiFactory.Text(panel.Transform, "Title", new Vector2(0, 385), new Vector2(1400, 90), "CHOOSE YOUR BATTLEGROUND", 62, Theme.Gold);
         title.Outline = true;
-        ctl.ModeButton = UiFactory.Button(panel.Transform, "Mode", new Vector2(770, 385), new Vector2(330, 80), ctl.btnMode, res.LoadSprite("ui/btn_brown"),
+        ctl.ModeButton = UiFactory.Button(panel.Transform, "Mode", new Vector2(770, -400), new Vector2(330, 80), ctl.btnMode, res.LoadSprite("ui/btn_brown"),
             label: "MODE: " + ControlDifficulty.Name(ControlDifficulty.Current), fontSize: 34);
         for (int p = 0; p < 3; p++)
         {
