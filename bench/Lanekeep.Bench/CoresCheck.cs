@@ -39,7 +39,7 @@ public static class CoresCheck
         ("result", new[] { "--scene", "SceneEnd" }, null),
         ("shop", new[] { "--scene", "SceneShop" }, null),
         ("settings", new[] { "--scene", "SceneSettings" }, null),
-        ("pause", new[] { "--battle", "0:1" }, "key Escape"),
+        ("pause", new[] { "--battle", "0:1", "--ads", "never" }, "key Escape"),
     };
 
     private static int Suite(string[] args)
@@ -104,8 +104,11 @@ public static class CoresCheck
 
     private static ProcessStartInfo Game(string? exe, string[] gameArgs, bool mute)
     {
-        var psi = new ProcessStartInfo(exe ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        if (exe is null) psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lanekeep.dll"));
+        // the game built beside the bench, another build's Lanekeep.dll, or a native program
+        exe ??= Path.Combine(AppContext.BaseDirectory, "Lanekeep.dll");
+        bool managed = exe.EndsWith(".dll", StringComparison.Ordinal);
+        var psi = new ProcessStartInfo(managed ? "dotnet" : exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (managed) psi.ArgumentList.Add(Path.GetFullPath(exe));
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
         if (mute) psi.ArgumentList.Add("--mute");
         if (Array.IndexOf(gameArgs, "--size") < 0) foreach (var a in new[] { "--size", "1280x720" }) psi.ArgumentList.Add(a);
