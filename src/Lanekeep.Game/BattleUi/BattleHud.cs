@@ -126,7 +126,7 @@ public static class BattleHud
         for (int i = 0; i < Constants.NUM_SLOT; i++)
         {
             var pos = new Vector2(FirstSlotX + i * SlotStep, BandY + 20);
-            var deploy = new GameBtnSolider { inSlot = i };
+            var deploy = new GameBtnSolider { inSlot = i, Play = play };
             var button = UiFactory.Button(canvas, "Deploy" + i, pos, SlotSize, deploy.btnSolider, res.LoadSprite("maps/blank_slot"));
             button.GameObject.AddComponent(deploy);
             deploy.mImgBtn = button.GetComponent<UiImage>()!;
@@ -136,6 +136,9 @@ public static class BattleHud
             deploy.mImgShadow.RaycastTarget = false;
             var key = UiFactory.Text(button.Transform, "Key", new Vector2(-58, 58), new Vector2(40, 40), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Theme.Parchment);
             key.Outline = true;
+            // what a card that cannot deploy still lacks, over the lower part of its face
+            deploy.NeedText = UiFactory.Text(button.Transform, "Need", new Vector2(0, -50), new Vector2(156, 40), "", 28, GameBtnSolider.Short);
+            deploy.NeedText.Outline = true;
 
             var cost = UiFactory.Element(canvas, "Cost" + i, new Vector2(pos.X, BandY - 96), new Vector2(150, 44)).Transform;
             deploy.mIcCoins = UiFactory.Image(cost, "Icon", new Vector2(-34, 0), new Vector2(40, 40), Color4.White, res.LoadSprite("hud/energy_coin"));
