@@ -78,6 +78,7 @@ public static class BattleHud
         foreach (var b in new[] { keys.EnergyButton, pauseButton, keys.SkillButton, keys.SpeedButton }.Concat(deploy.Select(d => d.GetComponent<UiButton>()!)))
             b.Focusable = false;
         keys.ContinueButton.IsBack = true;
+        DefeatSummary.Build(world);
         if (BattleAutoplay.Enabled) BattleAutoplay.Attach(canvas.GameObject, keys);
     }
 

@@ -259,6 +259,7 @@ public class EnergyAndDeployTests
         castle.subBlood(castle.mBloodMax);
         Assert.Equal(playerCastle ? Constants.GAMES_LOSE : Constants.GAMES_WIN, ControlData.inStatus);
         b.Seconds(6f);
-        Assert.Equal(playerCastle ? "SceneMaps" : "SceneEnd", b.World.Scenes.Current);
+        Assert.Equal(playerCastle ? "SceneGames" : "SceneEnd", b.World.Scenes.Current);
+        if (playerCastle) Assert.True(b.Find<DefeatSummary>().IsShowing); // a defeat stops at its summary
     }
 }
