@@ -176,9 +176,14 @@ public static class BattleHud
         UiFactory.Text(up.Transform, "Key", new Vector2(-64, 64), new Vector2(40, 40), "E", 26, Theme.Parchment).Outline = true;
     }
 
+    /// <summary>Radius of the skill's charge ring, just outside its frame.</summary>
+    private const float SkillRingRadius = 114;
+
     private static GamesBtnSkill BuildSkillButton(Resources res, Transform canvas, BattleHudValues values)
     {
-        var frame = UiFactory.Image(canvas, "Skill Frame", new Vector2(790, BandY + 10), new Vector2(210, 210), Color4.White, res.LoadSprite("hud/skill_frame"));
+        var at = new Vector2(790, BandY + 10);
+        var glow = SkillCharge.BuildGlow(canvas.GameObject.World, canvas, at, SkillRingRadius);
+        var frame = UiFactory.Image(canvas, "Skill Frame", at, new Vector2(210, 210), Color4.White, res.LoadSprite("hud/skill_frame"));
         frame.RaycastTarget = false;
         var skill = new GamesBtnSkill { timeSkill = values.SkillCooldown };
         var button = UiFactory.Button(frame.Transform, "Skill", Vector2.Zero, new Vector2(210, 210), skill.btnForGames, res.LoadSprite("hud/skill_fill"));
@@ -189,6 +194,7 @@ public static class BattleHud
         skill.imgSkill = UiFactory.Image(button.Transform, "Icon", Vector2.Zero, new Vector2(130, 130), Color4.White, res.LoadSprite("img/i_ic_0"));
         skill.imgSkill.RaycastTarget = false;
         UiFactory.Text(button.Transform, "Key", new Vector2(-78, 78), new Vector2(70, 40), "SPACE", 22, Theme.Parchment).Outline = true;
+        SkillCharge.Build(frame.Transform, glow, skill, SkillRingRadius);
         return skill;
     }
 
