@@ -51,6 +51,7 @@ public static class BattleHud
         var speed = BuildSpeed(res, canvas);
         BuildHint(res, canvas);
         AnchorToEdges(canvas);
+        var coach = BattleCoach.Build(canvas); // under the pause panel's veil
         var pause = BattlePausePanel.Build(world, canvas);
         pause.GameObject.AddComponent(new UiEdgeAnchor { StretchToWindow = true }); // the veil covers every button, wherever the window puts them
         play.mGamePause = pause.GameObject;
@@ -62,7 +63,8 @@ public static class BattleHud
             PauseButton = pauseButton, Speed = speed, PanSeconds = values.KeyPanSeconds, PanEase = values.KeyPanEase,
         });
         keys.PadChoices = deploy.Select(d => PadChoice(res, d.Transform)).ToArray();
-        DeployTooltip.Build(canvas, keys);
+        coach.Controls = keys;
+        coach.Tooltip = DeployTooltip.Build(canvas, keys);
         UiText Key(GameObject under) => under.FindChild("Key")!.GetComponent<UiText>()!;
         var hud = canvas.GameObject;
         canvas.GameObject.AddComponent(new BattleHints
@@ -181,9 +183,8 @@ public static class BattleHud
 
     private static GamesBtnSkill BuildSkillButton(Resources res, Transform canvas, BattleHudValues values)
     {
-        var at = new Vector2(790, BandY + 10);
-        var glow = SkillCharge.BuildGlow(canvas.GameObject.World, canvas, at, SkillRingRadius);
-        var frame = UiFactory.Image(canvas, "Skill Frame", at, new Vector2(210, 210), Color4.White, res.LoadSprite("hud/skill_frame"));
+        var frame = UiFactory.Image(canvas, "Skill Frame", new Vector2(790, BandY + 10), new Vector2(210, 210), Color4.White, res.LoadSprite("hud/skill_frame"));
+        var glow = SkillCharge.BuildGlow(canvas.GameObject.World, frame.Transform, SkillRingRadius);
         frame.RaycastTarget = false;
         var skill = new GamesBtnSkill { timeSkill = values.SkillCooldown };
         var button = UiFactory.Button(frame.Transform, "Skill", Vector2.Zero, new Vector2(210, 210), skill.btnForGames, res.LoadSprite("hud/skill_fill"));

@@ -34,10 +34,10 @@ public sealed class SkillCharge : Component, IUpdatable
 
     private float _pulse;
 
-    /// <summary>The glow of the ready pulse: made before the frame, so it is drawn behind it.</summary>
-    public static UiImage BuildGlow(World world, Transform canvas, Vector2 at, float radius)
+    /// <summary>The glow of the ready pulse: the frame's first child, so it lies over the frame's rim and under the button.</summary>
+    public static UiImage BuildGlow(World world, Transform frame, float radius)
     {
-        var glow = UiFactory.Image(canvas, "Skill Glow", at, new Vector2(radius * 2 + 30, radius * 2 + 30), MarkReady with { A = 0 },
+        var glow = UiFactory.Image(frame, "Ready Glow", Vector2.Zero, new Vector2(radius * 2 + 30, radius * 2 + 30), MarkReady with { A = 0 },
             world.Resources.LoadSprite("hud/skill_fill"));
         glow.RaycastTarget = false;
         return glow;
