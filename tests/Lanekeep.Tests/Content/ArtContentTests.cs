@@ -4,7 +4,6 @@ using Lanekeep.Game;
 namespace Lanekeep.Tests.Content;
 
 /// <summary>The pictures and skeletons keep the contract the battle and the menus rely on.</summary>
-[RunsInParallel]
 public sealed class ArtContentTests
 {
     private static readonly Resources Res = TestWorld.Engine().Resources;
