@@ -185,14 +185,14 @@ public sealed class BattleCoach : Component, IUpdatable
         switch (id)
         {
             case ENERGY:
-                return ("Energy fills by itself every 2 seconds. Each soldier costs " + Dec(GameBtnSolider.COST) + ".", -560);
+                return ("Energy fills by itself every " + Seconds() + ". Each soldier costs " + Dec(GameBtnSolider.COST) + ".", -560);
             case REFUSED:
                 return ("Not enough energy yet: a dimmed card shows how much it still needs.", cardsX);
             case DEPLOY:
                 return (pad ? "Choose a card with LB/RB and press A to send a soldier."
                             : "Click a card or press " + DeployKeys() + " to send a soldier.", cardsX);
             case LEVEL:
-                return ("Raise the energy level (" + (pad ? "X" : KeyBindings.Label(GameAction.Energy)) + "): more energy every 2 seconds.", -420);
+                return ("Raise the energy level (" + (pad ? "X" : KeyBindings.Label(GameAction.Energy)) + "): more energy every " + Seconds() + ".", -420);
             case SKILL:
                 return ("The skill is ready: click it or press " + (pad ? "Y" : KeyBindings.Label(GameAction.Skill)) + ".", 560);
             case GUARDIAN:
@@ -220,6 +220,13 @@ public sealed class BattleCoach : Component, IUpdatable
         bool digits = true;
         for (int i = 0; i < 5; i++) digits &= KeyBindings.KeyOf(GameAction.Deploy1 + i) == Key.D1 + i;
         return digits ? "1-5" : string.Join(" ", Enumerable.Range(0, 5).Select(i => KeyBindings.Label(GameAction.Deploy1 + i)));
+    }
+
+    /// <summary>The time between two energy gains in this battle's mode, as said: "2 seconds".</summary>
+    private static string Seconds()
+    {
+        float t = ControlDifficulty.EnergyTime(ControlDifficulty.InBattle);
+        return t == 1 ? "second" : t.ToString("0.#", CultureInfo.InvariantCulture) + " seconds";
     }
 
     private static string Dec(int v) => v.ToString(CultureInfo.InvariantCulture);
