@@ -109,6 +109,7 @@ internal static class Launcher
         var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size))
         {
             StepsPerFrame = () => BattleSpeed.StepsPerFrame,
+            FullFrameRate = () => BattleSpeed.InBattle,
             CycleSpeed = BattleSpeed.Cycle,
             MsaaOverride = o.Msaa,
             FirstFrameDrawn = o.Mute ? null : MusicBank.WarmUp,
