@@ -69,7 +69,7 @@ public sealed class BattleCoach : Component, IUpdatable
     public override void Start()
     {
         IsActive = Coaches(ControlData.inP, ControlData.mLv) && ControlSettings.CoachHints && !BattleReplay.IsPlaying &&
-                   !BattleAutoplay.Enabled && HintIds.Any(id => !ControlData.IsCoachSeen(id));
+                   !BattleAutoplay.Enabled && !BattleStandIn.IsSquadActive && HintIds.Any(id => !ControlData.IsCoachSeen(id));
         _cameraIdleLast = 0;
     }
 
