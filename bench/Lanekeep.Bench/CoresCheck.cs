@@ -132,6 +132,20 @@ public static class CoresCheck
     /// </summary>
     private static Measurement? Measure(ProcessStartInfo psi, int frames, bool echo = false, string? action = null, double settle = 0, string size = "1280x720")
     {
+        // a window that fails to open (a busy display) is tried again, twice at most
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            var args = psi.ArgumentList.ToArray();
+            var m = MeasureOnce(psi, frames, echo, action, settle, size);
+            if (m != null) return m;
+            psi.ArgumentList.Clear();
+            foreach (var a in args) psi.ArgumentList.Add(a);
+        }
+        return null;
+    }
+
+    private static Measurement? MeasureOnce(ProcessStartInfo psi, int frames, bool echo, string? action, double settle, string size)
+    {
         var dataDir = Directory.CreateTempSubdirectory("lanekeep-cores").FullName;
         // its own folders, so neither saved progress nor a remembered window size or setting colours the figure
         if (psi.FileName != "dotnet" || psi.ArgumentList[0].EndsWith("Lanekeep.dll", StringComparison.Ordinal))
