@@ -91,6 +91,7 @@ public sealed class MapsOrder : Component, IUpdatable
             "Tap a slot, then a hero in the list to place him there. Tap a locked slot twice to buy it.", 36, Theme.Parchment);
         hint.Wrap = true;
         hint.Outline = true;
+        RosterTooltip.Build(body);
     }
 
     public static Vector2 SlotPosition(int i) => new(-554 + 277 * i, 0);

@@ -83,6 +83,7 @@ public sealed class MapsUpgrade : Component, IUpdatable
         ctl.mIcCoins = UiFactory.Image(ctl.ActionButton.Transform, "Coin", new Vector2(-80, -34), new Vector2(56, 56), Color4.White, res.LoadSprite("ui/coin"));
         ctl.mTextCost = UiFactory.Text(ctl.ActionButton.Transform, "Cost", new Vector2(30, -34), new Vector2(400, 60), "", 42, Theme.Gold);
         ctl.mTextCost.Outline = true;
+        RosterTooltip.Build(body);
     }
 
     /// <summary>One row of the info panel: icon, caption and value (the bestiary uses the same rows).</summary>
