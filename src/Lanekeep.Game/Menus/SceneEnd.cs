@@ -55,6 +55,7 @@ public sealed class SceneEnd : Component, IUpdatable
         ctl.btnRewardsAds = ctl.WatchButton.GetComponent<UiImage>()!;
         ctl.ClaimButton = UiFactory.Button(panel.Transform, "Claim", new Vector2(250, -200), new Vector2(440, 150), ctl.btnClaim,
             res.LoadSprite("ui/btn_green"), label: "CLAIM", fontSize: 54);
+        ctl.ClaimButton.IsBack = true; // Esc and the pad's B claim and return to the map, the screen's only way on
         ctl.ReplayButton = UiFactory.Button(panel.Transform, "Replay", new Vector2(0, -335), new Vector2(340, 90), ctl.WatchReplay,
             res.LoadSprite("ui/btn_brown"), label: "REPLAY", fontSize: 40);
         var notice = MenuScreen.Notice(canvas, new Vector2(0, -480));
