@@ -13,6 +13,8 @@ public static class ControlSettings
     public const string KeyRememberSpeed = "remember_speed";
     public const string KeyBattleSpeed = "battle_speed";
     public const string KeyPauseOnFocusLoss = "pause_on_focus_loss";
+    public const string KeyPauseAdverts = "pause_adverts";
+    public const string KeyUiScale = "ui_scale";
 
     private static SettingsStore Store => GameHost.World.Settings;
 
@@ -37,6 +39,13 @@ public static class ControlSettings
         set => Set(KeyPauseOnFocusLoss, value);
     }
 
+    /// <summary>Pausing a battle with its button shows an advert (when one is ready and its cool-down has passed).</summary>
+    public static bool PauseAdverts
+    {
+        get => Store.GetBool(KeyPauseAdverts, true);
+        set => Set(KeyPauseAdverts, value);
+    }
+
     /// <summary>The speed a battle starts at: the last one chosen when remembered, else 1x.</summary>
     public static int StartSpeed => RememberSpeed ? Store.GetInt(KeyBattleSpeed, 1, 1, BattleSpeed.MAX) : 1;
 
@@ -52,7 +61,7 @@ public static class ControlSettings
     public static void ResetToDefaults(World world)
     {
         world.Audio.ResetVolumes();
-        foreach (var key in new[] { KeyScreenShake, KeyRememberSpeed, KeyBattleSpeed, KeyPauseOnFocusLoss })
+        foreach (var key in new[] { KeyScreenShake, KeyRememberSpeed, KeyBattleSpeed, KeyPauseOnFocusLoss, KeyPauseAdverts, KeyUiScale })
             world.Settings.Remove(key);
         KeyBindings.ResetToDefaults();
         world.Display.ResetToDefaults(); // saves the file
