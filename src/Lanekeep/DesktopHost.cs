@@ -122,6 +122,11 @@ internal sealed class DesktopHost
         var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
         var audio = new RaylibAudio(audioEnabled);
         if (audio.Available) _world.Audio.Device = audio;
+        else if (audioEnabled)
+        {
+            _world.Audio.NoDevice = true;
+            _world.Log.Info("sound: there is no sound device; the game runs silent");
+        }
         _world.SystemServices.UrlOpener = OpenInBrowser;
         _surface = surface;
         _audio = audio;

@@ -116,9 +116,14 @@ public class PauseTests
         Assert.Equal(0, ControlAudio.inAudio);
         Assert.Equal("maps/m_btn_off", pause.mAudio.Sprite!.Path);
         Assert.Equal(0, b.World.Prefs.GetInt(ControlAudio.audioText, 1));
+        // no page of the game's own is shipped: no button for it, and the handlers open nothing
+        Assert.Null(pause.Panel.FindChild("Rate"));
         pause.btnRate();
         pause.btnMoreGames();
-        Assert.Equal(2, b.World.SystemServices.OpenedUrls.Count);
+        Assert.Empty(b.World.SystemServices.OpenedUrls);
+        pause.GamePage = "https://lanekeep.example.org/";
+        pause.btnRate();
+        Assert.Equal(new[] { "https://lanekeep.example.org/" }, b.World.SystemServices.OpenedUrls);
         pause.btnExit();
         b.Frames(2);
         Assert.Equal("SceneMaps", b.World.Scenes.Current);
