@@ -97,16 +97,9 @@ internal sealed class DesktopHost
         var display = _world.Display;
         bool msaa = ChooseAntiAliasing(display);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (display.VSync ? ConfigFlags.VSyncHint : 0));
-        // without a display the native window library fails, and the calls after it end the process; say so instead
-        string? noDisplay = (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            ? "there is no display (DISPLAY and WAYLAND_DISPLAY are unset)"
-            : X11Display.Unreachable();
-        if (noDisplay is null) Raylib.InitWindow(_settings.Width, _settings.Height, "Lanekeep");
-        if (noDisplay is not null || !Raylib.IsWindowReady())
+        if (WindowOpening.Open(_settings.Width, _settings.Height, "Lanekeep") is { } noWindow)
         {
-            Console.Error.WriteLine("lanekeep: cannot open a window" + (noDisplay is null ? "" : ": " + noDisplay)
-                + "; --headless runs without one");
+            Console.Error.WriteLine($"lanekeep: cannot open a window: {noWindow}; --headless runs without one");
             return ExitCodes.NoWindow;
         }
         NoteRenderer(display, msaa);
@@ -219,12 +212,26 @@ internal sealed class DesktopHost
                 for (long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 6 / 10; Stopwatch.GetTimestamp() < until && !Stopping;) Draw();
             }
             Script?.Invoke(_world, _drawn);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
-            if (Raylib.IsKeyPressed(KeyboardKey.F)) CycleSpeed?.Invoke();
+            TakeDrivenRunKeys();
             int speed = Math.Clamp(Speed, 1, FrameClock.MaxSpeed);
             _driven!.Speed = speed;
             _owed += _clock.Take(Raylib.GetFrameTime()) * speed;
+        }
+    }
+
+    /// <summary>
+    /// The keys a driven run answers, from raylib's key queue like the game's own input, so a tap shorter than a
+    /// frame still counts: fullscreen (as bound, or Alt+Enter), the overlay, the battle speed (as bound).
+    /// </summary>
+    private void TakeDrivenRunKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (!KeyMap.TryGetValue((KeyboardKey)code, out var key)) continue;
+            if (key == Key.F3) _overlay.Visible = !_overlay.Visible;
+            else if (KeyBindings.KeysOf(GameAction.Fullscreen).Contains(key) || (alt && key == Key.Enter)) ToggleFullscreen();
+            else if (KeyBindings.KeysOf(GameAction.Speed).Contains(key)) CycleSpeed?.Invoke();
         }
     }
 
