@@ -82,6 +82,7 @@ public class ClassWideStateTests
         if (t == typeof(string)) return v is null ? "changed" : null;
         if (t == typeof(bool?)) return v is null ? true : null;
         if (t == typeof(long)) return (long)v! + 7;
+        if (Nullable.GetUnderlyingType(t) is { IsEnum: true } e) return v is null ? Enum.GetValues(e).GetValue(0) : null;
         if (t.IsEnum) return Enum.ToObject(t, Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture) + 1);
         if (t == typeof(Vector3)) return (Vector3)v! + Vector3.One;
         if (t.IsArray) return v is null ? Array.CreateInstance(t.GetElementType()!, 1) : null;
