@@ -4,6 +4,7 @@ using Lanekeep.Game;
 namespace Lanekeep.Tests.Window;
 
 [Collection(GameStateCollection.Name)]
+[TestProcess(4)]
 public class WindowTests
 {
     /// <summary>The headless stand-in the text-fit checks measure with agrees with the window's own font.</summary>
