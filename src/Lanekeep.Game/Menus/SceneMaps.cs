@@ -32,6 +32,9 @@ public sealed class SceneMaps : Component, IUpdatable
     public readonly UiButton[] IntroButtons = new UiButton[3];
     public UiButton BackButton = null!;
 
+    /// <summary>The difficulty mode in play; it opens the choice of modes.</summary>
+    public UiButton ModeButton = null!;
+
     internal static void Reset()
     {
         inC = 0;
@@ -57,6 +60,8 @@ public sealed class SceneMaps : Component, IUpdatable
         var panel = UiFactory.Element(body, "PanelMap", Vector2.Zero, new Vector2(1920, 940));
         var title = UiFactory.Text(panel.Transform, "Title", new Vector2(0, 385), new Vector2(1400, 90), "CHOOSE YOUR BATTLEGROUND", 62, Theme.Gold);
         title.Outline = true;
+        ctl.ModeButton = UiFactory.Button(panel.Transform, "Mode", new Vector2(770, -400), new Vector2(330, 80), ctl.btnMode, res.LoadSprite("ui/btn_brown"),
+            label: "MODE: " + ControlDifficulty.Name(ControlDifficulty.Current), fontSize: 34);
         for (int p = 0; p < 3; p++)
         {
             bool open = IsPackageOpen(p);
@@ -161,6 +166,13 @@ public sealed class SceneMaps : Component, IUpdatable
         }
         ControlData.inP = inPNew;
         World.Scenes.Load("SceneIntro");
+    }
+
+    public void btnMode()
+    {
+        ControlAudio.mAudio?.mSoundButton();
+        SceneDifficulty.FromMap = true;
+        World.Scenes.Load("SceneDifficulty");
     }
 
     public void btnBackMaps()

@@ -104,6 +104,8 @@ public sealed record BattleReport
 
     /// <summary>Share of the battle in which both front lines stood on the ground.</summary>
     public float FrontTime { get; init; }
+    /// <summary>The difficulty mode the battle was played in.</summary>
+    public Difficulty Difficulty { get; init; } = Difficulty.Normal;
 
     /// <summary>How the battle in the world stands after <paramref name="seconds"/> of battle time and <paramref name="frames"/> steps.</summary>
     public static BattleReport Capture(World world, int package, int level, int seed, string result, double seconds, long frames) => new()
@@ -124,6 +126,7 @@ public sealed record BattleReport
         FrontMedian = BattleFront.Median(),
         FrontMiddle = BattleFront.MiddleShare(),
         FrontTime = BattleFront.MeetingShare(),
+        Difficulty = ControlDifficulty.InBattle,
     };
 
     private static int? CastleHealth(World world, string tag) => world.FindWithTag(tag)?.GetComponent<ObjectCastle>()?.mBlood;
@@ -144,5 +147,6 @@ public sealed record BattleReport
         if (CastleEnemy is { } e) w.WriteNumber("castle_enemy", e);
         JsonLine.WriteFront(w, FrontMedian, FrontMiddle, FrontTime);
         if (Notice != null) w.WriteString("notice", Notice);
+        w.WriteString("difficulty", ControlDifficulty.Word(Difficulty));
     });
 }
