@@ -4,6 +4,7 @@ using Lanekeep.Tests.BattleUi;
 
 namespace Lanekeep.Tests.Services;
 
+[RunsInParallel]
 public class MusicTests
 {
     public static TheoryData<string> Themes => new() { MusicBank.Menu, MusicBank.Battle };

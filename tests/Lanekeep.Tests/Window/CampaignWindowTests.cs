@@ -5,6 +5,7 @@ using Lanekeep.Game;
 namespace Lanekeep.Tests.Window;
 
 [Collection(GameStateCollection.Name)]
+[TestProcess(3)]
 public class CampaignWindowTests
 {
     /// <summary>
