@@ -50,6 +50,7 @@ public static class BattleHud
         var pauseButton = UiFactory.Button(canvas, "Pause", new Vector2(902, TopY), new Vector2(76, 76), play.btnPause, res.LoadSprite("hud/btn_pause"));
         var speed = BuildSpeed(res, canvas);
         BuildHint(res, canvas);
+        SetPieceBanner.Build(world, canvas);
         AnchorToEdges(canvas);
         var coach = BattleCoach.Build(canvas); // under the pause panel's veil
         var pause = BattlePausePanel.Build(world, canvas);

@@ -52,7 +52,7 @@ public static partial class ControlData
     private static T[] Enemies<T>(Func<EnemyKind, T> field) => Kinds.Enemies.Select(field).ToArray();
 
     // ---- other tables ----
-    public static readonly string[] arrPackageName = { "DUZO KINGDOM", "DEAD SEA", "FORBIDDEN SESERT" };
+    public static readonly string[] arrPackageName = { "DUZO KINGDOM", "DEAD SEA", "FORBIDDEN DESERT" };
     public static readonly string[] arrAnimation = { "move", "die", "attack", "idle" };
     public static readonly bool[] arrIsBulletExplosion =
     {

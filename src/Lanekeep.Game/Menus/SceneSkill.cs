@@ -15,10 +15,10 @@ public sealed class SceneSkill : Component
 
     private static readonly string[] Descriptions =
     {
-        "Summon a storm that dealing massive damage to all enemies on its way.",
-        "Significantly increase soldiers\u2019s weapon damage for a few seconds.",
-        "Creat an energy shield to absorb incoming damage.",
-        "Launches multiply missiles that travels fixed distance dealing damage to all enemies on its way.",
+        "Summon a storm that deals massive damage to all enemies on its way.",
+        "Significantly increase soldiers\u2019 weapon damage for a few seconds.",
+        "Create an energy shield to absorb incoming damage.",
+        "Launches multiple missiles that travel a fixed distance, dealing damage to all enemies on their way.",
     };
 
     public readonly UiButton[] arrSkillButton = new UiButton[Constants.NUM_SKILL];

@@ -41,17 +41,17 @@ public sealed class SkillScreenTests
         Assert.Equal("60s", skill.mTextCoundown.Text);
         Assert.Equal("105.00", skill.mTextDamage.Text);
         Assert.Equal("3.00s", skill.mTextDuration.Text);
-        Assert.Equal("Summon a storm that dealing massive damage to all enemies on its way.", skill.mTextDes.Text);
+        Assert.Equal("Summon a storm that deals massive damage to all enemies on its way.", skill.mTextDes.Text);
     }
 
     [Theory]
-    [InlineData(1, 1, "Mighty Sword", "01/100", "UPGRADE", "300", "+22.00%", "15.0s", "Significantly increase soldiers\u2019s weapon damage for a few seconds.")]
-    [InlineData(1, 100, "Mighty Sword", "100/100", "MAX LV", "10200", "+220.00%", "15.0s", "Significantly increase soldiers\u2019s weapon damage for a few seconds.")]
-    [InlineData(2, 1, "Energy shield", "01/30", "UPGRADE", "300", "0 Attack", "16.00", "Creat an energy shield to absorb incoming damage.")]
-    [InlineData(2, 30, "Energy shield", "30/30", "MAX LV", "3200", "0 Attack", "45.00", "Creat an energy shield to absorb incoming damage.")]
-    [InlineData(3, 1, "Massive Missile", "01/500", "UPGRADE", "300", "208.00", "3.00s", "Launches multiply missiles that travels fixed distance dealing damage to all enemies on its way.")]
-    [InlineData(3, 0, "Massive Missile", "00/500", "UNLOCK", "200", "200.00", "3.00s", "Launches multiply missiles that travels fixed distance dealing damage to all enemies on its way.")]
-    [InlineData(0, 10, "Tornado", "10/500", "UPGRADE", "1200", "150.00", "3.00s", "Summon a storm that dealing massive damage to all enemies on its way.")]
+    [InlineData(1, 1, "Mighty Sword", "01/100", "UPGRADE", "300", "+22.00%", "15.0s", "Significantly increase soldiers\u2019 weapon damage for a few seconds.")]
+    [InlineData(1, 100, "Mighty Sword", "100/100", "MAX LV", "10200", "+220.00%", "15.0s", "Significantly increase soldiers\u2019 weapon damage for a few seconds.")]
+    [InlineData(2, 1, "Energy shield", "01/30", "UPGRADE", "300", "0 Attack", "16.00", "Create an energy shield to absorb incoming damage.")]
+    [InlineData(2, 30, "Energy shield", "30/30", "MAX LV", "3200", "0 Attack", "45.00", "Create an energy shield to absorb incoming damage.")]
+    [InlineData(3, 1, "Massive Missile", "01/500", "UPGRADE", "300", "208.00", "3.00s", "Launches multiple missiles that travel a fixed distance, dealing damage to all enemies on their way.")]
+    [InlineData(3, 0, "Massive Missile", "00/500", "UNLOCK", "200", "200.00", "3.00s", "Launches multiple missiles that travel a fixed distance, dealing damage to all enemies on their way.")]
+    [InlineData(0, 10, "Tornado", "10/500", "UPGRADE", "1200", "150.00", "3.00s", "Summon a storm that deals massive damage to all enemies on its way.")]
     public void Choosing_a_skill_stores_it_and_describes_it(int s, int level, string name, string levelText, string button, string cost,
         string damage, string duration, string description)
     {
