@@ -58,9 +58,11 @@ public static partial class ControlData
     {
         false, false, true, false, false, false, false, false, false, true, false, false, false, true, false,
     };
-    public static readonly float[] arrSkillBase = { 100f, 1.2f, 15f, 200f };
-    public static readonly float[] arrSkillAdd = { 5f, 0.02f, 1f, 8f };
-    public static readonly float[] arrSkillLvMax = { 500f, 100f, 30f, 500f };
+
+    // ---- skills, by skill index (filled from content/skills.json, Skills.All) ----
+    public static readonly float[] arrSkillBase = Skills.All.Select(k => k.Base).ToArray();
+    public static readonly float[] arrSkillAdd = Skills.All.Select(k => k.PerLevel).ToArray();
+    public static readonly float[] arrSkillLvMax = Skills.All.Select(k => (float)k.MaxLevel).ToArray();
 
     /// <summary>Working array: current value of each skill (<see cref="mLoadSkill"/>).</summary>
     public static readonly float[] arrSkillValue = new float[Constants.NUM_SKILL];
