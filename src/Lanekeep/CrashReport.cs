@@ -23,6 +23,7 @@ internal static class CrashReport
     public static string? Write(Exception e, Log log)
     {
         if (Interlocked.Exchange(ref _written, 1) == 1) return null;
+        Launcher.FlushProgress(); // the saves made before the fault reach the disk first
         var now = DateTime.UtcNow;
         var text = new StringBuilder()
             .AppendLine($"Lanekeep {GameVersion.Text} stopped on an error at {now:yyyy-MM-dd HH:mm:ss} UTC")

@@ -21,6 +21,13 @@ internal static class Launcher
             CrashReport.Write(e, log);
             return ExitCodes.Crash;
         }
+        finally { FlushProgress(); }
+    }
+
+    /// <summary>Waits for the progress writer: what the run saved is on disk before the program ends.</summary>
+    internal static void FlushProgress()
+    {
+        if (GameHost.Attached) GameHost.World.Prefs.Flush();
     }
 
     /// <summary>Writes the game's sounds and music as WAV files and says where.</summary>
@@ -64,6 +71,7 @@ internal static class Launcher
             return ExitCodes.CannotWrite;
         }
         if (o.ExportProgress != null || o.ImportProgress != null) return ProgressTransfer(prefs, o);
+        prefs.StartWriter();
         SettingsStore settings;
         try
         {
