@@ -100,7 +100,16 @@ public sealed class PreferenceStore
 
     public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetInt(string key, int value)
+    {
+        if (!Frozen) _values[key] = value;
+    }
+
+    /// <summary>
+    /// While true (a recorded battle is watched), values are neither changed nor saved: what the watched battle
+    /// would write (enemies met, time played) leaves the player's progress as it was.
+    /// </summary>
+    public bool Frozen { get; set; }
 
     /// <summary>When the values were restored from a backup: the time that backup was made (local time), once; then null.</summary>
     public DateTime? TakeRestoredBackupTime()
@@ -161,6 +170,7 @@ public sealed class PreferenceStore
     /// <summary>Asks for the values to be stored: now, or at the end of the open hold (the frame).</summary>
     public void Save()
     {
+        if (Frozen) return;
         if (_held > 0)
         {
             _saveHeld = true;

@@ -37,6 +37,8 @@ public static class BattleRunner
             BattleLaunch.Prepare(package, level);
         }
         long startFrame = world.Time.FrameCount;
+        // a second more than the battle time would take, after the replay's last action
+        long stepBudget = (replay?.Steps.Count > 0 ? replay.Steps[^1].Step : 0) + (long)Math.Ceiling((maxSeconds + 1) / HeadlessHost.DefaultStep);
         world.Scenes.LoadNow("SceneGames");
         host ??= new HeadlessHost(world);
         host.RunFrame();
@@ -58,6 +60,10 @@ public static class BattleRunner
             if (ControlData.inStatus == Constants.GAMES_WIN) { result = "win"; break; }
             if (ControlData.inStatus == Constants.GAMES_LOSE) { result = "lose"; break; }
             if (world.Time.Time - start >= maxSeconds) break;
+            // battle time stands still while paused, so the steps are counted too: a battle paused for good (a
+            // replay paused after its last action) ends once its budget in steps is spent, or at once when watched
+            long steps = world.Time.FrameCount - startFrame;
+            if (steps >= stepBudget || (replay != null && !BattleReplay.ActionsLeft && world.Time.TimeScale == 0)) break;
             host.RunFrame();
         }
         var report = BattleReport.Capture(world, package, level, seed, result, world.Time.Time - start, world.Time.FrameCount - startFrame);
