@@ -60,6 +60,15 @@ internal static class Launcher
         if (o.ExportAudio != null) return ExportAudio(o.ExportAudio);
         var dataDir = o.DataDir ?? PreferenceStore.DefaultDataDir();
         var configDir = o.ConfigDir ?? SettingsStore.DefaultConfigDir();
+        // one copy at a time on a data folder: a second one says so and touches nothing
+        using var folderLock = DataFolderLock.Take(dataDir, out var inUse);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"lanekeep: {Printable.Of(inUse, 300)}; close it first");
+            if (o.Headless || o.ExportProgress != null || o.ImportProgress != null) return ExitCodes.InUse;
+            InUseScreen.Show(inUse!, o.Frames, o.Screenshot);
+            return ExitCodes.InUse;
+        }
         PreferenceStore prefs;
         try
         {

@@ -31,6 +31,10 @@ public static class AtomicFile
                 File.Delete(tmp); // removes the entry itself: a link's target is left alone
                 fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             }
+            catch (IOException) when (GameFiles.KindOf(tmp) == EntryKind.Directory)
+            {
+                return $"'{tmp}' is a folder";
+            }
             try
             {
                 using (fs)

@@ -108,7 +108,7 @@ public static partial class ControlData
     public static int getLevelMax(int inPack) =>
         ReadChecked(Constants.TEXT_LEVEL_MAX + inPack, 1, 1, Constants.NUM_LEVEL_MAX + 1);
 
-    public static int getSkillLevel(int inS) => ReadChecked(Constants.TEXT_SKILL_LEVEL + inS, 1, 0, (int)arrSkillLvMax[inS]);
+    public static int getSkillLevel(int inS) => ReadChecked(Constants.TEXT_SKILL_LEVEL + inS, 1, 0, int.MaxValue);
 
     public static void setSkillLevel(int inS, int inLevel)
     {

@@ -17,8 +17,14 @@ public static class BattleRunner
     {
         var report = Play(world, package, level, seed, maxSeconds ?? replay?.MaxSeconds ?? DefaultMaxSeconds, autoplay, host, replay);
         output.WriteLine(report.ToJson());
-        return report.Result == "error" ? 1 : 0;
+        if (report.Result != "error") return 0;
+        // the one battle that cannot be played is one whose wave script is missing: content, as for any other file
+        world.Log.Info($"lanekeep: the game's content is incomplete: {report.Notice}");
+        return MissingContentExit;
     }
+
+    /// <summary>The program's exit code for damaged or missing content.</summary>
+    public const int MissingContentExit = 65;
 
     /// <summary>
     /// Plays one battle and reports it; <paramref name="host"/> is the window's when one shows it. With
