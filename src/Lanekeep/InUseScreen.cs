@@ -8,12 +8,8 @@ internal static class InUseScreen
 {
     public static void Show(string reason, int? frames, string? screenshot)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            || X11Display.Unreachable() != null)
-            return; // the line on the error stream says it all
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1100, 320, "Lanekeep");
-        if (!Raylib.IsWindowReady()) return;
+        if (WindowOpening.Open(1100, 320, "Lanekeep") != null) return; // the line on the error stream says it all
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(30);
         var surface = new RaylibSurface(RaylibSurface.FindSystemFont());

@@ -97,6 +97,7 @@ internal static class Launcher
         world.Audio.MasterMute = o.Mute;
         GameHost.Settings = new GameSettings { Autoplay = o.Autoplay };
         GameHost.Attach(world, o.Ads);
+        ControlDifficulty.Override = o.Difficulty;
         FaultInjection.Arm(world);
         if (o.Scene != null && !world.Scenes.Has(o.Scene))
         {
@@ -125,6 +126,7 @@ internal static class Launcher
         var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size))
         {
             StepsPerFrame = () => BattleSpeed.StepsPerFrame,
+            FullFrameRate = () => BattleSpeed.InBattle,
             CycleSpeed = BattleSpeed.Cycle,
             MsaaOverride = o.Msaa,
             FirstFrameDrawn = o.Mute ? null : MusicBank.WarmUp,

@@ -20,10 +20,3 @@ public static class TestWorld
 
     public static HeadlessHost Host(World world) => new(world);
 }
-
-/// <summary>Tests that touch the game's class-wide state run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameStateCollection
-{
-    public const string Name = "game state";
-}

@@ -74,9 +74,8 @@ def menu_pictures(S):
         else:
             sh += [line(12, 14, 32, -14, 7, "#ffffff"), line(12, -14, 32, 14, 7, "#ffffff")]
         S[name] = sprite(96, 96, sh)
-    # level buttons: the game writes the level number over the middle
-    S["maps/m_ic_lv0"] = sprite(100, 70, plate(100, 70, "#e8b030", 16, 5) + [rect(0, -2, 70, 34, "#f6cf60", 10)] +
-                                opoly(star_pts(34, 22, 7, 15, 5), "#fff4a0", 3))
+    # level buttons: the game writes the level number over the middle, and a passed level's stars along the top
+    S["maps/m_ic_lv0"] = sprite(100, 70, plate(100, 70, "#e8b030", 16, 5) + [rect(0, -2, 70, 34, "#f6cf60", 10)])
     S["maps/m_ic_lv1"] = sprite(100, 70, [rect(0, 0, 100, 70, "#8aff8a40", 20), rect(0, 0, 94, 64, "#b0ffb060", 18)] + plate(88, 60, "#3ad04a", 14, 5) +
                                 [rect(0, -2, 60, 28, "#6af07a", 9)])
     S["maps/m_ic_lv2"] = sprite(100, 70, plate(100, 70, "#8a8a90", 16, 5, shine=False) + [rect(0, 2, 76, 46, "#9a9aa0", 10)] + padlock(0, 4, 14))

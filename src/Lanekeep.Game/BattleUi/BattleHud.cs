@@ -33,12 +33,12 @@ public static class BattleHud
 
         var bg = world.CreateObject("Background", camGo.Transform);
         bg.Transform.LocalPosition = new Vector3(0, 0, 10);
-        bg.AddComponent(new SpriteRenderer { Sprite = res.LoadSprite("battle/bg"), SortingOrder = values.BackgroundSortingOrder });
+        bg.AddComponent(new SpriteRenderer { Sprite = res.LoadSprite(Lands.Backdrop(ControlData.inP)), SortingOrder = values.BackgroundSortingOrder });
         bg.AddComponent(new ObjectBG());
 
         var ground = world.CreateObject("Ground");
         ground.Transform.Position = new Vector3(values.GroundCentre, 0);
-        ground.AddComponent(new SpriteRenderer { Sprite = res.LoadSprite("battle/ground"), SortingOrder = values.GroundSortingOrder });
+        ground.AddComponent(new SpriteRenderer { Sprite = res.LoadSprite(Lands.Ground(ControlData.inP)), SortingOrder = values.GroundSortingOrder });
 
         var canvas = UiFactory.Canvas(world, "Battle Interface", sortingOrder: 10).Transform;
         var play = canvas.GameObject.AddComponent(new GamesPlay());

@@ -53,7 +53,7 @@ public sealed class GamesPlay : Component, IUpdatable
                 face.Sprite = res.LoadSprite("maps/m_ic_s" + arrSlot[i]);
             }
         }
-        timeUpdate = Constants.ENERGY_TIME;
+        timeUpdate = ControlDifficulty.EnergyTime(ControlDifficulty.InBattle);
         ControlData.inEnergy = 0;
         mEnergyLevel = 1;
         mTextEnergy.Text = "0000";
@@ -76,7 +76,7 @@ public sealed class GamesPlay : Component, IUpdatable
 
         timeUpdate -= World.Time.DeltaTime;
         if (timeUpdate >= 0) return;
-        timeUpdate += Constants.ENERGY_TIME;
+        timeUpdate += ControlDifficulty.EnergyTime(ControlDifficulty.InBattle);
         ControlData.inEnergy += arrEnergyAdd[mEnergyLevel - 1];
         mTextEnergy.Text = Dec(ControlData.inEnergy);
     }

@@ -128,11 +128,28 @@ public static class Kinds
 
     internal const int SoundClips = 12;
 
-    public static readonly IReadOnlyList<SoldierKind> Soldiers;
-    public static readonly IReadOnlyList<EnemyKind> Enemies;
+    private static (SoldierKind[] Soldiers, EnemyKind[] Enemies)? _lists;
+    private static string? _checkedRoot;
 
-    static Kinds() =>
-        (Soldiers, Enemies) = new Resources(Resources.DefaultContentRoot(), new Log(null)).ReadContent(File, Read);
+    public static IReadOnlyList<SoldierKind> Soldiers => Lists.Soldiers;
+    public static IReadOnlyList<EnemyKind> Enemies => Lists.Enemies;
+
+    /// <summary>
+    /// Reads the kinds from a world's content when the game is attached to it, like every other content file, so a
+    /// damaged file is an ordinary refusal at start-up. The lists are the process's from the first read on (the
+    /// balance tables are filled from them once); a world with other content has its file checked all the same.
+    /// </summary>
+    public static void Load(Resources resources)
+    {
+        if (_lists != null && _checkedRoot == resources.ContentRoot) return;
+        var read = resources.ReadContent(File, Read);
+        _lists ??= read;
+        _checkedRoot = resources.ContentRoot;
+    }
+
+    /// <summary>The lists; code that runs without a world (tools, benchmarks) reads them from beside the program.</summary>
+    private static (SoldierKind[] Soldiers, EnemyKind[] Enemies) Lists =>
+        _lists ??= new Resources(Resources.DefaultContentRoot(), new Log(null)).ReadContent(File, Read);
 
     internal static (SoldierKind[] Soldiers, EnemyKind[] Enemies) Read(ContentNode root)
     {

@@ -14,7 +14,7 @@ public static class ProgressKeys
     {
         var keys = new HashSet<string>(StringComparer.Ordinal)
         {
-            Constants.TEXT_COINS, Constants.TEXT_SKILL_USER, Constants.TEXT_COUNT_ADS, ControlAudio.audioText,
+            Constants.TEXT_COINS, Constants.TEXT_SKILL_USER, Constants.TEXT_COUNT_ADS, ControlAudio.audioText, ControlDifficulty.KEY,
         };
         void Numbered(string prefix, int count)
         {

@@ -20,6 +20,7 @@ public static class GameHost
     /// </summary>
     public static void Attach(World world, AdBehaviour ads = AdBehaviour.Always)
     {
+        Kinds.Load(world.Resources);
         GameState.ResetAll();
         _world = world;
         world.AddService(new AdNetwork(world, ads));

@@ -108,6 +108,9 @@ public sealed record BattleReport
     public int? CastleEnemy { get; init; }
     public string? Notice { get; init; }
 
+    /// <summary>The difficulty mode the battle was played in.</summary>
+    public Difficulty Difficulty { get; init; } = Difficulty.Normal;
+
     /// <summary>How the battle in the world stands after <paramref name="seconds"/> of battle time and <paramref name="frames"/> steps.</summary>
     public static BattleReport Capture(World world, int package, int level, int seed, string result, double seconds, long frames) => new()
     {
@@ -124,6 +127,7 @@ public sealed record BattleReport
         CastlePlayer = CastleHealth(world, ControlTag.TAG_CASTLE_P),
         CastleEnemy = CastleHealth(world, ControlTag.TAG_CASTLE_E),
         Notice = result == "error" ? SceneGames.Notice : null,
+        Difficulty = ControlDifficulty.InBattle,
     };
 
     private static int? CastleHealth(World world, string tag) => world.FindWithTag(tag)?.GetComponent<ObjectCastle>()?.mBlood;
@@ -143,5 +147,6 @@ public sealed record BattleReport
         if (CastlePlayer is { } p) w.WriteNumber("castle_player", p);
         if (CastleEnemy is { } e) w.WriteNumber("castle_enemy", e);
         if (Notice != null) w.WriteString("notice", Notice);
+        w.WriteString("difficulty", ControlDifficulty.Word(Difficulty));
     });
 }

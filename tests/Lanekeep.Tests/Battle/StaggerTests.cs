@@ -6,6 +6,7 @@ namespace Lanekeep.Tests.Battle;
 
 /// <summary>Units stand staggered on the battlefield for drawing; the battle itself never sees it.</summary>
 [Collection(GameStateCollection.Name)]
+[TestProcess(3)]
 public sealed class StaggerTests
 {
     private static IEnumerable<SkeletonAnimation> Units(World world) =>

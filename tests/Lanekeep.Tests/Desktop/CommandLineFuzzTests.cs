@@ -10,6 +10,7 @@ namespace Lanekeep.Tests.Desktop;
 /// the number of cases for a longer run.
 /// </summary>
 [Collection(GameStateCollection.Name)]
+[TestProcess(4)]
 public sealed class CommandLineFuzzTests
 {
     private readonly ITestOutputHelper _out;

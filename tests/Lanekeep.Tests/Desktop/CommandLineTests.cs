@@ -20,6 +20,8 @@ public class CommandLineTests
     [InlineData("--export-progress", "a.json", "--import-progress", "b.json")]
     [InlineData("--import-progress", "")]
     [InlineData("--msaa", "4x")]
+    [InlineData("--headless", "--battle", "0:3", "--difficulty", "hard")]
+    [InlineData("--headless", "--frames", "5", "--difficulty", "casual")]
     public void Unknown_options_and_bad_values_are_refused(params string[] args)
     {
         Assert.NotEmpty(CommandLine.Refusals(CommandLine.Build().Parse(args)));

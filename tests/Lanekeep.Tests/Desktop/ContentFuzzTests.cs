@@ -12,6 +12,7 @@ namespace Lanekeep.Tests.Desktop;
 /// can be raised for a longer run with LANEKEEP_FUZZ_CASES.
 /// </summary>
 [Collection(GameStateCollection.Name)]
+[TestProcess(2)]
 public sealed class ContentFuzzTests
 {
     private readonly ITestOutputHelper _out;
@@ -46,10 +47,9 @@ public sealed class ContentFuzzTests
         var root = Path.Combine(Path.GetTempPath(), "lanekeep-fuzz-" + Guid.NewGuid().ToString("N"));
         var content = Path.Combine(root, "content");
         CopyTree(shipped, content);
-        // the kinds list is read once per process from beside the program, so it is left out here
         var files = Directory.EnumerateFiles(content, "*.json", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(content, f).Replace('\\', '/'))
-            .Where(f => f != "kinds.json").Order(StringComparer.Ordinal).ToArray();
+            .Order(StringComparer.Ordinal).ToArray();
         var random = new Random(13);
         var failures = new List<string>();
         int refused = 0, started = 0;
@@ -81,6 +81,28 @@ public sealed class ContentFuzzTests
         _out.WriteLine($"{refused + started + failures.Count} cases in {clock.ElapsedMilliseconds} ms: {refused} refused, {started} started, {failures.Count} failed");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.True(refused > 0 && started > 0, $"{refused} refused, {started} started: the mutations should produce both");
+    }
+
+    [Fact]
+    public void A_truncated_kinds_file_is_refused_at_the_start_like_any_other_content()
+    {
+        // the kinds are read when the game is attached to the world, from the world's own content folder
+        var root = Path.Combine(Path.GetTempPath(), "lanekeep-kinds-" + Guid.NewGuid().ToString("N"));
+        var content = Path.Combine(root, "content");
+        Directory.CreateDirectory(content);
+        var shipped = File.ReadAllText(Path.Combine(Resources.DefaultContentRoot(), "kinds.json"));
+        File.WriteAllText(Path.Combine(content, "kinds.json"), shipped[..(shipped.Length / 2)]);
+        try
+        {
+            var log = new Log();
+            int code = Launcher.Run(Launch("kinds.json", content, Path.Combine(root, "data")), Stopwatch.StartNew(), log);
+            Assert.Equal(65, code);
+            Assert.Contains(log.Lines, l => l.StartsWith("lanekeep: the game's content is damaged: kinds.json", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     /// <summary>A headless start that reads <paramref name="file"/>.</summary>

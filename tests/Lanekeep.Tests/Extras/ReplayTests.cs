@@ -6,6 +6,7 @@ using Lanekeep.Tests.Menus;
 namespace Lanekeep.Tests.Extras;
 
 [Collection(GameStateCollection.Name)]
+[TestProcess(2)]
 public sealed class ReplayTests
 {
     /// <summary>Many strong enemies early: the stand-in squad cannot hold.</summary>

@@ -17,11 +17,17 @@ public sealed class MenuKit
     public HeadlessHost Host { get; }
     public string? Scene => World.Scenes.Current;
 
-    /// <summary>Starts at the loading screen and runs until the map opens.</summary>
+    /// <summary>Starts at the loading screen and runs until the map opens; a fresh save answers the first start's question with Normal.</summary>
     public MenuKit Launch()
     {
         World.Scenes.LoadNow(GameContent.FirstScene);
-        Assert.True(Host.RunUntil(() => Scene == "SceneMaps", 600), "the loading screen never opened the map");
+        Assert.True(Host.RunUntil(() => Scene is "SceneMaps" or "SceneDifficulty", 600), "the loading screen never opened the map");
+        if (Scene == "SceneDifficulty")
+        {
+            Host.RunFrame();
+            Find<SceneDifficulty>().ModeButtons[(int)Difficulty.Normal].Click();
+            Assert.True(Host.RunUntil(() => Scene == "SceneMaps", 10), "the choice of mode never opened the map");
+        }
         Host.RunFrames(2);
         return this;
     }

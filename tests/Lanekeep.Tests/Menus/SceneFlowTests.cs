@@ -9,8 +9,14 @@ public class SceneFlowTests
     private static T Find<T>(World world) where T : class =>
         world.Objects.Select(o => o.GetComponent<T>()).FirstOrDefault(c => c != null) ?? throw new InvalidOperationException($"no {typeof(T).Name} in {world.Scenes.Current}");
 
+    /// <summary>Starts the game on <paramref name="prefs"/>, by default a save whose mode is chosen, so the loading screen leads to the map.</summary>
     private static (World, HeadlessHost) Boot(PreferenceStore? prefs = null)
     {
+        if (prefs is null)
+        {
+            prefs = PreferenceStore.InMemory(new Log());
+            prefs.SetInt(ControlDifficulty.KEY, (int)Difficulty.Normal);
+        }
         var world = TestWorld.Game(prefs: prefs);
         world.Scenes.LoadNow(GameContent.FirstScene);
         return (world, TestWorld.Host(world));

@@ -4,6 +4,7 @@ using Lanekeep.Game;
 namespace Lanekeep.Tests.Window;
 
 [Collection(GameStateCollection.Name)]
+[TestProcess(4)]
 public class WindowTests
 {
     [SkippableFact]
