@@ -42,6 +42,12 @@ public sealed class ReplayData
     /// </summary>
     public const long MaxDraws = 50_000_000;
 
+    /// <summary>
+    /// The latest step an action may come at: over four hours of steps, pauses included. Playing a replay steps the
+    /// world to its last action, so a file that names a later one is refused rather than stepped through for days.
+    /// </summary>
+    public const int MaxStep = 1_000_000;
+
     /// <summary>The largest replay file read.</summary>
     public const long MaxFileBytes = 16 << 20;
 
@@ -146,7 +152,7 @@ public sealed class ReplayData
                 if (s.ValueKind != JsonValueKind.Array || s.GetArrayLength() != 4 || s.EnumerateArray().Any(n => n.ValueKind != JsonValueKind.Number)) throw Bad("steps");
                 if (!s[0].TryGetInt32(out int step) || !s[1].TryGetInt32(out int action) || !s[2].TryGetInt32(out int value) || !s[3].TryGetInt32(out int source))
                     throw Bad("steps");
-                if (step < last || !Enum.IsDefined((ReplayAction)action) || !Enum.IsDefined((ReplaySource)source)) throw Bad("steps");
+                if (step < last || step > MaxStep || !Enum.IsDefined((ReplayAction)action) || !Enum.IsDefined((ReplaySource)source)) throw Bad("steps");
                 if ((ReplayAction)action == ReplayAction.Deploy && (value < 0 || value >= Constants.NUM_SLOT)) throw Bad("steps");
                 last = step;
                 data.Steps.Add(new ReplayStep(step, (ReplayAction)action, value, (ReplaySource)source));

@@ -75,7 +75,7 @@ public sealed class NothingLostTests : IDisposable
         CopyTree(Resources.DefaultContentRoot(), content);
         File.Delete(Path.Combine(content, "m", "m0_1.txt"));
         var log = new Log();
-        int code = Launcher.Run(new LaunchOptions { Headless = true, Battle = (0, 1), Autoplay = true, DataDir = DataDir, ConfigDir = DataDir, ContentRoot = content, Mute = true },
+        int code = Launcher.Run(new LaunchOptions { Headless = true, Battle = (0, 1), DataDir = DataDir, ConfigDir = DataDir, ContentRoot = content, Mute = true },
             Stopwatch.StartNew(), log);
         Assert.Equal(65, code);
         Assert.Single(log.Lines, l => l.Contains("content is incomplete") && l.Contains("wave script"));
