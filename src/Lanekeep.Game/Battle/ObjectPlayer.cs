@@ -120,7 +120,7 @@ public sealed class ObjectPlayer : ObjectUnit
             if (!shielded)
             {
                 mBlood -= mDamage;
-                ControlGames.setTextBlood(true, mDamage, pos);
+                ControlGames.setTextBlood(true, mDamage, pos, GameObject);
             }
             if (mBlood <= 0)
             {

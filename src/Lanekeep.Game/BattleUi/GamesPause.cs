@@ -17,6 +17,14 @@ public sealed class GamesPause : Component
     public GameObject Panel = null!;
     public SceneSettings SettingsPanel = null!;
 
+    public const string LeaveQuestion = "Leave the battle? Progress in this battle is lost.";
+
+    /// <summary>The question asked before the battle is left (LEAVE or STAY).</summary>
+    public GameObject? Confirm;
+
+    /// <summary>The question before leaving is up.</summary>
+    public bool IsAskingToLeave => Confirm is { ActiveSelf: true };
+
     /// <summary>The settings stand in the panel's place.</summary>
     public bool IsSettingsOpen => SettingsPanel.IsOpen;
 
@@ -28,8 +36,29 @@ public sealed class GamesPause : Component
     {
         if (!BattleReplay.Record(ReplayAction.Continue)) return;
         ControlData.inStatus = Constants.GAMES_PLAY;
+        Confirm?.SetActive(false);
         GameObject.SetActive(false);
         World.Time.TimeScale = 1;
+    }
+
+    /// <summary>The panel's EXIT TO MAP: asks first, as the battle's progress would be lost.</summary>
+    public void AskExit()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        if (Confirm is null)
+        {
+            btnExit();
+            return;
+        }
+        Confirm.SetActive(true);
+        if (World.Input.PadInUse && Confirm.FindChild("Box")?.FindChild("Stay")?.GetComponent<UiButton>() is { } stay) World.Ui.Focus(stay);
+    }
+
+    /// <summary>STAY: back to the pause panel.</summary>
+    public void CloseExitQuestion()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        Confirm?.SetActive(false);
     }
 
     public void btnExit()

@@ -57,6 +57,7 @@ public sealed class GamesPlay : Component, IUpdatable
         ControlData.inEnergy = 0;
         mEnergyLevel = 1;
         mTextEnergy.Text = "0000";
+        _shownEnergy = 0;
         mTextEnergyLevel.Text = "0" + mEnergyLevel;
         mTextEnergyCostUpgrade.Text = Dec(arrEnergyUpgrade[0]);
         mTextCoins.Text = Dec(ControlData.mCoins);
@@ -75,10 +76,25 @@ public sealed class GamesPlay : Component, IUpdatable
         _wasFocused = focused;
 
         timeUpdate -= World.Time.DeltaTime;
-        if (timeUpdate >= 0) return;
-        timeUpdate += ControlDifficulty.EnergyTime(ControlDifficulty.InBattle);
-        ControlData.inEnergy += arrEnergyAdd[mEnergyLevel - 1];
-        mTextEnergy.Text = Dec(ControlData.inEnergy);
+        if (timeUpdate < 0)
+        {
+            timeUpdate += ControlDifficulty.EnergyTime(ControlDifficulty.InBattle);
+            ControlData.inEnergy += arrEnergyAdd[mEnergyLevel - 1];
+        }
+        ShowEnergy();
+    }
+
+    private int _shownEnergy;
+
+    /// <summary>
+    /// The counter shows the energy there is now: a deployment (or anything else that spends) is seen at once, not
+    /// only at the next gain. It keeps its "0000" until the energy first changes.
+    /// </summary>
+    public void ShowEnergy()
+    {
+        if (ControlData.inEnergy == _shownEnergy) return;
+        _shownEnergy = ControlData.inEnergy;
+        mTextEnergy.Text = Dec(_shownEnergy);
     }
 
     /// <summary>The energy a step up from the present level costs, or -1 at the last level.</summary>
@@ -93,7 +109,8 @@ public sealed class GamesPlay : Component, IUpdatable
         ControlData.inEnergy -= cost;
         mEnergyLevel += 1;
         BattleStats.EnergyLevel = Math.Max(BattleStats.EnergyLevel, mEnergyLevel);
-        mTextEnergy.Text = Dec(ControlData.inEnergy);
+        _shownEnergy = ControlData.inEnergy;
+        mTextEnergy.Text = Dec(_shownEnergy);
         if (mEnergyLevel == MAX_ENERGY_LEVEL)
         {
             mTextEnergyLevel.Text = "MAX";

@@ -27,6 +27,7 @@ public static class ProgressKeys
         Numbered(ControlData.TEXT_ENEMY_MET, Constants.NUM_ENEMIES);
         keys.UnionWith(ControlRecords.Keys());
         foreach (var a in ControlAchievements.All) keys.Add(ControlAchievements.KEY_PREFIX + a.Id);
+        foreach (var id in BattleCoach.HintIds) keys.Add(ControlData.TEXT_COACH + id);
         return keys;
     }
 

@@ -25,6 +25,7 @@ public sealed class SceneEnd : Component, IUpdatable
     public UiButton WatchButton = null!;
     public UiButton ClaimButton = null!;
     public UiButton ReplayButton = null!;
+    public UiButton RetryButton = null!;
 
     /// <summary>The stars this win earned (lit) out of three, by the castle health kept.</summary>
     public readonly UiImage[] Stars = new UiImage[ControlStars.MAX];
@@ -66,7 +67,9 @@ public sealed class SceneEnd : Component, IUpdatable
         ctl.btnRewardsAds = ctl.WatchButton.GetComponent<UiImage>()!;
         ctl.ClaimButton = UiFactory.Button(panel.Transform, "Claim", new Vector2(250, -200), new Vector2(440, 150), ctl.btnClaim,
             res.LoadSprite("ui/btn_green"), label: "CLAIM", fontSize: 54);
-        ctl.ReplayButton = UiFactory.Button(panel.Transform, "Replay", new Vector2(0, -335), new Vector2(340, 90), ctl.WatchReplay,
+        ctl.RetryButton = UiFactory.Button(panel.Transform, "Retry", new Vector2(-200, -335), new Vector2(340, 90), ctl.btnRetry,
+            res.LoadSprite("ui/btn_brown"), label: "RETRY", fontSize: 40);
+        ctl.ReplayButton = UiFactory.Button(panel.Transform, "Replay", new Vector2(200, -335), new Vector2(340, 90), ctl.WatchReplay,
             res.LoadSprite("ui/btn_brown"), label: "REPLAY", fontSize: 40);
         var notice = MenuScreen.Notice(canvas, new Vector2(0, -480));
         notice.Text = NoticeNoVideo;
@@ -164,6 +167,15 @@ public sealed class SceneEnd : Component, IUpdatable
             return;
         }
         ControlAds.mAds.showRewardAdsVideo();
+    }
+
+    /// <summary>Plays the level just won again; the reward on screen is paid first, so nothing is left behind.</summary>
+    public void btnRetry()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        ControlData.AddCoins(inCoinBonus * ratioBonusCoins);
+        ControlData.mLv -= 1; // back from the next level to the one just won
+        World.Scenes.Load("SceneGames");
     }
 
     public void btnClaim()

@@ -57,6 +57,7 @@ public sealed class ReplayClock : Component, IUpdatable
     {
         BattleReplay.StepIndex++;
         if (Battle != null) BattleReplay.PlayStep(Battle, ReplaySource.Pointer);
+        BattleFront.Step(World);
         if (BattleReplay.IsPlaying && !BattleReplay.ActionsLeft && World.Time.TimeScale == 0)
         {
             // paused after the last recorded action (a crash's replay, say): nothing more will happen

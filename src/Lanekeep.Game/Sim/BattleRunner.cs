@@ -108,6 +108,14 @@ public sealed record BattleReport
     public int? CastleEnemy { get; init; }
     public string? Notice { get; init; }
 
+    /// <summary>The median meeting point of the front lines (<see cref="BattleFront"/>), null when nobody stood on the ground.</summary>
+    public float? FrontMedian { get; init; }
+
+    /// <summary>Share of the battle the meeting point stood in the middle half of the lane.</summary>
+    public float FrontMiddle { get; init; }
+
+    /// <summary>Share of the battle in which both front lines stood on the ground.</summary>
+    public float FrontTime { get; init; }
     /// <summary>The difficulty mode the battle was played in.</summary>
     public Difficulty Difficulty { get; init; } = Difficulty.Normal;
 
@@ -127,6 +135,9 @@ public sealed record BattleReport
         CastlePlayer = CastleHealth(world, ControlTag.TAG_CASTLE_P),
         CastleEnemy = CastleHealth(world, ControlTag.TAG_CASTLE_E),
         Notice = result == "error" ? SceneGames.Notice : null,
+        FrontMedian = BattleFront.Median(),
+        FrontMiddle = BattleFront.MiddleShare(),
+        FrontTime = BattleFront.MeetingShare(),
         Difficulty = ControlDifficulty.InBattle,
     };
 
@@ -146,6 +157,7 @@ public sealed record BattleReport
         w.WriteNumber("deployed", Deployed);
         if (CastlePlayer is { } p) w.WriteNumber("castle_player", p);
         if (CastleEnemy is { } e) w.WriteNumber("castle_enemy", e);
+        JsonLine.WriteFront(w, FrontMedian, FrontMiddle, FrontTime);
         if (Notice != null) w.WriteString("notice", Notice);
         w.WriteString("difficulty", ControlDifficulty.Word(Difficulty));
     });

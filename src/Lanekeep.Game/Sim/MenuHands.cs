@@ -84,6 +84,7 @@ public sealed class MenuHands : ISpendingHands
         controls.PauseButton.Click();
         CloseAdvert();
         controls.Pause.GameObject.FindChild("Panel")!.FindChild("Exit")!.GetComponent<UiButton>()!.Click();
+        controls.Pause.Confirm!.FindChild("Box")!.FindChild("Leave")!.GetComponent<UiButton>()!.Click(); // yes, leave
         _host.RunFrame();
     }
 

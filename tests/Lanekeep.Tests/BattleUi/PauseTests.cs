@@ -111,4 +111,34 @@ public class PauseTests
         Assert.Equal("SceneMaps", b.World.Scenes.Current);
         Assert.Equal(1, BattleSpeed.StepsPerFrame);
     }
+
+    [Fact]
+    public void Exit_to_map_asks_first_and_stay_or_esc_keeps_the_battle()
+    {
+        var b = BattleUiWorld.Open();
+        b.PauseAndCloseAdvert();
+        b.Frames(1);
+        var panel = b.Pause.GameObject.FindChild("Panel")!;
+        UiButton In(GameObject box, string name) => box.FindChild(name)!.GetComponent<UiButton>()!;
+        b.Click(In(panel, "Exit"));
+        Assert.True(b.Pause.IsAskingToLeave);
+        var box = b.Pause.Confirm!.FindChild("Box")!;
+        Assert.Equal(GamesPause.LeaveQuestion, box.FindChild("Question")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("SceneGames", b.World.Scenes.Current);
+
+        b.Click(In(box, "Stay"));
+        Assert.False(b.Pause.IsAskingToLeave);
+        Assert.True(b.Play.IsPaused); // back on the pause panel
+
+        b.Click(In(panel, "Exit"));
+        b.PressKey(Key.Escape);
+        b.Frames(1);
+        Assert.False(b.Pause.IsAskingToLeave);
+        Assert.True(b.Play.IsPaused);
+
+        b.Click(In(panel, "Exit"));
+        b.Click(In(box, "Leave"));
+        b.Frames(2);
+        Assert.Equal("SceneMaps", b.World.Scenes.Current);
+    }
 }

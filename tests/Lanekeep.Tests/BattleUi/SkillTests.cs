@@ -37,6 +37,37 @@ public class SkillTests
     }
 
     [Fact]
+    public void The_ring_lights_with_the_charge_pulses_when_ready_and_goes_dark_while_a_timed_skill_runs()
+    {
+        var b = Open(2);
+        var charge = b.Find<SkillCharge>();
+        b.Seconds(15.05f);
+        Assert.Equal(SkillCharge.MARKS / 4, charge.Lit);
+        Assert.Equal(SkillCharge.MarkOn, charge.Marks[0].Color);
+        Assert.Equal(SkillCharge.MarkOff, charge.Marks[SkillCharge.MARKS / 4].Color);
+        Assert.False(charge.Ready.GameObject.ActiveSelf);
+
+        b.Seconds(45.1f);
+        Assert.True(charge.ShowsReady);
+        Assert.True(charge.Ready.GameObject.ActiveSelf);
+        Assert.All(charge.Marks, m => Assert.Equal(SkillCharge.MarkReady, m.Color));
+        var glows = new HashSet<float>();
+        for (int i = 0; i < 6; i++)
+        {
+            b.Seconds(SkillCharge.PULSE / 6);
+            glows.Add(MathF.Round(charge.Glow.Color.A, 2));
+        }
+        Assert.True(glows.Count >= 4, "the glow swells and fades: " + string.Join(", ", glows)); // the pulse changes what is drawn
+
+        b.Skill.btnForGames(); // the shield runs
+        b.Frames(1);
+        Assert.False(charge.ShowsReady);
+        Assert.Equal(0, charge.Lit);
+        Assert.Equal(0f, charge.Glow.Color.A);
+        Assert.Equal(Vector3.One, charge.Frame.LocalScale);
+    }
+
+    [Fact]
     public void A_press_before_the_button_is_full_only_plays_the_button_sound()
     {
         var b = Open(0);
