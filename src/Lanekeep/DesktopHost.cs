@@ -120,6 +120,11 @@ internal sealed class DesktopHost
         _presenter.Attach(surface);
         var audio = new RaylibAudio(audioEnabled);
         if (audio.Available) _world.Audio.Device = audio;
+        else if (audioEnabled)
+        {
+            _world.Audio.NoDevice = true;
+            _world.Log.Info("sound: there is no sound device; the game runs silent");
+        }
         _world.SystemServices.UrlOpener = OpenInBrowser;
         _surface = surface;
         _audio = audio;

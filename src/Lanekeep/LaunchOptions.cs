@@ -36,6 +36,8 @@ internal sealed record LaunchOptions
     public string? Scene { get; init; }
     public string? ExportProgress { get; init; }
     public string? ImportProgress { get; init; }
+    /// <summary>--yes: --import-progress replaces saved progress without asking.</summary>
+    public bool Yes { get; init; }
 }
 
 /// <summary>The command line: options, their checks, and the usage text.</summary>
@@ -65,14 +67,15 @@ internal static class CommandLine
         "casual", "normal", "veteran");
     private static readonly Option<string?> Scene = OptionKinds.Text("--scene", "Open a scene directly after start-up, for screenshots and checks; the screen acts as in play (SceneEnd pays as after a win)", "NAME");
     private static readonly Option<string?> ExportProgress = OptionKinds.OutputFile("--export-progress", "Write the saved progress to FILE and exit");
-    private static readonly Option<string?> ImportProgress = OptionKinds.InputFile("--import-progress", "Replace the saved progress with FILE's (checked first; the present progress becomes the newest backup) and exit");
+    private static readonly Option<string?> ImportProgress = OptionKinds.InputFile("--import-progress", "Replace the saved progress with FILE's (checked first; asks on a terminal when there is progress to replace; the present progress becomes the newest backup) and exit");
+    private static readonly Option<bool> Yes = new("--yes") { Description = "With --import-progress: replace the saved progress without asking (for scripts)" };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
         // no "[suggest]"-style directives: every word is an option or its value, checked like any other
         root.Directives.Clear();
-        foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, NeverSpend, DifficultyMode, Replay, Scene, ExportProgress, ImportProgress })
+        foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, NeverSpend, DifficultyMode, Replay, Scene, ExportProgress, ImportProgress, Yes })
             root.Options.Add(o);
         return root;
     }
@@ -97,6 +100,7 @@ internal static class CommandLine
         if (p.GetValue(DifficultyMode) != null && !p.GetValue(Campaign) && p.GetValue(Battle) is null)
             no.Add("--difficulty runs only with --battle or --campaign");
         if (p.GetValue(ExportProgress) != null && p.GetValue(ImportProgress) != null) no.Add("--export-progress and --import-progress cannot be combined");
+        if (p.GetValue(Yes) && p.GetValue(ImportProgress) is null) no.Add("--yes answers the question of --import-progress; it runs only with it");
         return no;
     }
 
@@ -150,6 +154,7 @@ internal static class CommandLine
         Scene = p.GetValue(Scene),
         ExportProgress = p.GetValue(ExportProgress),
         ImportProgress = p.GetValue(ImportProgress),
+        Yes = p.GetValue(Yes),
     };
 
     internal static (int, int)? ParseSize(string s)

@@ -187,13 +187,13 @@ public static class BattleHud
         var frame = UiFactory.Image(canvas, "Skill Frame", new Vector2(790, BandY + 10), new Vector2(210, 210), Color4.White, res.LoadSprite("hud/skill_frame"));
         var glow = SkillCharge.BuildGlow(canvas.GameObject.World, frame.Transform, SkillRingRadius);
         frame.RaycastTarget = false;
-        var skill = new GamesBtnSkill { timeSkill = values.SkillCooldown };
+        var skill = new GamesBtnSkill(); // its cool-down and icon are the chosen skill's (content/skills.json)
         var button = UiFactory.Button(frame.Transform, "Skill", Vector2.Zero, new Vector2(210, 210), skill.btnForGames, res.LoadSprite("hud/skill_fill"));
         var fill = button.GetComponent<UiImage>()!;
         fill.FillMethod = FillMethod.Vertical;
         fill.FillAmount = GamesBtnSkill.FILL_START;
         button.GameObject.AddComponent(skill);
-        skill.imgSkill = UiFactory.Image(button.Transform, "Icon", Vector2.Zero, new Vector2(130, 130), Color4.White, res.LoadSprite("img/i_ic_0"));
+        skill.imgSkill = UiFactory.Image(button.Transform, "Icon", Vector2.Zero, new Vector2(130, 130), Color4.White, res.LoadSprite(Skills.Of(Skills.STORM).Icon));
         skill.imgSkill.RaycastTarget = false;
         UiFactory.Text(button.Transform, "Key", new Vector2(-78, 78), new Vector2(70, 40), "SPACE", 22, Theme.Parchment).Outline = true;
         SkillCharge.Build(frame.Transform, glow, skill, SkillRingRadius);

@@ -182,6 +182,7 @@ public sealed class SceneSettings : Component, IUpdatable
 
     public void Update()
     {
+        if (ResetQuestion is { IsOpen: true }) return; // the question takes the keys and the pad until it is answered
         var input = World.Input;
         if (input.KeyPressed(Key.Escape) && HandlesEscape || input.Pad.Pressed(PadButton.B))
         {
@@ -229,11 +230,21 @@ public sealed class SceneSettings : Component, IUpdatable
         RefreshAll();
     }
 
+    public const string AskReset = "Every setting goes back to its default: volumes, display, battle options and keys. Your progress stays.";
+
+    /// <summary>The question before the settings are reset, while it is on screen.</summary>
+    public ConfirmDialog? ResetQuestion { get; private set; }
+
+    /// <summary>Asks first; a yes puts every option back to its default.</summary>
     public void ResetDefaults()
     {
         ControlAudio.mAudio?.mSoundButton();
-        ControlSettings.ResetToDefaults(World);
-        RefreshAll();
+        RowSet.SetFocus(-1);
+        ResetQuestion = ConfirmDialog.Show(World, Transform.Parent!, "RESET SETTINGS?", AskReset, "RESET", "CANCEL", () =>
+        {
+            ControlSettings.ResetToDefaults(World);
+            RefreshAll();
+        });
     }
 
     public void Back()

@@ -47,7 +47,7 @@ public sealed class CommandLineFuzzTests
             ["--export-progress"] = new[] { Path.Combine(root, "out.json"), root },
             ["--import-progress"] = new[] { aFile, Path.Combine(root, "missing.json") },
         };
-        string[] flags = { "--mute", "--fullscreen", "--headless", "--autoplay", "--campaign", "--never-spend", "--bogus", "stray", "--help", "-h", "--version",
+        string[] flags = { "--mute", "--fullscreen", "--headless", "--autoplay", "--campaign", "--never-spend", "--yes", "--bogus", "stray", "--help", "-h", "--version",
             "[suggest]", "[diagram]", "[parse]", "@" + root, "@" + aFile, "@" + Path.Combine(root, "missing") };
         var options = good.Keys.ToArray();
         var random = new Random(21);
