@@ -39,7 +39,7 @@ public static class CoresCheck
         ("result", new[] { "--scene", "SceneEnd" }, null),
         ("shop", new[] { "--scene", "SceneShop" }, null),
         ("settings", new[] { "--scene", "SceneSettings" }, null),
-        ("pause", new[] { "--battle", "0:1" }, "key Escape"),
+        ("pause", new[] { "--battle", "0:1", "--ads", "never" }, "key Escape"),
     };
 
     private static int Suite(string[] args)
@@ -104,8 +104,11 @@ public static class CoresCheck
 
     private static ProcessStartInfo Game(string? exe, string[] gameArgs, bool mute)
     {
-        var psi = new ProcessStartInfo(exe ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        if (exe is null) psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lanekeep.dll"));
+        // the game built beside the bench, another build's Lanekeep.dll, or a native program
+        exe ??= Path.Combine(AppContext.BaseDirectory, "Lanekeep.dll");
+        bool managed = exe.EndsWith(".dll", StringComparison.Ordinal);
+        var psi = new ProcessStartInfo(managed ? "dotnet" : exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (managed) psi.ArgumentList.Add(Path.GetFullPath(exe));
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
         if (mute) psi.ArgumentList.Add("--mute");
         if (Array.IndexOf(gameArgs, "--size") < 0) foreach (var a in new[] { "--size", "1280x720" }) psi.ArgumentList.Add(a);
@@ -128,6 +131,20 @@ public static class CoresCheck
     /// frames per second, cores, the time from launch to the first frame and the most memory it held.
     /// </summary>
     private static Measurement? Measure(ProcessStartInfo psi, int frames, bool echo = false, string? action = null, double settle = 0, string size = "1280x720")
+    {
+        // a window that fails to open (a busy display) is tried again, twice at most
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            var args = psi.ArgumentList.ToArray();
+            var m = MeasureOnce(psi, frames, echo, action, settle, size);
+            if (m != null) return m;
+            psi.ArgumentList.Clear();
+            foreach (var a in args) psi.ArgumentList.Add(a);
+        }
+        return null;
+    }
+
+    private static Measurement? MeasureOnce(ProcessStartInfo psi, int frames, bool echo, string? action, double settle, string size)
     {
         var dataDir = Directory.CreateTempSubdirectory("lanekeep-cores").FullName;
         // its own folders, so neither saved progress nor a remembered window size or setting colours the figure

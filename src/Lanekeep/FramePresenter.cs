@@ -55,9 +55,8 @@ internal sealed class FramePresenter
         bool draw = !minimized && (whole || Recorder.Changed);
         Region = null;
         if (window) _checkBackBuffer = true;
-        if (draw && !whole && _backBufferKept && !_checkBackBuffer && Recorder.ChangedArea() is { } area
-            && area.Width * area.Height <= 0.5f * w * h)
-            Region = area;
+        if (draw && !whole && _backBufferKept && !_checkBackBuffer && Recorder.ChangedRegions(_regions) && Area(_regions) <= PartLimit * w * h)
+            Region = _regions;
         // a part that moves by itself (a figure breathing, a drifting bubble) is drawn at the animation rate;
         // anything the player did, and every frame of a battle, at the full rate
         if (draw && Region != null && !FullRate && !_input && Stopwatch.GetElapsedTime(_drawnAt, now).TotalSeconds < AnimationSeconds * 0.9)
@@ -93,8 +92,20 @@ internal sealed class FramePresenter
     /// <summary>Frames of which only the part that changed was drawn again.</summary>
     public long Partly { get; private set; }
 
-    /// <summary>The part of the window to draw again this frame, or null for all of it.</summary>
-    public RectF? Region { get; private set; }
+    /// <summary>The parts of the window to draw again this frame, or null for all of it.</summary>
+    public IReadOnlyList<RectF>? Region { get; private set; }
+
+    /// <summary>A change over more of the window than this share is drawn whole (a frame's fixed cost is then small beside it).</summary>
+    public const float PartLimit = 0.6f;
+
+    private readonly List<RectF> _regions = new();
+
+    private static float Area(List<RectF> regions)
+    {
+        float sum = 0;
+        foreach (var r in regions) sum += r.Width * r.Height;
+        return sum;
+    }
 
     // whether what was drawn stays in the buffer being drawn into after the swap (the driver copies the frame out
     // rather than flipping buffers): found by reading the buffer back on each new window size

@@ -36,6 +36,8 @@ public sealed class FrameRecorder : ITextureSurface
         public int VertexCount;
         public string[] Texts = new string[64];
         public int TextCount;
+        /// <summary>Where each command draws, in window pixels (the whole window for a clear or a clip).</summary>
+        public RectF[] Boxes = new RectF[256];
 
         public void Clear()
         {
@@ -84,91 +86,186 @@ public sealed class FrameRecorder : ITextureSurface
     /// <summary>Whether the frame just recorded differs from the last one replayed (always, before any was).</summary>
     public bool Changed => _texturesTouched || !_hasPrevious || !_current.SameAs(_previous);
 
+    /// <summary>Whether a texture was made, changed or deleted while this frame was recorded.</summary>
+    public bool TexturesTouched => _texturesTouched;
+
+    /// <summary>Side of the squares the window is cut into to find what changed, in pixels.</summary>
+    public const int Tile = 32;
+
+    /// <summary>Most separate rectangles a frame is drawn again in; more, and they are joined into one.</summary>
+    public const int MaxRegions = 12;
+
+    private bool[] _dirty = Array.Empty<bool>();
+    private int[] _runs = Array.Empty<int>();
+
     /// <summary>
-    /// Where the frame just recorded differs from the last one replayed, in whole window pixels (with a margin for
-    /// smoothed edges); null when the difference is not confined (the screen's order of drawing changed, a clip or the
-    /// clear changed, a texture was painted) or there is no earlier frame. Empty when nothing differs.
+    /// Where the frame just recorded differs from the last one replayed: rectangles of whole <see cref="Tile"/>
+    /// squares (within the window) that cover the old and the new place of every command that changed, with a margin
+    /// for smoothed edges; they do not overlap. False when the difference is not confined (the order of drawing
+    /// changed, a clip or the clear changed, a texture was painted) or there is no earlier frame; an empty list when
+    /// nothing differs.
     /// </summary>
-    public RectF? ChangedArea()
+    public bool ChangedRegions(List<RectF> regions)
     {
-        if (_texturesTouched || !_hasPrevious) return null;
+        regions.Clear();
+        if (_texturesTouched || !_hasPrevious) return false;
         var a = _current;
         var b = _previous;
-        if (a.CommandCount != b.CommandCount || a.TextCount != b.TextCount) return null;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        int text = 0;
-        for (int i = 0; i < a.CommandCount; i++)
+        int cols = Math.Max(1, (Width + Tile - 1) / Tile), rows = Math.Max(1, (Height + Tile - 1) / Tile);
+        if (_dirty.Length < cols * rows) _dirty = new bool[cols * rows];
+        else Array.Clear(_dirty, 0, cols * rows);
+        bool any = false;
+        // the two frames are walked side by side; where they part (something appeared or went), the nearest place
+        // where they meet again is found within a few commands. Every command not drawn alike in both marks where it
+        // was and where it is; a pixel no mark covers is drawn by the same commands in the same order in both frames.
+        const int lookAhead = 16;
+        int i = 0, j = 0;
+        while (i < a.CommandCount || j < b.CommandCount)
         {
-            ref var c = ref a.Commands[i];
-            ref var d = ref b.Commands[i];
-            if (c.Op != d.Op) return null;
-            var va = a.Vertices.AsSpan(c.Start, c.Count);
-            var vb = b.Vertices.AsSpan(d.Start, d.Count);
-            bool same = c.Texture == d.Texture && c.Color == d.Color && c.Rect == d.Rect && c.Size == d.Size
-                && MemoryMarshal.AsBytes(va).SequenceEqual(MemoryMarshal.AsBytes(vb));
-            string? ta = null, tb = null;
-            if (c.Op == Op.Text)
+            if (i < a.CommandCount && j < b.CommandCount)
             {
-                ta = a.Texts[text];
-                tb = b.Texts[text];
-                text++;
-                same &= string.Equals(ta, tb, StringComparison.Ordinal);
-            }
-            if (same) continue;
-            if (c.Op is Op.Clear or Op.Clip or Op.NoClip) return null;
-            if (c.Op == Op.Text)
-            {
-                Grow(va[0], va[0] + _target.MeasureText(ta!, c.Size), ref x0, ref y0, ref x1, ref y1);
-                Grow(vb[0], vb[0] + _target.MeasureText(tb!, d.Size), ref x0, ref y0, ref x1, ref y1);
+                if (Kin(a, i, b, j))
+                {
+                    if (!Alike(a, i, b, j))
+                    {
+                        if (a.Commands[i].Op is Op.Clear) return false;
+                        Mark(a.Boxes[i], cols, rows);
+                        Mark(b.Boxes[j], cols, rows);
+                        any = true;
+                    }
+                    i++;
+                    j++;
+                    continue;
+                }
+                int skipA = 0, skipB = 0;
+                for (int k = 1; k <= lookAhead && skipA == 0 && skipB == 0; k++)
+                {
+                    if (i + k < a.CommandCount && Kin(a, i + k, b, j)) skipA = k;
+                    else if (j + k < b.CommandCount && Kin(a, i, b, j + k)) skipB = k;
+                }
+                if (skipA == 0 && skipB == 0) skipA = skipB = 1; // one in place of the other
+                for (int k = 0; k < skipA; k++, i++)
+                {
+                    if (a.Commands[i].Op is Op.Clear or Op.Clip or Op.NoClip) return false;
+                    Mark(a.Boxes[i], cols, rows);
+                }
+                for (int k = 0; k < skipB; k++, j++)
+                {
+                    if (b.Commands[j].Op is Op.Clear or Op.Clip or Op.NoClip) return false;
+                    Mark(b.Boxes[j], cols, rows);
+                }
+                any = true;
                 continue;
             }
-            foreach (var v in va) Grow(v, v, ref x0, ref y0, ref x1, ref y1);
-            foreach (var v in vb) Grow(v, v, ref x0, ref y0, ref x1, ref y1);
+            // what is left at the end of either frame appeared or went
+            var f = i < a.CommandCount ? a : b;
+            int at = i < a.CommandCount ? i++ : j++;
+            if (f.Commands[at].Op is Op.Clear or Op.Clip or Op.NoClip) return false;
+            Mark(f.Boxes[at], cols, rows);
+            any = true;
         }
-        if (x0 > x1) return new RectF(0, 0, 0, 0);
-        const float margin = 2;
-        float left = MathF.Max(0, MathF.Floor(x0 - margin)), top = MathF.Max(0, MathF.Floor(y0 - margin));
-        float right = MathF.Min(Width, MathF.Ceiling(x1 + margin)), bottom = MathF.Min(Height, MathF.Ceiling(y1 + margin));
-        if (!float.IsFinite(left + top + right + bottom)) return null;
-        return right <= left || bottom <= top ? new RectF(0, 0, 0, 0) : new RectF(left, top, right - left, bottom - top);
+        if (!any) return true;
+        // runs of changed squares along each row, then a run joined with the same run on the rows below
+        if (_runs.Length < cols * rows) _runs = new int[cols * rows];
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < cols; x++)
+            {
+                if (!_dirty[y * cols + x]) continue;
+                int x1 = x;
+                while (x1 + 1 < cols && _dirty[y * cols + x1 + 1]) x1++;
+                int y1 = y;
+                while (y1 + 1 < rows && RunAt(x, x1, y1 + 1, cols)) y1++;
+                for (int yy = y; yy <= y1; yy++)
+                    for (int xx = x; xx <= x1; xx++) _dirty[yy * cols + xx] = false;
+                regions.Add(Clamp(new RectF(x * Tile, y * Tile, (x1 - x + 1) * Tile, (y1 - y + 1) * Tile)));
+                x = x1;
+            }
+        if (regions.Count > MaxRegions)
+        {
+            float l = float.MaxValue, t = float.MaxValue, r = 0, bt = 0;
+            foreach (var g in regions) { l = MathF.Min(l, g.X); t = MathF.Min(t, g.Y); r = MathF.Max(r, g.Right); bt = MathF.Max(bt, g.Bottom); }
+            regions.Clear();
+            regions.Add(new RectF(l, t, r - l, bt - t));
+        }
+        return true;
     }
 
-    private static void Grow(Vector2 p, Vector2 q, ref float x0, ref float y0, ref float x1, ref float y1)
+    /// <summary>Whether two commands are the same kind of drawing: the same picture, or clip, or text size.</summary>
+    private static bool Kin(Frame a, int i, Frame b, int j)
     {
-        x0 = MathF.Min(x0, MathF.Min(p.X, q.X));
-        y0 = MathF.Min(y0, MathF.Min(p.Y, q.Y));
-        x1 = MathF.Max(x1, MathF.Max(p.X, q.X));
-        y1 = MathF.Max(y1, MathF.Max(p.Y, q.Y));
+        ref var c = ref a.Commands[i];
+        ref var d = ref b.Commands[j];
+        if (c.Op != d.Op) return false;
+        return c.Op switch
+        {
+            Op.Quad or Op.OpaqueQuad => c.Texture == d.Texture && c.Rect == d.Rect,
+            Op.Triangles => c.Count == d.Count,
+            Op.Text => c.Size == d.Size,
+            _ => true, // a clip of another size is the same clip, changed
+        };
     }
 
-    /// <summary>Commands in the frame just recorded (a clear, a batch of triangles, a text, a quad, a clip each count one).</summary>
-    public int Commands => _current.CommandCount;
+    /// <summary>Whether two commands of a kind draw exactly alike.</summary>
+    private static bool Alike(Frame a, int i, Frame b, int j)
+    {
+        ref var c = ref a.Commands[i];
+        ref var d = ref b.Commands[j];
+        if (c.Color != d.Color || c.Rect != d.Rect || c.Size != d.Size || c.Count != d.Count) return false;
+        if (c.Op == Op.Text) return string.Equals(a.Texts[c.Texture], b.Texts[d.Texture], StringComparison.Ordinal) && a.Vertices[c.Start] == b.Vertices[d.Start];
+        return c.Texture == d.Texture
+            && MemoryMarshal.AsBytes(a.Vertices.AsSpan(c.Start, c.Count)).SequenceEqual(MemoryMarshal.AsBytes(b.Vertices.AsSpan(d.Start, d.Count)));
+    }
+
+    /// <summary>Whether squares x0..x1 of row y are all changed and neither end runs on (the same run as above).</summary>
+    private bool RunAt(int x0, int x1, int y, int cols)
+    {
+        if (x0 > 0 && _dirty[y * cols + x0 - 1]) return false;
+        if (x1 + 1 < cols && _dirty[y * cols + x1 + 1]) return false;
+        for (int x = x0; x <= x1; x++) if (!_dirty[y * cols + x]) return false;
+        return true;
+    }
+
+    private RectF Clamp(RectF r) => new(r.X, r.Y, MathF.Min(r.Right, Width) - r.X, MathF.Min(r.Bottom, Height) - r.Y);
+
+    private void Mark(RectF box, int cols, int rows)
+    {
+        const float margin = 2; // smoothed edges and filtered texels reach a little past the shape
+        if (box.Width < 0 || !float.IsFinite(box.X + box.Y + box.Width + box.Height)) { Array.Fill(_dirty, true, 0, cols * rows); return; }
+        int x0 = Math.Max(0, (int)MathF.Floor((box.X - margin) / Tile)), y0 = Math.Max(0, (int)MathF.Floor((box.Y - margin) / Tile));
+        int x1 = Math.Min(cols - 1, (int)MathF.Floor((box.Right + margin) / Tile)), y1 = Math.Min(rows - 1, (int)MathF.Floor((box.Bottom + margin) / Tile));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++) _dirty[y * cols + x] = true;
+    }
 
     /// <summary>
     /// Sends the frame just recorded to <paramref name="surface"/>, in order; it becomes the one to compare with. With
-    /// <paramref name="only"/>, nothing outside that rectangle is touched (the frame's own clips are narrowed to it), so
-    /// a surface that still holds the last frame needs only its changed part drawn again.
+    /// <paramref name="only"/>, nothing outside those rectangles (which must not overlap) is touched: each is drawn in
+    /// turn with the commands that reach into it, the frame's own clips narrowed to it, so a surface that still holds
+    /// the last frame needs only its changed parts drawn again.
     /// </summary>
-    public void Replay(IDrawSurface surface, RectF? only = null)
+    public void Replay(IDrawSurface surface, IReadOnlyList<RectF>? only = null)
+    {
+        _currentShown = true;
+        if (only is null) { ReplayIn(surface, null); return; }
+        for (int i = 0; i < only.Count; i++) ReplayIn(surface, only[i]);
+        surface.SetClip(null);
+    }
+
+    private void ReplayIn(IDrawSurface surface, RectF? only)
     {
         var f = _current;
-        _currentShown = true;
-        if (only is { } region) surface.SetClip(region);
         var quads = surface as ITextureSurface;
-        int text = 0;
+        if (only is { } region) surface.SetClip(region);
         for (int i = 0; i < f.CommandCount; i++)
         {
             ref var c = ref f.Commands[i];
-            if (only is { } area && c.Op is Op.Triangles or Op.Quad or Op.OpaqueQuad or Op.Text && Outside(f, c, text, area))
-            {
-                if (c.Op == Op.Text) text++;
+            if (only is { } area && c.Op is Op.Triangles or Op.Quad or Op.OpaqueQuad or Op.Text && !Touches(f.Boxes[i], area))
                 continue; // wholly outside the part drawn again: nothing of it would show
-            }
             switch (c.Op)
             {
                 case Op.Clear: surface.Clear(c.Color); break;
                 case Op.Triangles: surface.DrawTriangles(f.Vertices.AsSpan(c.Start, c.Count), c.Color); break;
-                case Op.Text: surface.DrawText(f.Texts[text++], f.Vertices[c.Start], c.Size, c.Color); break;
+                case Op.Text: surface.DrawText(f.Texts[c.Texture], f.Vertices[c.Start], c.Size, c.Color); break;
                 case Op.Clip: surface.SetClip(only is { } r ? Narrow(c.Rect, r) : c.Rect); break;
                 case Op.NoClip: surface.SetClip(only); break;
                 case Op.Quad or Op.OpaqueQuad when quads != null:
@@ -178,18 +275,10 @@ public sealed class FrameRecorder : ITextureSurface
                     break;
             }
         }
-        if (only != null) surface.SetClip(null);
     }
 
-    private bool Outside(Frame f, in Command c, int text, RectF area)
-    {
-        var v = f.Vertices.AsSpan(c.Start, c.Count);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        if (c.Op == Op.Text) Grow(v[0], v[0] + _target.MeasureText(f.Texts[text], c.Size), ref x0, ref y0, ref x1, ref y1);
-        else foreach (var p in v) Grow(p, p, ref x0, ref y0, ref x1, ref y1);
-        // a margin for smoothed edges and filtered texels, as for the changed area
-        return x1 + 2 < area.X || y1 + 2 < area.Y || x0 - 2 > area.Right || y0 - 2 > area.Bottom;
-    }
+    private static bool Touches(RectF box, RectF area) =>
+        box.Right + 2 >= area.X && box.Bottom + 2 >= area.Y && box.X - 2 <= area.Right && box.Y - 2 <= area.Bottom;
 
     private static RectF Narrow(RectF clip, RectF region)
     {
@@ -197,15 +286,34 @@ public sealed class FrameRecorder : ITextureSurface
         return r.Width > 0 && r.Height > 0 ? r : new RectF(region.X, region.Y, 0, 0);
     }
 
+    /// <summary>The box round <paramref name="v"/>.</summary>
+    private static RectF BoxOf(ReadOnlySpan<Vector2> v)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in v)
+        {
+            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+        }
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
     private ref Command Add(Op op)
     {
         var f = _current;
-        if (f.CommandCount == f.Commands.Length) Array.Resize(ref f.Commands, f.Commands.Length * 2);
+        if (f.CommandCount == f.Commands.Length)
+        {
+            Array.Resize(ref f.Commands, f.Commands.Length * 2);
+            Array.Resize(ref f.Boxes, f.Commands.Length);
+        }
+        f.Boxes[f.CommandCount] = new RectF(0, 0, Width, Height);
         ref var c = ref f.Commands[f.CommandCount++];
         c = default;
         c.Op = op;
         return ref c;
     }
+
+    private ref RectF LastBox => ref _current.Boxes[_current.CommandCount - 1];
 
     private int AddVertices(ReadOnlySpan<Vector2> v)
     {
@@ -230,6 +338,7 @@ public sealed class FrameRecorder : ITextureSurface
         c.Start = start;
         c.Count = vertices.Length;
         c.Color = color;
+        LastBox = BoxOf(vertices);
     }
 
     public void DrawText(string text, Vector2 topLeft, float size, Color4 color)
@@ -239,17 +348,24 @@ public sealed class FrameRecorder : ITextureSurface
         f.Texts[f.TextCount++] = text;
         int start = AddVertices(MemoryMarshal.CreateReadOnlySpan(ref topLeft, 1));
         ref var c = ref Add(Op.Text);
+        c.Texture = f.TextCount - 1; // which text
         c.Start = start;
         c.Count = 1;
         c.Size = size;
         c.Color = color;
+        var extent = _target.MeasureText(text, size);
+        LastBox = new RectF(topLeft.X, topLeft.Y, extent.X, MathF.Max(extent.Y, size));
     }
 
     public Vector2 MeasureText(string text, float size) => _target.MeasureText(text, size);
 
     public void SetClip(RectF? rect)
     {
-        if (rect is { } r) Add(Op.Clip).Rect = r;
+        if (rect is { } r)
+        {
+            Add(Op.Clip).Rect = r;
+            LastBox = r; // a clip that changes changes what is drawn within it, in its old and its new place
+        }
         else Add(Op.NoClip);
     }
 
@@ -289,5 +405,6 @@ public sealed class FrameRecorder : ITextureSurface
         c.Start = start;
         c.Count = 4;
         c.Color = tint;
+        LastBox = BoxOf(v);
     }
 }

@@ -8,7 +8,7 @@ namespace Lanekeep.Game;
 /// What a lost battle shows in place of going straight back to the map: how long it lasted, the enemies defeated,
 /// the soldiers deployed and how far the enemy castle was brought down, one tip, and RETRY or MAP.
 /// </summary>
-public sealed class DefeatSummary : Component, IUpdatable
+public sealed class DefeatSummary : Component
 {
     public UiText Zone = null!;
     public UiText Time = null!;
@@ -19,12 +19,6 @@ public sealed class DefeatSummary : Component, IUpdatable
     public UiText Tip = null!;
     public UiButton RetryButton = null!;
     public UiButton MapButton = null!;
-
-    /// <summary>The frame round the button Enter presses: RETRY first, the arrows move it.</summary>
-    public UiImage Choice = null!;
-
-    /// <summary>The button Enter presses.</summary>
-    public UiButton Chosen = null!;
 
     /// <summary>The summary is up.</summary>
     public bool IsShowing => GameObject.ActiveSelf;
@@ -58,16 +52,12 @@ public sealed class DefeatSummary : Component, IUpdatable
         s.Tip = UiFactory.Text(panel.Transform, "Tip", new Vector2(0, -190), new Vector2(900, 70), "", 32, Theme.Ink);
         s.Tip.Wrap = true;
 
-        // drawn before the buttons, so it rims the chosen one
-        s.Choice = UiFactory.Image(panel.Transform, "Choice", new Vector2(-200, -300), new Vector2(362, 132), Theme.Gold);
-        s.Choice.RaycastTarget = false;
         s.RetryButton = UiFactory.Button(panel.Transform, "Retry", new Vector2(-200, -300), new Vector2(340, 110), s.btnRetry,
             res.LoadSprite("ui/btn_green"), label: "RETRY", fontSize: 48);
         s.RetryButton.FocusFirst = true;
         s.MapButton = UiFactory.Button(panel.Transform, "Map", new Vector2(200, -300), new Vector2(340, 110), s.btnMap,
             res.LoadSprite("ui/btn_brown"), label: "MAP", fontSize: 48);
         s.MapButton.IsBack = true;
-        s.Chosen = s.RetryButton;
         canvas.GameObject.SetActive(false);
         return s;
     }
@@ -85,7 +75,8 @@ public sealed class DefeatSummary : Component, IUpdatable
         CastleBar.FillAmount = down / 100f;
         Tip.Text = TipFor(BattleStats.Deployed, HoldersDeployed(), BattleStats.EnergyLevel, down);
         GameObject.SetActive(true);
-        if (World.Input.PadInUse) World.Ui.Focus(RetryButton);
+        // the pad's and the arrows' focus starts on RETRY (the way back, MAP, is Esc or B)
+        World.Ui.Focus(RetryButton);
     }
 
     /// <summary>The share of the enemy castle's health taken, in whole percent (rounded down, so 100 only when it fell).</summary>
@@ -114,31 +105,6 @@ public sealed class DefeatSummary : Component, IUpdatable
         if (energyLevel <= 1) return "Raise the energy level early: it pays back in more soldiers.";
         if (castleDownPercent >= 50) return "So close! Use the skill when the enemies crowd together.";
         return "Upgrade your heroes between battles: the UPGRADE tab makes them stronger.";
-    }
-
-    /// <summary>The keys: Left/Right (or Up/Down) choose between RETRY and MAP, Enter presses (Esc is MAP, the way back).</summary>
-    public void Update()
-    {
-        var input = World.Input;
-        bool move = false;
-        foreach (var k in new[] { Key.Left, Key.Right, Key.Up, Key.Down })
-            if (input.KeyPressed(k))
-            {
-                input.TakeKeyPressed(k);
-                move = true;
-            }
-        if (move) Choose(Chosen == RetryButton ? MapButton : RetryButton);
-        if (input.KeyPressed(Key.Enter))
-        {
-            input.TakeKeyPressed(Key.Enter);
-            Chosen.Click();
-        }
-    }
-
-    private void Choose(UiButton button)
-    {
-        Chosen = button;
-        Choice.GetComponent<UiElement>()!.AnchoredPosition = button.GetComponent<UiElement>()!.AnchoredPosition;
     }
 
     public void btnRetry()

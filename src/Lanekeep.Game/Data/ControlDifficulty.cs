@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lanekeep.Engine;
 
 namespace Lanekeep.Game;
@@ -89,8 +90,8 @@ public static class ControlDifficulty
 
     public static string Describe(Difficulty mode) => mode switch
     {
-        Difficulty.Casual => "Weaker enemies, energy comes faster. For a relaxed campaign.",
-        Difficulty.Veteran => "Tougher enemies that come sooner. For commanders who want a fight.",
+        Difficulty.Casual => string.Create(CultureInfo.InvariantCulture, $"Enemies have {CASUAL_ENEMY_PERCENT}% of their health and damage; energy comes every {CASUAL_ENERGY_TIME:0.0} s instead of {Constants.ENERGY_TIME:0} s."),
+        Difficulty.Veteran => $"Enemies have {VETERAN_ENEMY_PERCENT}% of their health and damage and come a quarter sooner.",
         _ => "The battles as they were made to be fought.",
     };
 

@@ -40,7 +40,7 @@ public sealed class SceneDifficulty : Component
                 () => ctl.btnChoose(mode), res.LoadSprite(face), label: ControlDifficulty.Name(mode), fontSize: 56);
             button.FocusFirst = mode == current;
             ctl.ModeButtons[i] = button;
-            var about = UiFactory.Text(panel.Transform, "About" + i, new Vector2(x, -60), new Vector2(440, 170), ControlDifficulty.Describe(mode), 36, Theme.Ink);
+            var about = UiFactory.Text(panel.Transform, "About" + i, new Vector2(x, -75), new Vector2(440, 190), ControlDifficulty.Describe(mode), 34, Theme.Ink);
             about.RaycastTarget = false;
             about.Wrap = true;
             if (FromMap && mode == current)

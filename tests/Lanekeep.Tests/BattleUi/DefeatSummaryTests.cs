@@ -65,20 +65,19 @@ public class DefeatSummaryTests
     public void The_arrows_choose_and_enter_presses()
     {
         var (b, s) = Lost();
-        Assert.Same(s.RetryButton, s.Chosen);
+        b.PressKey(Key.Right); // the first press shows where the focus is: on RETRY
+        Assert.Same(s.RetryButton, b.World.Ui.Focused);
         b.PressKey(Key.Right);
-        Assert.Same(s.MapButton, s.Chosen);
-        Assert.Equal(s.MapButton.GetComponent<UiElement>()!.AnchoredPosition, s.Choice.GetComponent<UiElement>()!.AnchoredPosition);
+        Assert.Same(s.MapButton, b.World.Ui.Focused);
         b.PressKey(Key.Left);
-        Assert.Same(s.RetryButton, s.Chosen);
+        Assert.Same(s.RetryButton, b.World.Ui.Focused);
         b.PressKey(Key.Enter);
         b.Frames(2);
         Assert.Equal(Constants.GAMES_PLAY, ControlData.inStatus); // a new battle of the same level
-        Assert.False(b.Find<DefeatSummary>().IsShowing);
+        Assert.Equal("SceneGames", b.World.Scenes.Current);
 
-        var (b2, s2) = Lost();
-        b2.PressKey(Key.Down);
-        b2.PressKey(Key.Enter);
+        var (b2, _) = Lost();
+        b2.PressKey(Key.Escape); // Esc is the way back: the map
         b2.Frames(1);
         Assert.Equal("SceneMaps", b2.World.Scenes.Current);
     }

@@ -1,6 +1,7 @@
 namespace Lanekeep.Tests.Desktop;
 
 /// <summary>The real program: a battle played in a mode given on the command line, and its replay.</summary>
+[RunsInParallel]
 public sealed class DifficultyProgramTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanekeep-mode-" + Guid.NewGuid().ToString("N"));

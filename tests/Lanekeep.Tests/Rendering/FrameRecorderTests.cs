@@ -18,20 +18,22 @@ public class FrameRecorderTests
         if (change == "clip") r.SetClip(new RectF(0, 0, 400, 400));
         r.DrawText(change == "text" ? "Level 2" : "Level 1", new Vector2(500, 50), 20, Color4.White);
         if (change == "clip") r.SetClip(null);
+        if (change == "insert") r.FillRect(new RectF(800, 500, 40, 40), Red);
         if (change != "gone") r.DrawQuad(texture, new RectF(0, 0, 8, 8), new(600, 300), new(640, 300), new(640, 340), new(600, 340), Color4.White);
         if (change == "paint") r.UpdateTexture(texture, 0, 0, 1, 1, new byte[4]);
     }
 
     [Theory]
-    [InlineData("", false, 0, 0, 0, 0)]
-    [InlineData("move", true, 98, 98, 254, 44)] // both the old place and the new one, with a margin
-    [InlineData("colour", true, 98, 98, 54, 44)]
-    [InlineData("text", true, 498, 48, -1, -1)]
-    [InlineData("clear", true, -9, 0, 0, 0)] // everything changed
-    [InlineData("clip", true, -9, 0, 0, 0)] // the order of drawing changed
-    [InlineData("gone", true, -9, 0, 0, 0)]
-    [InlineData("paint", true, -9, 0, 0, 0)] // a picture painted into a texture may show anywhere
-    public void A_frame_is_compared_with_the_last_one_replayed(string change, bool changed, int x, int y, int w, int h)
+    [InlineData("", true, "")]
+    [InlineData("move", true, "96,96,64,64 288,96,96,64")] // the old place and the new one, in whole squares
+    [InlineData("colour", true, "96,96,64,64")]
+    [InlineData("text", true, "text")]
+    [InlineData("insert", true, "768,480,96,64")] // something new among the rest: only its place
+    [InlineData("clear", false, "")] // everything changed
+    [InlineData("clip", false, "")] // the order of drawing changed
+    [InlineData("gone", true, "576,288,96,64")] // where it was
+    [InlineData("paint", false, "")] // a picture painted into a texture may show anywhere
+    public void A_frame_is_compared_with_the_last_one_replayed(string change, bool confined, string expected)
     {
         var surface = new CountingSurface(1280, 720, maxTextureSize: 4096);
         var recorder = new FrameRecorder(surface);
@@ -43,17 +45,16 @@ public class FrameRecorderTests
 
         recorder.Begin();
         Frame(recorder, texture, change);
-        Assert.Equal(changed, recorder.Changed);
-        var area = recorder.ChangedArea();
-        if (x == -9) Assert.Null(area); // not confined to a part
-        else
+        Assert.Equal(change != "", recorder.Changed);
+        var regions = new List<RectF>();
+        Assert.Equal(confined, recorder.ChangedRegions(regions));
+        if (expected == "text")
         {
-            Assert.NotNull(area);
-            var a = area.Value;
-            Assert.Equal((x, y), ((int)a.X, (int)a.Y));
-            if (w >= 0) Assert.Equal((w, h), ((int)a.Width, (int)a.Height));
-            else Assert.True(a.Width > 20 && a.Height >= 20, $"the text's box {a}");
+            // "Level 2" at (500, 50), 20 high: one band of squares round it
+            var r = Assert.Single(regions);
+            Assert.True(r.X <= 498 && r.Y <= 48 && r.Right >= 530 && r.Bottom >= 70 && r.Width * r.Height < 200 * 64, $"{r}");
         }
+        else Assert.Equal(expected, string.Join(" ", regions.Select(r => $"{r.X},{r.Y},{r.Width},{r.Height}")));
     }
 
     [Fact]
@@ -91,8 +92,8 @@ public class FrameRecorderTests
         Assert.Equal(direct.Texts, target.Texts);
 
         target.Reset();
-        recorder.Replay(target, new RectF(0, 0, 64, 64));
-        Assert.InRange(target.Quads, 1, direct.Quads / 4);
+        recorder.Replay(target, new[] { new RectF(0, 0, 64, 64), new RectF(1216, 656, 64, 64) });
+        Assert.InRange(target.Quads, 2, direct.Quads / 4);
     }
 
     [Fact]
