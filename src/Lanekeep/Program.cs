@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Lanekeep;
 
 var sinceStart = Stopwatch.StartNew();
+// the Windows build is a windowed program: what it prints goes to the terminal it was started from, if any
+if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
 var parse = CommandLine.ParseOrRefuse(args, Console.Error);
 if (parse is null) return ExitCodes.Usage;
 if (parse.Action != null && parse.Tokens.Any(t => t.Value is "--help" or "-h" or "-?" or "--version"))
