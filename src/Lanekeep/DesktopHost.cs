@@ -69,6 +69,10 @@ internal sealed class DesktopHost
     /// <summary>Simulation steps per real step (battle speed); read each frame.</summary>
     public Func<int>? StepsPerFrame { get; set; }
 
+    /// <summary>Whether every changed frame is drawn at the frame cap (a battle); else a change no input caused is
+    /// drawn at the animation rate. Read each frame; unset means always.</summary>
+    public Func<bool>? FullFrameRate { get; set; }
+
     /// <summary>What the speed key does while a run drives the window (see <see cref="Run"/>'s <c>driven</c>).</summary>
     public Action? CycleSpeed { get; set; }
 
@@ -114,8 +118,14 @@ internal sealed class DesktopHost
         if (fullscreen || _settings.Fullscreen) ToggleFullscreen();
 
         var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
+        _presenter.Attach(surface);
         var audio = new RaylibAudio(audioEnabled);
         if (audio.Available) _world.Audio.Device = audio;
+        else if (audioEnabled)
+        {
+            _world.Audio.NoDevice = true;
+            _world.Log.Info("sound: there is no sound device; the game runs silent");
+        }
         _world.SystemServices.UrlOpener = OpenInBrowser;
         _surface = surface;
         _audio = audio;
@@ -142,6 +152,7 @@ internal sealed class DesktopHost
             return ExitCodes.Crash;
         }
 
+        _world.Log.Info($"frames drawn {_presenter.Drawn}, partly {_presenter.Partly}, kept on screen {_presenter.Kept}");
         _settings.Save();
         if (screenshot != null && SaveScreenshot(surface, screenshot) is { } failure)
         {
@@ -159,6 +170,7 @@ internal sealed class DesktopHost
 
     private readonly FrameClock _clock = new();
     private RaylibSurface _surface = null!;
+    private readonly FramePresenter _presenter = new();
     private RaylibAudio _audio = null!;
     private Stopwatch _sinceStart = null!;
     private int? _frames;
@@ -177,6 +189,8 @@ internal sealed class DesktopHost
     {
         if (Script != null) Script(_world, _drawn);
         else FeedInput();
+        _presenter.NoteInput(_world.Input);
+        _presenter.FullRate = FullFrameRate?.Invoke() ?? true;
         _world.Screen.Focused = Script != null || Raylib.IsWindowFocused();
         _world.Screen.Width = Raylib.GetScreenWidth(); // the steps see this frame's shape, the first one too
         _world.Screen.Height = Raylib.GetScreenHeight();
@@ -184,7 +198,7 @@ internal sealed class DesktopHost
         if (_world.Input.TakeKeyPressed(Key.F3)) _overlay.Visible = !_overlay.Visible;
         if (FullscreenPressed()) ToggleFullscreen();
         // presses wait in Input until a step has seen them, so a frame that is due no step keeps them
-        FrameClock.Run(_world, _clock.Take(Raylib.GetFrameTime()), Speed);
+        FrameClock.Run(_world, _clock.Take(_presenter.FrameSeconds), Speed);
         Draw();
     }
 
@@ -211,7 +225,7 @@ internal sealed class DesktopHost
             TakeDrivenRunKeys();
             int speed = Math.Clamp(Speed, 1, FrameClock.MaxSpeed);
             _driven!.Speed = speed;
-            _owed += _clock.Take(Raylib.GetFrameTime()) * speed;
+            _owed += _clock.Take(_presenter.FrameSeconds) * speed;
         }
     }
 
@@ -231,25 +245,45 @@ internal sealed class DesktopHost
         }
     }
 
+    private int _drawCalls, _triangles;
+
+    /// <summary>
+    /// One frame: the scene is recorded, and sent to the driver only when it differs from what is on screen
+    /// (<see cref="FramePresenter"/>); then the frame cap's wait, the swap and the window's events.
+    /// </summary>
     private void Draw()
     {
         NoteScreen();
         // logic: everything since the last frame was shown (input and the steps); drawing: up to the driver's flush
         _audio.UpdateMusic(_world.Audio.Music);
         long drawStart = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        _drawing = true;
-        _surface.ResetStats();
-        _renderer.Render(_world, _surface);
-        _surface.SetClip(null);
-        int drawCalls = _surface.DrawCalls, triangles = _surface.Triangles;
-        _overlay.Draw(_surface);
-        Rlgl.DrawRenderBatchActive();
+        var recorder = _presenter.Recorder;
+        recorder.Begin();
+        _renderer.Render(_world, recorder);
+        recorder.SetClip(null);
+        _overlay.Draw(recorder);
+        bool draw = _presenter.MustDraw(forced: _drawn == 0);
+        if (draw)
+        {
+            Raylib.BeginDrawing();
+            _drawing = true;
+            _surface.ResetStats();
+            recorder.Replay(_surface, _presenter.Region);
+            Rlgl.DrawRenderBatchActive();
+            (_drawCalls, _triangles) = (_surface.DrawCalls, _surface.Triangles);
+            _presenter.BeforeSwap();
+        }
         long drawEnd = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        _presenter.WaitForFrame();
+        if (draw)
+        {
+            Raylib.EndDrawing(); // the swap, then the window's events
+            _presenter.AfterSwap(_world.Log);
+        }
+        else Raylib.PollInputEvents();
         _drawing = false;
-        _overlay.Record(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(_drawnAt, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds,
-            _world.Objects.Count, drawCalls, triangles, _renderer.PicturesPainted);
+        _overlay.Record(_presenter.FrameSeconds, Stopwatch.GetElapsedTime(_drawnAt, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds,
+            _world.Objects.Count, _drawCalls, _triangles, _renderer.PicturesPainted);
         _drawnAt = Stopwatch.GetTimestamp();
         if (_drawn++ == 0)
         {
@@ -425,13 +459,14 @@ internal sealed class DesktopHost
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
             int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+            _presenter.Period = 1.0 / (hz > 0 ? hz : 60);
         }
         else
         {
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(display.FrameCap);
+            _presenter.Period = display.FrameCap > 0 ? 1.0 / display.FrameCap : 0;
         }
+        Raylib.SetTargetFPS(0); // the presenter keeps the cap
     }
 
     private void ToggleFullscreen()
@@ -517,6 +552,7 @@ internal static class CrashScreen
                 (report ?? "", 22, new Color4(1f, 0.8f, 0.3f, 1f)),
                 ("Press any key or close the window to quit.", 26, Grey),
             };
+            Raylib.SetTargetFPS(30); // the game's own frame pacing has stopped
             for (int frame = 0; frames is null || frame < frames; frame++)
             {
                 if (Raylib.WindowShouldClose() || (frame > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))) break;

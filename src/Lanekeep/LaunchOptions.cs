@@ -28,12 +28,16 @@ internal sealed record LaunchOptions
     public bool Campaign { get; init; }
     public string? Replay { get; init; }
     public bool NeverSpend { get; init; }
+    /// <summary>The difficulty of a --battle or --campaign run (--difficulty); null plays the stored choice.</summary>
+    public Difficulty? Difficulty { get; init; }
 
     /// <summary>The content folder (not on the command line: tests point it at a copy; the program uses the one beside it).</summary>
     public string? ContentRoot { get; init; }
     public string? Scene { get; init; }
     public string? ExportProgress { get; init; }
     public string? ImportProgress { get; init; }
+    /// <summary>--yes: --import-progress replaces saved progress without asking.</summary>
+    public bool Yes { get; init; }
 }
 
 /// <summary>The command line: options, their checks, and the usage text.</summary>
@@ -59,14 +63,17 @@ internal static class CommandLine
     private static readonly Option<string?> Replay = OptionKinds.InputFile("--replay", "Play a recorded battle again (in the window; with --headless, print its report line)");
     private static readonly Option<bool> Campaign = new("--campaign") { Description = "With --autoplay: play the campaign from level 1 of package 0 on, package after package (headless, or in the window to watch)" };
     private static readonly Option<bool> NeverSpend = new("--never-spend") { Description = "With --campaign: the autoplayer never spends a coin" };
+    private static readonly Option<string?> DifficultyMode = OptionKinds.Choice("--difficulty", "With --battle or --campaign: play in this mode (default: the saved choice, else normal); it is not saved",
+        "casual", "normal", "veteran");
     private static readonly Option<string?> Scene = OptionKinds.Text("--scene", "Open a scene directly after start-up, for screenshots and checks; the screen acts as in play (SceneEnd pays as after a win)", "NAME");
     private static readonly Option<string?> ExportProgress = OptionKinds.OutputFile("--export-progress", "Write the saved progress to FILE and exit");
-    private static readonly Option<string?> ImportProgress = OptionKinds.InputFile("--import-progress", "Replace the saved progress with FILE's (checked first; the present progress becomes the newest backup) and exit");
+    private static readonly Option<string?> ImportProgress = OptionKinds.InputFile("--import-progress", "Replace the saved progress with FILE's (checked first; asks on a terminal when there is progress to replace; the present progress becomes the newest backup) and exit");
+    private static readonly Option<bool> Yes = new("--yes") { Description = "With --import-progress: replace the saved progress without asking (for scripts)" };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
-        foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, NeverSpend, Replay, Scene, ExportProgress, ImportProgress })
+        foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, NeverSpend, DifficultyMode, Replay, Scene, ExportProgress, ImportProgress, Yes })
             root.Options.Add(o);
         return root;
     }
@@ -88,7 +95,10 @@ internal static class CommandLine
             no.Add("--headless needs --frames, --battle, --campaign or --replay, or it would never stop");
         if (p.GetValue(Campaign) && p.GetValue(Battle) != null) no.Add("--campaign and --battle cannot be combined");
         if (p.GetValue(NeverSpend) && !p.GetValue(Campaign)) no.Add("--never-spend runs only with --campaign");
+        if (p.GetValue(DifficultyMode) != null && !p.GetValue(Campaign) && p.GetValue(Battle) is null)
+            no.Add("--difficulty runs only with --battle or --campaign");
         if (p.GetValue(ExportProgress) != null && p.GetValue(ImportProgress) != null) no.Add("--export-progress and --import-progress cannot be combined");
+        if (p.GetValue(Yes) && p.GetValue(ImportProgress) is null) no.Add("--yes answers the question of --import-progress; it runs only with it");
         return no;
     }
 
@@ -125,9 +135,11 @@ internal static class CommandLine
         Campaign = p.GetValue(Campaign),
         Replay = p.GetValue(Replay),
         NeverSpend = p.GetValue(NeverSpend),
+        Difficulty = p.GetValue(DifficultyMode) is { } mode ? ControlDifficulty.Parse(mode) : null,
         Scene = p.GetValue(Scene),
         ExportProgress = p.GetValue(ExportProgress),
         ImportProgress = p.GetValue(ImportProgress),
+        Yes = p.GetValue(Yes),
     };
 
     internal static (int, int)? ParseSize(string s)

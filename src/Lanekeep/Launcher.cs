@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Lanekeep.Engine;
 using Lanekeep.Game;
 
@@ -83,6 +84,7 @@ internal static class Launcher
         world.Audio.MasterMute = o.Mute;
         GameHost.Settings = new GameSettings { Autoplay = o.Autoplay };
         GameHost.Attach(world, o.Ads);
+        ControlDifficulty.Override = o.Difficulty;
         FaultInjection.Arm(world);
         if (o.Scene != null && !world.Scenes.Has(o.Scene))
         {
@@ -111,6 +113,7 @@ internal static class Launcher
         var host = new DesktopHost(world, WindowSettings.Load(world.Display, o.Size))
         {
             StepsPerFrame = () => BattleSpeed.StepsPerFrame,
+            FullFrameRate = () => BattleSpeed.InBattle,
             CycleSpeed = BattleSpeed.Cycle,
             MsaaOverride = o.Msaa,
             FirstFrameDrawn = o.Mute ? null : MusicBank.WarmUp,
@@ -129,9 +132,39 @@ internal static class Launcher
         return null;
     }
 
-    /// <summary>--export-progress writes the saved progress to a file; --import-progress checks a file whole, then replaces it.</summary>
+    /// <summary>
+    /// How the player answers a question on the terminal: the answer (true for yes), or null where nobody can answer
+    /// (input or error output is not a terminal: a script, a service). Tests put their own answer here.
+    /// </summary>
+    internal static Func<string, bool?> AskTerminal = question =>
+    {
+        if (Console.IsInputRedirected || Console.IsErrorRedirected) return null;
+        Console.Error.Write(question + " [y/N] ");
+        var line = Console.In.ReadLine();
+        return line is not null && line.Trim() is "y" or "Y" or "yes" or "YES" or "Yes";
+    };
+
+    /// <summary>
+    /// --export-progress writes the saved progress to a file; --import-progress checks a file whole, then replaces it.
+    /// Progress that would be replaced is replaced only when the player says yes on the terminal, or with --yes; a
+    /// run with nobody to ask and no --yes replaces nothing.
+    /// </summary>
     private static int ProgressTransfer(PreferenceStore prefs, LaunchOptions o)
     {
+        if (o.ImportProgress is { } from && !o.Yes && prefs.Values.Count > 0 && PreferenceStore.Read(from, ProgressKeys.IsKnown) is { Values.Count: > 0 } incoming)
+        {
+            string question = $"Replace the saved progress in '{prefs.FilePath}' ({Summary(prefs.Values)}) with '{from}' ({Summary(incoming.Values!)})? "
+                + "The present progress is kept as the newest backup.";
+            switch (AskTerminal(question))
+            {
+                case null:
+                    Console.Error.WriteLine($"lanekeep: importing '{from}' would replace the saved progress in '{prefs.FilePath}'; nothing was replaced. Add --yes to replace it.");
+                    return 1;
+                case false:
+                    Console.Error.WriteLine("nothing was replaced");
+                    return 1;
+            }
+        }
         var error = o.ExportProgress is { } to ? prefs.Export(to) : prefs.Import(o.ImportProgress!);
         if (error != null)
         {
@@ -142,6 +175,14 @@ internal static class Launcher
             ? $"progress written to '{o.ExportProgress}'"
             : $"progress read from '{o.ImportProgress}'; the progress it replaced is kept as '{prefs.BackupPath(1)}'");
         return 0;
+    }
+
+    /// <summary>What a player recognises of a saved progress: coins and the furthest level open in the first package.</summary>
+    private static string Summary(IReadOnlyDictionary<string, int> values)
+    {
+        int coins = values.TryGetValue(Constants.TEXT_COINS, out var c) ? c : 0;
+        int level = values.TryGetValue(Constants.TEXT_LEVEL_MAX + "0", out var l) ? l : 1;
+        return string.Create(CultureInfo.InvariantCulture, $"{coins:N0} coins, level {Math.Min(level, Constants.NUM_LEVEL_MAX)} open");
     }
 
     /// <summary>The loading screen, or straight into a battle or a named scene.</summary>

@@ -121,6 +121,9 @@ B = {
     "bestiary": badge(BRONZE, "#2e4a30ff", [rect(0, 0, 100, 70, "#8a5a2aff", 8), rect(-24, 0, 44, 60, "#f2e2bcff", 4), rect(24, 0, 44, 60, "#f2e2bcff", 4),
                                             line(0, 30, 0, -30, 3, INK), circle(-24, 6, 10, "#3a2a4aff"), line(10, 10, 38, 10, 3, INK), line(10, -4, 38, -4, 3, INK)]),
     "treasury": badge(GOLD, "#6b4a2aff", coin(-26, -14, 28) + coin(26, -14, 28) + coin(0, 20, 32), True),
+    "stars0": badge(GOLD, "#4a8a3eff", [*star(-38, -8, 10, 24, 5, "#ffd040ff"), *star(38, -8, 10, 24, 5, "#ffd040ff"), *star(0, 16, 13, 32, 5, "#ffe080ff")], True),
+    "stars1": badge(GOLD, "#2e5a6aff", [*star(-38, -8, 10, 24, 5, "#ffd040ff"), *star(38, -8, 10, 24, 5, "#ffd040ff"), *star(0, 16, 13, 32, 5, "#ffe080ff")], True),
+    "stars2": badge(GOLD, "#b0703aff", [*star(-38, -8, 10, 24, 5, "#ffd040ff"), *star(38, -8, 10, 24, 5, "#ffd040ff"), *star(0, 16, 13, 32, 5, "#ffe080ff")], True),
     "locked": {"w": 220, "h": 220, "shapes": [circle(0, -6, 94, "#00000040"), circle(0, 0, 90, "#5a5048ff"), circle(0, 0, 74, "#3a3430ff"),
                                               *number("?", 0, 90, "#8a8078ff")]},
 }

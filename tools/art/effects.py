@@ -269,28 +269,31 @@ def heal(path, c):
 
 
 def storm():
+    # a dark, tall funnel with white streaks and a dark rim on every ring, so it reads over a crowd and over the sky
     sk = Skel()
     T = 0.5
     bones, slots = {}, {}
-    n = 9
+    n = 10
     for i in range(n):
-        y = 0.15 + i * 0.34
-        rx = 0.22 + 0.11 * i + 0.004 * i * i
+        y = 0.12 + i * 0.4
+        rx = 0.3 + 0.15 * i + 0.005 * i * i
         sk.bone(f"r{i}", "root", 0, y)
-        c1 = mix("#a8b0c0", "#e8eef8", i / n)
-        sk.slot(f"r{i}", f"r{i}", [tris(ring_tris(0, 0, rx * 0.72, rx, 0, 360, 24, 0.28), col(c1, 0.85)),
-                                   tris(ring_tris(0, 0, rx * 0.55, rx * 0.72, 200, 340, 10, 0.28), col("#ffffff", 0.6)),
-                                   ellipse(0, 0, rx * 0.55, rx * 0.14, col("#c8d0e0", 0.35))])
-        bones[f"r{i}"] = {"translate": wave2(T, 0.08 + 0.02 * i, 0, phase=i * 0.09, n=8)}
-    for i in range(6):
-        y = 0.5 + i * 0.45
+        c1 = mix("#34405a", "#7d97c4", i / n)
+        sk.slot(f"r{i}", f"r{i}", [tris(ring_tris(0, 0, rx * 0.66, rx, 0, 360, 28, 0.3), col("#1c2233", 0.9)),
+                                   tris(ring_tris(0, 0, rx * 0.7, rx * 0.94, 0, 360, 28, 0.3), col(c1, 0.95)),
+                                   tris(ring_tris(0, 0, rx * 0.7, rx * 0.88, 200, 340, 12, 0.3), col("#ffffff", 0.95)),
+                                   tris(ring_tris(0, 0, rx * 0.74, rx * 0.84, 20, 120, 8, 0.3), col("#d8e6ff", 0.8)),
+                                   ellipse(0, 0, rx * 0.6, rx * 0.16, col("#2a3450", 0.6))])
+        bones[f"r{i}"] = {"translate": wave2(T, 0.1 + 0.025 * i, 0, phase=i * 0.09, n=8)}
+    for i in range(8):
+        y = 0.5 + i * 0.5
         sk.bone(f"d{i}", "root", 0, y)
-        sk.slot(f"d{i}", f"d{i}", [poly([(-0.07, -0.04), (0.08, -0.05), (0.04, 0.06)], "#6a5a3a" if i % 2 else "#5aa04a")])
-        r = 0.35 + 0.12 * i
-        ph = i / 6
-        bones[f"d{i}"] = {"translate": [[R(T * k / 8), R(r * math.sin(2 * math.pi * (k / 8 + ph))), R(0.08 * math.cos(2 * math.pi * (k / 8 + ph)))] for k in range(9)],
+        sk.slot(f"d{i}", f"d{i}", [poly([(-0.1, -0.06), (0.12, -0.07), (0.06, 0.09)], "#5a4a2a" if i % 2 else "#4a8a3a")])
+        r = 0.45 + 0.16 * i
+        ph = i / 8
+        bones[f"d{i}"] = {"translate": [[R(T * k / 8), R(r * math.sin(2 * math.pi * (k / 8 + ph))), R(0.1 * math.cos(2 * math.pi * (k / 8 + ph)))] for k in range(9)],
                           "rotate": keys((0, 0), (T, 360))}
-    sk.slot("dust", "root", [ellipse(0, 0.05, 0.9, 0.16, "#b8a07a88"), ellipse(0, 0.05, 0.55, 0.1, "#d8c8a088")])
+    sk.slot("dust", "root", [ellipse(0, 0.05, 1.3, 0.24, "#8a7450cc"), ellipse(0, 0.05, 0.8, 0.14, "#c8b08acc")])
     slots["dust"] = {"color": [[0, "#ffffffff"], [T / 2, "#ffffffaa"], [T, "#ffffffff"]]}
     sk.anim("spin", T, bones, slots)
     sk.save("battle/storm")

@@ -57,7 +57,7 @@ public sealed class SceneRenderer
             }
         }
         _screenCanvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
-        _focused = world.Input.PadInUse ? world.Ui.Focused?.GameObject : null;
+        _focused = world.Input.FocusInUse ? world.Ui.Focused?.GameObject : null;
         _hovered = world.Ui.Hovered?.GameObject;
         var canvasMatrix = Canvas.ScreenMatrix(world.Screen);
         foreach (var c in _screenCanvases) DrawUiTree(c.Transform, canvasMatrix);

@@ -2,25 +2,55 @@ namespace Lanekeep.Engine;
 
 /// <summary>
 /// A piece of looping music: mono samples in -1..1 whose last sample runs on into the first, and an optional layer of
-/// the same length that plays in step with it at a level the game sets (a battle that builds up).
+/// the same length that plays in step with it at a level the game sets (a battle that builds up). The samples are kept
+/// as 16-bit numbers, half the memory of floats and as many bits as the sound device is given.
 /// </summary>
 public sealed class MusicTrack
 {
+    /// <summary>What a 16-bit sample of 1.0 is.</summary>
+    public const float Full = 32767f;
+
     public MusicTrack(string name, float[] samples, int sampleRate, float[]? layer = null)
     {
         if (sampleRate != MusicPlayer.SampleRate) throw new ArgumentException($"music is made at {MusicPlayer.SampleRate} Hz", nameof(sampleRate));
         if (layer != null && layer.Length != samples.Length) throw new ArgumentException("the layer must be as long as the track", nameof(layer));
         Name = name;
-        Samples = samples;
+        Pcm = ToPcm(samples);
         SampleRate = sampleRate;
-        Layer = layer;
+        LayerPcm = layer is null ? null : ToPcm(layer);
     }
 
     public string Name { get; }
-    public float[] Samples { get; }
-    public float[]? Layer { get; }
+
+    /// <summary>The piece, 16-bit (<see cref="Full"/> is 1.0).</summary>
+    public short[] Pcm { get; }
+
+    /// <summary>The layer, 16-bit, or null.</summary>
+    public short[]? LayerPcm { get; }
+
     public int SampleRate { get; }
-    public float Seconds => Samples.Length / (float)SampleRate;
+    public int Length => Pcm.Length;
+    public float Seconds => Pcm.Length / (float)SampleRate;
+
+    /// <summary>The piece as floats in -1..1 (a new array).</summary>
+    public float[] ReadSamples() => ToFloats(Pcm);
+
+    /// <summary>The layer as floats in -1..1 (a new array), or null.</summary>
+    public float[]? ReadLayer() => LayerPcm is null ? null : ToFloats(LayerPcm);
+
+    private static short[] ToPcm(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * Full);
+        return pcm;
+    }
+
+    private static float[] ToFloats(short[] pcm)
+    {
+        var f = new float[pcm.Length];
+        for (int i = 0; i < f.Length; i++) f[i] = pcm[i] / Full;
+        return f;
+    }
 }
 
 /// <summary>
@@ -104,8 +134,9 @@ public sealed class MusicPlayer
         for (int v = 0; v < _voices.Count; v++)
         {
             var voice = _voices[v];
-            var samples = voice.Track.Samples;
-            var layer = voice.Track.Layer;
+            var samples = voice.Track.Pcm;
+            var layer = voice.Track.LayerPcm;
+            const float unit = 1 / MusicTrack.Full;
             float level = voice.Level, gain = _appliedGain, layerLevel = _appliedLayer;
             int pos = voice.Position;
             for (int i = 0; i < output.Length; i++)
@@ -113,12 +144,12 @@ public sealed class MusicPlayer
                 if (level < voice.Target) level = MathF.Min(voice.Target, level + fadeStep);
                 else if (level > voice.Target) level = MathF.Max(voice.Target, level - fadeStep);
                 gain += (target - gain) * glide;
-                float s = samples[pos];
+                float s = samples[pos] * unit;
                 if (layer != null)
                 {
                     if (layerLevel < layerTarget) layerLevel = MathF.Min(layerTarget, layerLevel + layerStep);
                     else if (layerLevel > layerTarget) layerLevel = MathF.Max(layerTarget, layerLevel - layerStep);
-                    s += layer[pos] * layerLevel;
+                    s += layer[pos] * unit * layerLevel;
                 }
                 output[i] += s * level * gain;
                 if (++pos == samples.Length) pos = 0;

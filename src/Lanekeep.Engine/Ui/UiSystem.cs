@@ -60,6 +60,14 @@ public sealed partial class UiSystem
         return ButtonAtCollected(point);
     }
 
+    /// <summary>As <see cref="ButtonAt"/> for each of <paramref name="points"/>, over one pass through the interface.</summary>
+    public void ButtonsAt(ReadOnlySpan<Vector2> points, Span<UiButton?> buttons)
+    {
+        if (buttons.Length < points.Length) throw new ArgumentException("one button per point", nameof(buttons));
+        CollectTargets();
+        for (int i = 0; i < points.Length; i++) buttons[i] = ButtonAtCollected(points[i]);
+    }
+
     /// <summary>As <see cref="HitTest"/>, over the targets already collected this pass.</summary>
     private Component? HitCollected(Vector2 point)
     {

@@ -101,7 +101,7 @@ public sealed class ObjectBullet : Component, IUpdatable, ITriggerListener
     {
         var e = go.GetComponent<ObjectEnemies>();
         if (e is null || e.mBlood < 1 || !isSubDamage()) return;
-        ControlGames.setTextBlood(false, (int)(ControlData.mRatioAttack * mDamageBullet), go.Transform.Position);
+        ControlGames.setTextBlood(false, (int)(ControlData.mRatioAttack * mDamageBullet), go.Transform.Position, go);
         e.subBlood(mDamageBullet);
     }
 
@@ -121,7 +121,7 @@ public sealed class ObjectBullet : Component, IUpdatable, ITriggerListener
         var castle = go.GetComponent<ObjectCastle>();
         if (castle is null || !isSubDamage()) return;
         int shown = playerCastle ? mDamageBullet : (int)(ControlData.mRatioAttack * mDamageBullet);
-        ControlGames.setTextBlood(playerCastle, shown, go.Transform.Position);
+        ControlGames.setTextBlood(playerCastle, shown, go.Transform.Position, go);
         castle.subBlood(mDamageBullet);
         ControlGames.setHitsData(!playerCastle, Transform.Position + sparkOffset);
     }
@@ -130,7 +130,7 @@ public sealed class ObjectBullet : Component, IUpdatable, ITriggerListener
     {
         var p = go.GetComponent<ObjectPlayer>();
         if (p is null || p.mBlood < 1 || p.mBlood >= p.mBloodMax || !isSubDamage()) return;
-        ControlGames.setTextBlood(true, mDamageBullet, go.Transform.Position);
+        ControlGames.setTextBlood(true, mDamageBullet, go.Transform.Position, go);
         p.subBlood(mDamageBullet);
     }
 
@@ -138,7 +138,7 @@ public sealed class ObjectBullet : Component, IUpdatable, ITriggerListener
     {
         var e = go.GetComponent<ObjectEnemies>();
         if (e is null || e.mBlood < 1 || e.mBlood >= e.mBloodMax || !isSubDamage()) return;
-        ControlGames.setTextBlood(false, mDamageBullet, go.Transform.Position);
+        ControlGames.setTextBlood(false, mDamageBullet, go.Transform.Position, go);
         e.subBlood(mDamageBullet);
     }
 }

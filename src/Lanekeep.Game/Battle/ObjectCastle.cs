@@ -21,6 +21,9 @@ public sealed class ObjectCastle : Component
     /// <summary>The castle's health bar.</summary>
     public UiImage? mImgBlood;
 
+    /// <summary>Battle time (pauses excluded) at which this castle fell, or -1 while it stands.</summary>
+    public double FellAt = -1;
+
     /// <summary>Where the main camera goes when this castle falls.</summary>
     public Vector3 CameraOnFall;
 
@@ -46,6 +49,7 @@ public sealed class ObjectCastle : Component
         if (mBlood > 0) return;
 
         ControlData.inStatus = isPlayer ? Constants.GAMES_LOSE : Constants.GAMES_WIN;
+        FellAt = World.Time.Time;
         ControlRecords.BattleEnded(ControlData.inStatus);
         var soldiers = World.FindAllWithTag(ControlTag.TAG_PLAYER);
         for (int i = 0; i < soldiers.Count; i++)
@@ -84,9 +88,21 @@ public sealed class ObjectCastle : Component
         else World.Scenes.Load("SceneEnd");
     }
 
+    /// <summary>
+    /// A lost battle shows its summary (RETRY or MAP); a battle the autoplayer plays goes on to the map at once, as
+    /// the player it stands for would choose.
+    /// </summary>
     public void sendSceneMenu()
     {
         if (BattleReplay.IsPlaying) BattleReplay.Leave(World);
+        else if (!BattleAutoplay.Enabled && FindSummary() is { } summary) summary.Show(FellAt - BattleStats.TimeBegin);
         else World.Scenes.Load("SceneMaps");
+    }
+
+    private DefeatSummary? FindSummary()
+    {
+        foreach (var o in World.Objects)
+            if (!o.IsDestroyed && o.GetComponent<DefeatSummary>() is { } s) return s;
+        return null;
     }
 }

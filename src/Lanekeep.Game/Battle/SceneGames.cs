@@ -107,7 +107,7 @@ public sealed class SceneGames : Component, IUpdatable
         var random = World.Random;
         if (isZombieBornFirst)
         {
-            timeUpdateZombieBorn = random.Range(timeFirstBegin, timeFirstEnd);
+            timeUpdateZombieBorn = ControlDifficulty.SpawnDelay(random.Range(timeFirstBegin, timeFirstEnd), ControlDifficulty.InBattle);
             numTurnFirst -= 1;
             if (numTurnFirst >= 0)
             {
@@ -117,7 +117,7 @@ public sealed class SceneGames : Component, IUpdatable
             isZombieBornFirst = false;
             return;
         }
-        timeUpdateZombieBorn = random.Range(timeLoopBegin, timeLoopEnd);
+        timeUpdateZombieBorn = ControlDifficulty.SpawnDelay(random.Range(timeLoopBegin, timeLoopEnd), ControlDifficulty.InBattle);
         if (isBoss)
         {
             isBoss = false;

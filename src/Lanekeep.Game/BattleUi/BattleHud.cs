@@ -33,12 +33,12 @@ public static class BattleHud
 
         var bg = world.CreateObject("Background", camGo.Transform);
         bg.Transform.LocalPosition = new Vector3(0, 0, 10);
-        bg.AddComponent(new SpriteRenderer { Sprite = res.LoadSprite("battle/bg"), SortingOrder = values.BackgroundSortingOrder });
+        bg.AddComponent(new SpriteRenderer { Sprite = res.LoadSprite(Lands.Backdrop(ControlData.inP)), SortingOrder = values.BackgroundSortingOrder });
         bg.AddComponent(new ObjectBG());
 
         var ground = world.CreateObject("Ground");
         ground.Transform.Position = new Vector3(values.GroundCentre, 0);
-        ground.AddComponent(new SpriteRenderer { Sprite = res.LoadSprite("battle/ground"), SortingOrder = values.GroundSortingOrder });
+        ground.AddComponent(new SpriteRenderer { Sprite = res.LoadSprite(Lands.Ground(ControlData.inP)), SortingOrder = values.GroundSortingOrder });
 
         var canvas = UiFactory.Canvas(world, "Battle Interface", sortingOrder: 10).Transform;
         var play = canvas.GameObject.AddComponent(new GamesPlay());
@@ -50,7 +50,9 @@ public static class BattleHud
         var pauseButton = UiFactory.Button(canvas, "Pause", new Vector2(902, TopY), new Vector2(76, 76), play.btnPause, res.LoadSprite("hud/btn_pause"));
         var speed = BuildSpeed(res, canvas);
         BuildHint(res, canvas);
+        SetPieceBanner.Build(world, canvas);
         AnchorToEdges(canvas);
+        var coach = BattleCoach.Build(canvas); // under the pause panel's veil
         var pause = BattlePausePanel.Build(world, canvas);
         pause.GameObject.AddComponent(new UiEdgeAnchor { StretchToWindow = true }); // the veil covers every button, wherever the window puts them
         play.mGamePause = pause.GameObject;
@@ -62,7 +64,8 @@ public static class BattleHud
             PauseButton = pauseButton, Speed = speed, PanSeconds = values.KeyPanSeconds, PanEase = values.KeyPanEase,
         });
         keys.PadChoices = deploy.Select(d => PadChoice(res, d.Transform)).ToArray();
-        DeployTooltip.Build(canvas, keys);
+        coach.Controls = keys;
+        coach.Tooltip = DeployTooltip.Build(canvas, keys);
         UiText Key(GameObject under) => under.FindChild("Key")!.GetComponent<UiText>()!;
         var hud = canvas.GameObject;
         canvas.GameObject.AddComponent(new BattleHints
@@ -78,6 +81,7 @@ public static class BattleHud
         foreach (var b in new[] { keys.EnergyButton, pauseButton, keys.SkillButton, keys.SpeedButton }.Concat(deploy.Select(d => d.GetComponent<UiButton>()!)))
             b.Focusable = false;
         keys.ContinueButton.IsBack = true;
+        DefeatSummary.Build(world);
         if (BattleAutoplay.Enabled) BattleAutoplay.Attach(canvas.GameObject, keys);
     }
 
@@ -126,7 +130,7 @@ public static class BattleHud
         for (int i = 0; i < Constants.NUM_SLOT; i++)
         {
             var pos = new Vector2(FirstSlotX + i * SlotStep, BandY + 20);
-            var deploy = new GameBtnSolider { inSlot = i };
+            var deploy = new GameBtnSolider { inSlot = i, Play = play };
             var button = UiFactory.Button(canvas, "Deploy" + i, pos, SlotSize, deploy.btnSolider, res.LoadSprite("maps/blank_slot"));
             button.GameObject.AddComponent(deploy);
             deploy.mImgBtn = button.GetComponent<UiImage>()!;
@@ -136,6 +140,9 @@ public static class BattleHud
             deploy.mImgShadow.RaycastTarget = false;
             var key = UiFactory.Text(button.Transform, "Key", new Vector2(-58, 58), new Vector2(40, 40), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Theme.Parchment);
             key.Outline = true;
+            // what a card that cannot deploy still lacks, over the lower part of its face
+            deploy.NeedText = UiFactory.Text(button.Transform, "Need", new Vector2(0, -50), new Vector2(156, 40), "", 28, GameBtnSolider.Short);
+            deploy.NeedText.Outline = true;
 
             var cost = UiFactory.Element(canvas, "Cost" + i, new Vector2(pos.X, BandY - 96), new Vector2(150, 44)).Transform;
             deploy.mIcCoins = UiFactory.Image(cost, "Icon", new Vector2(-34, 0), new Vector2(40, 40), Color4.White, res.LoadSprite("hud/energy_coin"));
@@ -172,19 +179,24 @@ public static class BattleHud
         UiFactory.Text(up.Transform, "Key", new Vector2(-64, 64), new Vector2(40, 40), "E", 26, Theme.Parchment).Outline = true;
     }
 
+    /// <summary>Radius of the skill's charge ring, just outside its frame.</summary>
+    private const float SkillRingRadius = 114;
+
     private static GamesBtnSkill BuildSkillButton(Resources res, Transform canvas, BattleHudValues values)
     {
         var frame = UiFactory.Image(canvas, "Skill Frame", new Vector2(790, BandY + 10), new Vector2(210, 210), Color4.White, res.LoadSprite("hud/skill_frame"));
+        var glow = SkillCharge.BuildGlow(canvas.GameObject.World, frame.Transform, SkillRingRadius);
         frame.RaycastTarget = false;
-        var skill = new GamesBtnSkill { timeSkill = values.SkillCooldown };
+        var skill = new GamesBtnSkill(); // its cool-down and icon are the chosen skill's (content/skills.json)
         var button = UiFactory.Button(frame.Transform, "Skill", Vector2.Zero, new Vector2(210, 210), skill.btnForGames, res.LoadSprite("hud/skill_fill"));
         var fill = button.GetComponent<UiImage>()!;
         fill.FillMethod = FillMethod.Vertical;
         fill.FillAmount = GamesBtnSkill.FILL_START;
         button.GameObject.AddComponent(skill);
-        skill.imgSkill = UiFactory.Image(button.Transform, "Icon", Vector2.Zero, new Vector2(130, 130), Color4.White, res.LoadSprite("img/i_ic_0"));
+        skill.imgSkill = UiFactory.Image(button.Transform, "Icon", Vector2.Zero, new Vector2(130, 130), Color4.White, res.LoadSprite(Skills.Of(Skills.STORM).Icon));
         skill.imgSkill.RaycastTarget = false;
         UiFactory.Text(button.Transform, "Key", new Vector2(-78, 78), new Vector2(70, 40), "SPACE", 22, Theme.Parchment).Outline = true;
+        SkillCharge.Build(frame.Transform, glow, skill, SkillRingRadius);
         return skill;
     }
 

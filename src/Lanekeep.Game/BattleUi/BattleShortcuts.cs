@@ -85,6 +85,7 @@ public sealed class BattleShortcuts : Component, IUpdatable
         if (Play.IsPaused)
         {
             if (pause && Pause.IsSettingsOpen) Pause.CloseSettings();
+            else if (pause && Pause.IsAskingToLeave) Pause.CloseExitQuestion();
             else if (pause) ContinueButton.Click();
         }
         else

@@ -15,6 +15,9 @@ public static class BattleSpeed
     /// <summary>The chosen speed, 1..3.</summary>
     public static int Speed => _speed;
 
+    /// <summary>Whether a battle is being played (from its start to its end).</summary>
+    public static bool InBattle => _inBattle;
+
     /// <summary>Simulation steps per drawn frame: the speed during a battle, 1 elsewhere.</summary>
     public static int StepsPerFrame => _inBattle ? _speed : 1;
 

@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 namespace Lanekeep.Game;
 
 /// <summary>
-/// The pause panel: continue, leave for the map, switch the sound, open the settings, rate the game, see more games.
+/// The pause panel: continue, leave for the map, switch the sound, open the settings, and the game's page when it has one.
 /// It covers the battle interface while it shows, so the battle's buttons cannot be pressed during a pause; the
 /// settings open in its place, over the still paused battle, and the panel comes back when they close.
 /// </summary>
@@ -12,10 +12,18 @@ public sealed class GamesPause : Component
     public UiImage mAudio = null!;
     public Sprite mAudioOn = null!;
     public Sprite mAudioOff = null!;
-    public string StorePage = "";
-    public string DeveloperPage = "";
+    /// <summary>The game's own page (null: none, and no button for it).</summary>
+    public string? GamePage;
     public GameObject Panel = null!;
     public SceneSettings SettingsPanel = null!;
+
+    public const string LeaveQuestion = "Leave the battle? Progress in this battle is lost.";
+
+    /// <summary>The question asked before the battle is left (LEAVE or STAY).</summary>
+    public GameObject? Confirm;
+
+    /// <summary>The question before leaving is up.</summary>
+    public bool IsAskingToLeave => Confirm is { ActiveSelf: true };
 
     /// <summary>The settings stand in the panel's place.</summary>
     public bool IsSettingsOpen => SettingsPanel.IsOpen;
@@ -28,8 +36,29 @@ public sealed class GamesPause : Component
     {
         if (!BattleReplay.Record(ReplayAction.Continue)) return;
         ControlData.inStatus = Constants.GAMES_PLAY;
+        Confirm?.SetActive(false);
         GameObject.SetActive(false);
         World.Time.TimeScale = 1;
+    }
+
+    /// <summary>The panel's EXIT TO MAP: asks first, as the battle's progress would be lost.</summary>
+    public void AskExit()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        if (Confirm is null)
+        {
+            btnExit();
+            return;
+        }
+        Confirm.SetActive(true);
+        if (World.Input.PadInUse && Confirm.FindChild("Box")?.FindChild("Stay")?.GetComponent<UiButton>() is { } stay) World.Ui.Focus(stay);
+    }
+
+    /// <summary>STAY: back to the pause panel.</summary>
+    public void CloseExitQuestion()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        Confirm?.SetActive(false);
     }
 
     public void btnExit()
@@ -66,15 +95,12 @@ public sealed class GamesPause : Component
         mLoadAudio();
     }
 
+    /// <summary>Opens the game's own page (on a desktop the rating and the other games are found there).</summary>
     public void btnRate()
     {
         ControlAudio.mAudio!.mSoundButton();
-        World.SystemServices.OpenUrl(StorePage);
+        if (GamePage != null) World.SystemServices.OpenUrl(GamePage);
     }
 
-    public void btnMoreGames()
-    {
-        ControlAudio.mAudio!.mSoundButton();
-        World.SystemServices.OpenUrl(DeveloperPage);
-    }
+    public void btnMoreGames() => btnRate();
 }

@@ -53,10 +53,11 @@ public sealed class GamesPlay : Component, IUpdatable
                 face.Sprite = res.LoadSprite("maps/m_ic_s" + arrSlot[i]);
             }
         }
-        timeUpdate = Constants.ENERGY_TIME;
+        timeUpdate = ControlDifficulty.EnergyTime(ControlDifficulty.InBattle);
         ControlData.inEnergy = 0;
         mEnergyLevel = 1;
         mTextEnergy.Text = "0000";
+        _shownEnergy = 0;
         mTextEnergyLevel.Text = "0" + mEnergyLevel;
         mTextEnergyCostUpgrade.Text = Dec(arrEnergyUpgrade[0]);
         mTextCoins.Text = Dec(ControlData.mCoins);
@@ -71,14 +72,29 @@ public sealed class GamesPlay : Component, IUpdatable
     {
         // switching away from the window pauses the battle as the pause button would
         bool focused = World.Screen.Focused;
-        if (_wasFocused && !focused && ControlSettings.PauseOnFocusLoss && !IsPaused) btnPause();
+        if (_wasFocused && !focused && ControlSettings.PauseOnFocusLoss && !IsPaused) Pause(advert: false);
         _wasFocused = focused;
 
         timeUpdate -= World.Time.DeltaTime;
-        if (timeUpdate >= 0) return;
-        timeUpdate += Constants.ENERGY_TIME;
-        ControlData.inEnergy += arrEnergyAdd[mEnergyLevel - 1];
-        mTextEnergy.Text = Dec(ControlData.inEnergy);
+        if (timeUpdate < 0)
+        {
+            timeUpdate += ControlDifficulty.EnergyTime(ControlDifficulty.InBattle);
+            ControlData.inEnergy += arrEnergyAdd[mEnergyLevel - 1];
+        }
+        ShowEnergy();
+    }
+
+    private int _shownEnergy;
+
+    /// <summary>
+    /// The counter shows the energy there is now: a deployment (or anything else that spends) is seen at once, not
+    /// only at the next gain. It keeps its "0000" until the energy first changes.
+    /// </summary>
+    public void ShowEnergy()
+    {
+        if (ControlData.inEnergy == _shownEnergy) return;
+        _shownEnergy = ControlData.inEnergy;
+        mTextEnergy.Text = Dec(_shownEnergy);
     }
 
     /// <summary>The energy a step up from the present level costs, or -1 at the last level.</summary>
@@ -93,7 +109,8 @@ public sealed class GamesPlay : Component, IUpdatable
         ControlData.inEnergy -= cost;
         mEnergyLevel += 1;
         BattleStats.EnergyLevel = Math.Max(BattleStats.EnergyLevel, mEnergyLevel);
-        mTextEnergy.Text = Dec(ControlData.inEnergy);
+        _shownEnergy = ControlData.inEnergy;
+        mTextEnergy.Text = Dec(_shownEnergy);
         if (mEnergyLevel == MAX_ENERGY_LEVEL)
         {
             mTextEnergyLevel.Text = "MAX";
@@ -106,11 +123,15 @@ public sealed class GamesPlay : Component, IUpdatable
         }
     }
 
-    public void btnPause()
+    /// <summary>The pause button: an advert comes with it only while the player leaves "adverts when pausing" on.</summary>
+    public void btnPause() => Pause(ControlSettings.PauseAdverts);
+
+    /// <summary>Pauses the battle; a pause the player did not ask for (the window lost focus) never shows an advert.</summary>
+    private void Pause(bool advert)
     {
         if (!BattleReplay.Record(ReplayAction.Pause)) return;
         if (ControlData.inStatus != Constants.GAMES_PLAY) return;
-        ControlAds.mAds!.showFullAds();
+        if (advert) ControlAds.mAds!.showFullAds();
         World.Time.TimeScale = 0;
         mGamePause.SetActive(true);
     }

@@ -6,6 +6,8 @@ namespace Lanekeep.Game;
 /// <summary>
 /// The battle camera: dragging slides the view along the lane between <see cref="xMin"/> and <see cref="xMax"/>
 /// (against the drag, at most one step per 0.05 s and only past 0.05 units), and a fallen castle shakes it.
+/// When the player lets it (<see cref="ControlSettings.CameraFollowsFront"/>), a view left alone for
+/// <see cref="FOLLOW_DELAY"/> seconds eases towards where the two sides meet; any drag or pan key takes over at once.
 /// </summary>
 public sealed class ObjectCamera : Component, IUpdatable
 {
@@ -15,6 +17,17 @@ public sealed class ObjectCamera : Component, IUpdatable
 
     /// <summary>Seconds between two shake offsets.</summary>
     public const float SHAKE_STEP = 0.01f;
+
+    /// <summary>Real seconds without a drag or pan key before the view starts to follow the front.</summary>
+    public const float FOLLOW_DELAY = 3f;
+
+    /// <summary>How fast the view closes on the front (share of the way per second), its top pace, and the gap it leaves be.</summary>
+    public const float FOLLOW_RATE = 1.6f;
+    public const float FOLLOW_MAX_SPEED = 6f;
+    public const float FOLLOW_DEAD_ZONE = 0.4f;
+
+    /// <summary>Real seconds between two looks at where the front is.</summary>
+    public const float FRONT_LOOK = 0.2f;
 
     public Camera mCamera = null!;
     public float xMin, xMax;
@@ -33,6 +46,17 @@ public sealed class ObjectCamera : Component, IUpdatable
 
     /// <summary>The press that began the present drag was seen, so <see cref="xBegin"/> belongs to it.</summary>
     private bool _grabbed;
+
+    /// <summary>Real seconds since the player last moved the view (a drag step or a pan key).</summary>
+    public float IdleTime;
+
+    /// <summary>The view is following the front now.</summary>
+    public bool IsFollowing { get; private set; }
+
+    /// <summary>Where the front was last seen (world x), or NaN when no side has anyone on the field.</summary>
+    public float FrontX = float.NaN;
+
+    private float _lookIn;
 
     public override void Start()
     {
@@ -86,6 +110,7 @@ public sealed class ObjectCamera : Component, IUpdatable
         }
         // a replay moves the view as it was moved; the watcher's pointer is not the player's
         if (BattleReplay.IsPlaying) return;
+        Follow(input);
         if (input.PointerPressed)
         {
             xBegin = PointerWorldX();
@@ -98,6 +123,7 @@ public sealed class ObjectCamera : Component, IUpdatable
         float delta = xBegin - d;
         if (MathF.Abs(delta) <= PAN_THRESHOLD || mTimeUpdateCamera >= 0) return;
         mTimeUpdateCamera = PAN_INTERVAL;
+        TakeOver();
         float from = mCamera.Transform.Position.X;
         float moved = MoveTo(from + delta) - from;
         // the pointer's world x as seen through the moved camera: the grabbed point stays under the finger. Taking
@@ -109,7 +135,77 @@ public sealed class ObjectCamera : Component, IUpdatable
     public void PanBy(float dx)
     {
         if (isShaking || dx == 0) return;
+        TakeOver();
         MoveTo(mCamera.Transform.Position.X + dx);
+    }
+
+    /// <summary>The player moves the view: following stops at once and waits for the view to be left alone again.</summary>
+    public void TakeOver()
+    {
+        IdleTime = 0;
+        IsFollowing = false;
+    }
+
+    /// <summary>
+    /// Eases the view towards the front once it has been left alone long enough, while the battle runs. A pointer held
+    /// down (a drag about to begin) holds the view where it is. The moves are the camera's own, not the player's, so
+    /// a replay does not keep them.
+    /// </summary>
+    private void Follow(Input input)
+    {
+        // real time, shared out over the steps of a faster battle, so the view glides at one pace at any speed
+        float dt = World.Time.UnscaledDeltaTime / BattleSpeed.StepsPerFrame;
+        IdleTime += dt;
+        if (!ControlSettings.CameraFollowsFront || ControlData.inStatus != Constants.GAMES_PLAY || World.Time.TimeScale == 0)
+        {
+            IsFollowing = false;
+            return;
+        }
+        _lookIn -= dt;
+        if (_lookIn <= 0)
+        {
+            _lookIn = FRONT_LOOK;
+            FrontX = FindFront(World);
+        }
+        if (IdleTime < FOLLOW_DELAY || input.PointerHeld || float.IsNaN(FrontX))
+        {
+            IsFollowing = false;
+            return;
+        }
+        float x = mCamera.Transform.Position.X;
+        float target = Math.Clamp(FrontX, xMin, xMax);
+        float gap = target - x;
+        if (!IsFollowing && MathF.Abs(gap) < FOLLOW_DEAD_ZONE) return;
+        IsFollowing = MathF.Abs(gap) > 0.01f;
+        float step = gap * (1 - MathF.Exp(-FOLLOW_RATE * dt));
+        float most = FOLLOW_MAX_SPEED * dt;
+        PlaceAt(x + Math.Clamp(step, -most, most));
+    }
+
+    /// <summary>
+    /// Where the two sides meet: halfway between the soldier furthest right and the enemy furthest left; with only one
+    /// side on the field, its foremost unit; NaN with nobody. Units that are dying do not count.
+    /// </summary>
+    public static float FindFront(World world)
+    {
+        float soldier = float.NaN, enemy = float.NaN;
+        var soldiers = world.FindAllWithTag(ControlTag.TAG_PLAYER);
+        for (int i = 0; i < soldiers.Count; i++)
+            if (soldiers[i].GetComponent<ObjectPlayer>() is { mBlood: > 0 } p)
+            {
+                float x = p.Transform.Position.X;
+                if (float.IsNaN(soldier) || x > soldier) soldier = x;
+            }
+        var enemies = world.FindAllWithTag(ControlTag.TAG_ENEMIES);
+        for (int i = 0; i < enemies.Count; i++)
+            if (enemies[i].GetComponent<ObjectEnemies>() is { mBlood: > 0 } e)
+            {
+                float x = e.Transform.Position.X;
+                if (float.IsNaN(enemy) || x < enemy) enemy = x;
+            }
+        if (float.IsNaN(soldier)) return enemy;
+        if (float.IsNaN(enemy)) return soldier;
+        return (soldier + enemy) / 2;
     }
 
     private float MoveTo(float x)

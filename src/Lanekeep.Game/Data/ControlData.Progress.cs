@@ -32,6 +32,9 @@ public static partial class ControlData
         return defaultValue;
     }
 
+    /// <summary>A stored value read with its range, as the game's own getters read theirs.</summary>
+    internal static int ReadStored(string key, int defaultValue, int min, int max) => ReadChecked(key, defaultValue, min, max);
+
     private static void Write(string key, int value)
     {
         Prefs.SetInt(key, value);
@@ -144,9 +147,11 @@ public static partial class ControlData
     /// <summary>What winning a level for the first time pays (a replay pays a fifth): it counts the level after it.</summary>
     public static int FirstWinReward(int package, int level) => OverallLevel(package, level + 1) * 150 + 200;
 
-    public static int getEnemiesBlood(int inE) => EnemyHealthAt(inE, OverallLevel(inP, mLv));
+    /// <summary>An enemy's starting health in the level being played, in the battle's difficulty mode.</summary>
+    public static int getEnemiesBlood(int inE) => ControlDifficulty.ScaleHealth(EnemyHealthAt(inE, OverallLevel(inP, mLv)), ControlDifficulty.InBattle);
 
-    public static int getEnemiesDamage(int inE) => EnemyDamageAt(inE, OverallLevel(inP, mLv));
+    /// <summary>An enemy's shot in the level being played, in the battle's difficulty mode.</summary>
+    public static int getEnemiesDamage(int inE) => ControlDifficulty.ScaleDamage(EnemyDamageAt(inE, OverallLevel(inP, mLv)), ControlDifficulty.InBattle);
 
     /// <summary>Starting health of an enemy type at an overall level (50 x package + level number).</summary>
     public static int EnemyHealthAt(int inE, int overallLevel)

@@ -62,13 +62,24 @@ public static class ControlRecords
         return sum;
     }
 
-    /// <summary>Fastest win of a level in milliseconds of battle time, 0 when it has never been won.</summary>
-    public static int FastestWin(int inPack, int level) => Get(LevelKey(KEY_FASTEST, inPack, level));
+    /// <summary>Fastest win of a level in milliseconds of battle time in the player's mode, 0 when it has never been won there.</summary>
+    public static int FastestWin(int inPack, int level) => FastestWin(inPack, level, ControlDifficulty.Current);
 
-    /// <summary>Most castle health kept in a win of a level, in percent (1..100), 0 when it has never been won.</summary>
-    public static int MostKept(int inPack, int level) => Get(LevelKey(KEY_KEPT, inPack, level));
+    public static int FastestWin(int inPack, int level, Difficulty mode) => Get(LevelKey(ModeKey(KEY_FASTEST, mode), inPack, level));
+
+    /// <summary>Most castle health kept in a win of a level in the player's mode, in percent (1..100), 0 when it has never been won there.</summary>
+    public static int MostKept(int inPack, int level) => MostKept(inPack, level, ControlDifficulty.Current);
+
+    public static int MostKept(int inPack, int level, Difficulty mode) => Get(LevelKey(ModeKey(KEY_KEPT, mode), inPack, level));
 
     public static string LevelKey(string prefix, int inPack, int level) => prefix + inPack + "_" + level;
+
+    /// <summary>
+    /// The key stem of a level record in a mode: Normal keeps the stem as it always was ("rec_kept"), so records won
+    /// before the modes existed stay Normal's; the others add the mode ("rec_kept_casual").
+    /// </summary>
+    public static string ModeKey(string prefix, Difficulty mode) =>
+        mode == Difficulty.Normal ? prefix : prefix + "_" + ControlDifficulty.Word(mode);
 
     /// <summary>Every key the records may store.</summary>
     public static IEnumerable<string> Keys()
@@ -76,12 +87,13 @@ public static class ControlRecords
         foreach (var k in new[] { KEY_BATTLES, KEY_WINS, KEY_LOSSES, KEY_SKILLS, KEY_COINS_EARNED, KEY_COINS_SPENT, KEY_SECONDS }) yield return k;
         for (int e = 0; e < Constants.NUM_ENEMIES; e++) yield return KEY_KILLED + e;
         for (int u = 0; u < Constants.NUM_PLAYER; u++) yield return KEY_DEPLOYED + u;
-        for (int p = 0; p < ControlData.arrPackageName.Length; p++)
-            for (int l = 1; l <= Constants.NUM_LEVEL_MAX; l++)
-            {
-                yield return LevelKey(KEY_FASTEST, p, l);
-                yield return LevelKey(KEY_KEPT, p, l);
-            }
+        foreach (var mode in ControlDifficulty.All)
+            for (int p = 0; p < ControlData.arrPackageName.Length; p++)
+                for (int l = 1; l <= Constants.NUM_LEVEL_MAX; l++)
+                {
+                    yield return LevelKey(ModeKey(KEY_FASTEST, mode), p, l);
+                    yield return LevelKey(ModeKey(KEY_KEPT, mode), p, l);
+                }
     }
 
     // a counter stops at the largest integer rather than wrapping round to a negative record
@@ -137,10 +149,12 @@ public static class ControlRecords
         Add(KEY_SKILLS, BattleStats.SkillsCast);
         if (won)
         {
-            string fast = LevelKey(KEY_FASTEST, ControlData.inP, ControlData.mLv);
+            // a level's records are kept per mode: the mode the battle was played in
+            var mode = ControlDifficulty.InBattle;
+            string fast = LevelKey(ModeKey(KEY_FASTEST, mode), ControlData.inP, ControlData.mLv);
             int best = Get(fast);
             if (best == 0 || ms < best) Prefs.SetInt(fast, Math.Max(1, ms));
-            string keep = LevelKey(KEY_KEPT, ControlData.inP, ControlData.mLv);
+            string keep = LevelKey(ModeKey(KEY_KEPT, mode), ControlData.inP, ControlData.mLv);
             if (kept > Get(keep)) Prefs.SetInt(keep, kept);
         }
         FlushPlayTime();

@@ -14,7 +14,7 @@ public static class ProgressKeys
     {
         var keys = new HashSet<string>(StringComparer.Ordinal)
         {
-            Constants.TEXT_COINS, Constants.TEXT_SKILL_USER, Constants.TEXT_COUNT_ADS, ControlAudio.audioText,
+            Constants.TEXT_COINS, Constants.TEXT_SKILL_USER, Constants.TEXT_COUNT_ADS, ControlAudio.audioText, ControlDifficulty.KEY,
         };
         void Numbered(string prefix, int count)
         {
@@ -27,6 +27,7 @@ public static class ProgressKeys
         Numbered(ControlData.TEXT_ENEMY_MET, Constants.NUM_ENEMIES);
         keys.UnionWith(ControlRecords.Keys());
         foreach (var a in ControlAchievements.All) keys.Add(ControlAchievements.KEY_PREFIX + a.Id);
+        foreach (var id in BattleCoach.HintIds) keys.Add(ControlData.TEXT_COACH + id);
         return keys;
     }
 

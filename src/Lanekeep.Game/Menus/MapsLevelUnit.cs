@@ -32,6 +32,30 @@ public sealed class MapsLevelUnit : Component, IUpdatable
         mTextLevel = UiFactory.Text(Transform, "Level", new Vector2(0, 2), Size, "", 38, Color4.White);
         mTextLevel.Outline = true;
         RecordText = UiFactory.Text(Transform, "Record", new Vector2(0, -21), new Vector2(Size.X, 18), "", 15, Theme.Ink);
+        for (int i = 0; i < Stars.Length; i++)
+        {
+            Stars[i] = UiFactory.Image(Transform, "Star" + i, new Vector2((i - 1) * (StarSize + 2), Size.Y / 2), new Vector2(StarSize, StarSize), Color4.White);
+            Stars[i].RaycastTarget = false;
+            Stars[i].GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>The stars a passed level has earned in the mode in play, along the button's top edge.</summary>
+    public readonly UiImage[] Stars = new UiImage[ControlStars.MAX];
+
+    public const float StarSize = 24;
+
+    /// <summary>Stars shown on the button: earned ones lit, the rest dim; none on a level not yet passed.</summary>
+    public int StarsShown { get; private set; }
+
+    private void DrawStars(int earned, bool passed)
+    {
+        StarsShown = passed ? earned : 0;
+        for (int i = 0; i < Stars.Length; i++)
+        {
+            Stars[i].GameObject.SetActive(passed);
+            if (passed) Stars[i].Sprite = World.Resources.LoadSprite(i < earned ? "menus/star_on" : "menus/star_off");
+        }
     }
 
     public void setButtonID(int inPack, int id)
@@ -59,11 +83,13 @@ public sealed class MapsLevelUnit : Component, IUpdatable
         {
             Image.Sprite = World.Resources.LoadSprite("maps/m_ic_lv2");
             mTextLevel.Text = "";
+            DrawStars(0, passed: false);
             return;
         }
         Image.Sprite = World.Resources.LoadSprite(mInLevel == max ? "maps/m_ic_lv1" : "maps/m_ic_lv0");
         mTextLevel.Text = Theme.TwoDigits(mInLevel);
         int fastest = ControlRecords.FastestWin(inP, mInLevel);
+        DrawStars(ControlStars.Level(inP, mInLevel), passed: mInLevel < max);
         if (mInLevel < max && fastest > 0)
         {
             RecordText.Text = RecordLine(fastest, ControlRecords.MostKept(inP, mInLevel));

@@ -152,8 +152,10 @@ public sealed class SceneBestiary : Component, IUpdatable
         }
         NameText.Text = Kinds.Enemies[Selected].Name;
         StoryText.Text = Kinds.Enemies[Selected].Story;
-        HealthText.Text = ControlData.EnemyHealthAt(Selected, level).ToString(CultureInfo.InvariantCulture);
-        int damage = ControlData.EnemyDamageAt(Selected, level);
+        // as the player will meet them: in the mode in play
+        var mode = ControlDifficulty.Current;
+        HealthText.Text = ControlDifficulty.ScaleHealth(ControlData.EnemyHealthAt(Selected, level), mode).ToString(CultureInfo.InvariantCulture);
+        int damage = ControlDifficulty.ScaleDamage(ControlData.EnemyDamageAt(Selected, level), mode);
         DamageCaption.Text = damage < 0 ? "Heal" : "Damage";
         DamageText.Text = damage < 0 ? "+" + (-damage).ToString(CultureInfo.InvariantCulture) : damage.ToString(CultureInfo.InvariantCulture);
     }

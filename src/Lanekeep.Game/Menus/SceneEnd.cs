@@ -25,6 +25,11 @@ public sealed class SceneEnd : Component, IUpdatable
     public UiButton WatchButton = null!;
     public UiButton ClaimButton = null!;
     public UiButton ReplayButton = null!;
+    public UiButton RetryButton = null!;
+
+    /// <summary>The stars this win earned (lit) out of three, by the castle health kept.</summary>
+    public readonly UiImage[] Stars = new UiImage[ControlStars.MAX];
+    public int StarsEarned { get; private set; }
 
     /// <summary>The screen as it was when "Replay" was pressed; it comes back so after the replay, unpaid.</summary>
     private sealed record Shown(string Zone, int Bonus, int Ratio, bool Rewards, int Package, int NextLevel);
@@ -43,6 +48,13 @@ public sealed class SceneEnd : Component, IUpdatable
         var ribbon = UiFactory.Image(panel.Transform, "Ribbon", new Vector2(0, 410), new Vector2(860, 170), Color4.White, res.LoadSprite("menus/end_ribbon"));
         ctl.mTitle = UiFactory.Text(ribbon.Transform, "Title", new Vector2(0, 12), new Vector2(700, 110), "VICTORY!", 84, Theme.Gold);
         ctl.mTitle.Outline = true;
+        for (int i = 0; i < ctl.Stars.Length; i++)
+        {
+            // the middle star stands a little higher and larger, as on a medal
+            float size = i == 1 ? 84 : 68;
+            ctl.Stars[i] = UiFactory.Image(panel.Transform, "Star" + i, new Vector2((i - 1) * 86, i == 1 ? 312 : 300), new Vector2(size, size), Color4.White);
+            ctl.Stars[i].RaycastTarget = false;
+        }
         ctl.mTextZone = UiFactory.Text(panel.Transform, "Zone", new Vector2(0, 235), new Vector2(1000, 80), "", 52, Theme.Ink);
         UiFactory.Text(panel.Transform, "RewardCaption", new Vector2(0, 140), new Vector2(800, 60), "YOUR REWARD", 40, Theme.Ink);
         var chest = UiFactory.Image(panel.Transform, "Chest", new Vector2(-330, 10), new Vector2(190, 190), Color4.White, res.LoadSprite("ui/chest"));
@@ -55,7 +67,10 @@ public sealed class SceneEnd : Component, IUpdatable
         ctl.btnRewardsAds = ctl.WatchButton.GetComponent<UiImage>()!;
         ctl.ClaimButton = UiFactory.Button(panel.Transform, "Claim", new Vector2(250, -200), new Vector2(440, 150), ctl.btnClaim,
             res.LoadSprite("ui/btn_green"), label: "CLAIM", fontSize: 54);
-        ctl.ReplayButton = UiFactory.Button(panel.Transform, "Replay", new Vector2(0, -335), new Vector2(340, 90), ctl.WatchReplay,
+        ctl.ClaimButton.IsBack = true; // Esc and the pad's B claim the reward and return to the map
+        ctl.RetryButton = UiFactory.Button(panel.Transform, "Retry", new Vector2(-200, -335), new Vector2(340, 90), ctl.btnRetry,
+            res.LoadSprite("ui/btn_brown"), label: "RETRY", fontSize: 40);
+        ctl.ReplayButton = UiFactory.Button(panel.Transform, "Replay", new Vector2(200, -335), new Vector2(340, 90), ctl.WatchReplay,
             res.LoadSprite("ui/btn_brown"), label: "REPLAY", fontSize: 40);
         var notice = MenuScreen.Notice(canvas, new Vector2(0, -480));
         notice.Text = NoticeNoVideo;
@@ -68,6 +83,7 @@ public sealed class SceneEnd : Component, IUpdatable
         isRewards = false;
         timeUpdateNotify = 0;
         mTextNotify.SetActive(false);
+        ShowStars(ControlStars.ForKept(ControlRecords.LastBattle.Won ? ControlRecords.LastBattle.KeptPercent : 0));
         if (_resume is { } back)
         {
             Restore(back);
@@ -90,6 +106,12 @@ public sealed class SceneEnd : Component, IUpdatable
         ControlObject.clearPrefabs();
         // the battle just won can be watched again
         ReplayButton.GameObject.SetActive(BattleReplay.LastRecorded is { } last && last.Package == inP && last.Level == won);
+    }
+
+    private void ShowStars(int earned)
+    {
+        StarsEarned = earned;
+        for (int i = 0; i < Stars.Length; i++) Stars[i].Sprite = World.Resources.LoadSprite(i < earned ? "menus/star_on" : "menus/star_off");
     }
 
     private void Restore(Shown back)
@@ -146,6 +168,15 @@ public sealed class SceneEnd : Component, IUpdatable
             return;
         }
         ControlAds.mAds.showRewardAdsVideo();
+    }
+
+    /// <summary>Plays the level just won again; the reward on screen is paid first, so nothing is left behind.</summary>
+    public void btnRetry()
+    {
+        ControlAudio.mAudio!.mSoundButton();
+        ControlData.AddCoins(inCoinBonus * ratioBonusCoins);
+        ControlData.mLv -= 1; // back from the next level to the one just won
+        World.Scenes.Load("SceneGames");
     }
 
     public void btnClaim()

@@ -4,7 +4,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Game;
 
-/// <summary>The loading screen: reads saved progress in four steps while its bar fills, then opens the map.</summary>
+/// <summary>The loading screen: reads saved progress in four steps while its bar fills, then opens the map (a fresh save first chooses its difficulty).</summary>
 [GameScene("SceneLoad")]
 public sealed class SceneLoad : Component, IUpdatable
 {
@@ -60,6 +60,6 @@ public sealed class SceneLoad : Component, IUpdatable
             mLoad.FillAmount = fill;
             mText.Text = (fill * 100).ToString("0.00", CultureInfo.InvariantCulture) + "%";
         }
-        else World.Scenes.Load("SceneMaps");
+        else World.Scenes.Load(ControlDifficulty.NeedsChoice ? "SceneDifficulty" : "SceneMaps"); // a fresh save first chooses its mode
     }
 }

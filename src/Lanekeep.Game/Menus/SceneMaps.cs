@@ -30,7 +30,13 @@ public sealed class SceneMaps : Component, IUpdatable
 
     public readonly UiButton[] PackageButtons = new UiButton[3];
     public readonly UiButton[] IntroButtons = new UiButton[3];
+
+    /// <summary>Each open package's stars ("37/150"); null for a closed one.</summary>
+    public readonly UiText?[] StarTexts = new UiText?[3];
     public UiButton BackButton = null!;
+
+    /// <summary>The difficulty mode in play; it opens the choice of modes.</summary>
+    public UiButton ModeButton = null!;
 
     internal static void Reset()
     {
@@ -57,6 +63,8 @@ public sealed class SceneMaps : Component, IUpdatable
         var panel = UiFactory.Element(body, "PanelMap", Vector2.Zero, new Vector2(1920, 940));
         var title = UiFactory.Text(panel.Transform, "Title", new Vector2(0, 385), new Vector2(1400, 90), "CHOOSE YOUR BATTLEGROUND", 62, Theme.Gold);
         title.Outline = true;
+        ctl.ModeButton = UiFactory.Button(panel.Transform, "Mode", new Vector2(770, -400), new Vector2(330, 80), ctl.btnMode, res.LoadSprite("ui/btn_brown"),
+            label: "MODE: " + ControlDifficulty.Name(ControlDifficulty.Current), fontSize: 34);
         for (int p = 0; p < 3; p++)
         {
             bool open = IsPackageOpen(p);
@@ -65,11 +73,19 @@ public sealed class SceneMaps : Component, IUpdatable
             card.RaycastTarget = false;
             var pic = UiFactory.Button(card.Transform, "Choose", new Vector2(0, 90), new Vector2(420, 384), () => ctl.btnChoosePack(pack), res.LoadSprite("maps/pack" + p));
             ctl.PackageButtons[p] = pic;
-            var name = UiFactory.Text(card.Transform, "Name", new Vector2(0, -140), new Vector2(500, 70), ControlData.arrPackageName[p], 46, Theme.Ink);
+            var name = UiFactory.Text(card.Transform, "Name", new Vector2(0, -128), new Vector2(500, 60), ControlData.arrPackageName[p], 46, Theme.Ink);
             name.RaycastTarget = false;
+            UiFactory.Text(card.Transform, "Land", new Vector2(0, -168), new Vector2(500, 36), Lands.Name(p), 28, Theme.Button).RaycastTarget = false;
             int passed = Math.Clamp(ControlData.getLevelMax(p) - 1, 0, Constants.NUM_LEVEL_MAX);
             string status = open ? "PASSED " + passed.ToString(CultureInfo.InvariantCulture) + "/" + Constants.NUM_LEVEL_MAX : "LOCKED";
-            UiFactory.Text(card.Transform, "Status", new Vector2(0, -195), new Vector2(500, 50), status, 34, open ? Theme.ButtonGreen : Theme.Button);
+            UiFactory.Text(card.Transform, "Status", new Vector2(open ? -70 : 0, -207), new Vector2(300, 44), status, 32, open ? Theme.ButtonGreen : Theme.Button);
+            if (open)
+            {
+                // the stars of the package's levels in the mode in play
+                UiFactory.Image(card.Transform, "Star", new Vector2(105, -207), new Vector2(40, 40), Color4.White, res.LoadSprite("menus/star_on")).RaycastTarget = false;
+                ctl.StarTexts[p] = UiFactory.Text(card.Transform, "Stars", new Vector2(190, -207), new Vector2(120, 44),
+                    ControlStars.Package(p).ToString(CultureInfo.InvariantCulture) + "/" + ControlStars.PACKAGE_MAX, 30, Theme.Ink, TextAlign.Left);
+            }
             if (!open)
             {
                 pic.GetComponent<UiImage>()!.Color = new Color4(0.55f, 0.55f, 0.55f);
@@ -95,6 +111,7 @@ public sealed class SceneMaps : Component, IUpdatable
         var marker = UiFactory.Image(grid.Transform, "Marker", Vector2.Zero, new Vector2(130, 100), Color4.White, res.LoadSprite("maps/marker"));
         marker.RaycastTarget = false;
         UiFactory.Text(panel.Transform, "Hint", new Vector2(0, -338), new Vector2(1300, 60), "Win the marked level to open the next one.", 36, Theme.Ink);
+        BuildStarTerms(res, panel.Transform);
         panel.GameObject.AddComponent(new MapsLevel
         {
             mNamePackage = name,
@@ -103,6 +120,21 @@ public sealed class SceneMaps : Component, IUpdatable
             mEffect = marker.GameObject,
         });
         return panel.GameObject;
+    }
+
+    /// <summary>What each star of a level asks for, in a row under the grid.</summary>
+    private static void BuildStarTerms(Resources res, Transform panel)
+    {
+        for (int i = 0; i < ControlStars.MAX; i++)
+        {
+            // each term: its stars, then what they ask for
+            float left = -560 + 420 * i;
+            for (int k = 0; k <= i; k++)
+                UiFactory.Image(panel, "Term" + i + "Star" + k, new Vector2(left + 30 * k, -282), new Vector2(34, 34), Color4.White,
+                    res.LoadSprite("menus/star_on")).RaycastTarget = false;
+            UiFactory.Text(panel, "Term" + i, new Vector2(left + 30 * i + 185, -282), new Vector2(310, 44), ControlStars.Terms[i], 28, Theme.Ink, TextAlign.Left)
+                .RaycastTarget = false;
+        }
     }
 
     public override void Start()
@@ -161,6 +193,13 @@ public sealed class SceneMaps : Component, IUpdatable
         }
         ControlData.inP = inPNew;
         World.Scenes.Load("SceneIntro");
+    }
+
+    public void btnMode()
+    {
+        ControlAudio.mAudio?.mSoundButton();
+        SceneDifficulty.FromMap = true;
+        World.Scenes.Load("SceneDifficulty");
     }
 
     public void btnBackMaps()

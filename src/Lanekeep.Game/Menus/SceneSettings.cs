@@ -57,6 +57,7 @@ public sealed class SceneSettings : Component, IUpdatable
         Heading(panel.Transform, "BATTLE", L, -95);
         s.ToggleRow(panel.Transform, "Remember Speed", "REMEMBER BATTLE SPEED", L, -165, () => ControlSettings.RememberSpeed, () => ControlSettings.RememberSpeed = !ControlSettings.RememberSpeed);
         s.ToggleRow(panel.Transform, "Pause On Focus Loss", "PAUSE WHEN WINDOW LOSES FOCUS", L, -235, () => ControlSettings.PauseOnFocusLoss, () => ControlSettings.PauseOnFocusLoss = !ControlSettings.PauseOnFocusLoss);
+        s.ToggleRow(panel.Transform, "Camera Follows", "CAMERA FOLLOWS THE FRONT", L, -292, () => ControlSettings.CameraFollowsFront, () => ControlSettings.CameraFollowsFront = !ControlSettings.CameraFollowsFront);
 
         var display = world.Display;
         Heading(panel.Transform, "DISPLAY", R, 265);
@@ -68,11 +69,14 @@ public sealed class SceneSettings : Component, IUpdatable
         Heading(panel.Transform, "CONTROLS", R, -95);
         var keysRow = RowElement(panel.Transform, "Controls", "KEYS AND PAD", R, -165, 400);
         s.ButtonRow("Controls", keysRow, UiFactory.Button(keysRow.Transform, "Open", new Vector2(220, 0), new Vector2(250, 64), s.OpenControls, res.LoadSprite("ui/btn_brown"), label: "CHANGE KEYS", fontSize: 28));
+        s.ToggleRow(panel.Transform, "Hints", "NEW PLAYER HINTS", R, -235, () => ControlSettings.CoachHints, () => ControlSettings.CoachHints = !ControlSettings.CoachHints, labelWidth: 280);
+        var hintsRow = panel.GameObject.FindChild("Hints")!.GetComponent<UiElement>()!;
+        s.ButtonRow("Hints Again", hintsRow, UiFactory.Button(hintsRow.Transform, "Again", new Vector2(60, 0), new Vector2(220, 64), s.ShowHintsAgain, res.LoadSprite("ui/btn_brown"), label: "SHOW AGAIN", fontSize: 26));
 
         var brown = res.LoadSprite("ui/btn_brown");
-        s.ButtonRow("Reset", null, UiFactory.Button(panel.Transform, "Reset", new Vector2(-230, -325), new Vector2(420, 92), s.ResetDefaults, brown, label: "RESET TO DEFAULTS", fontSize: 36));
-        s.ButtonRow("Back", null, UiFactory.Button(panel.Transform, "Back", new Vector2(230, -325), new Vector2(320, 92), s.Back, res.LoadSprite("ui/btn_green"), label: "BACK", fontSize: 44));
-        UiFactory.Text(panel.Transform, "Key", new Vector2(0, -392), new Vector2(1400, 32), KeyHint, 22, Theme.Ink);
+        s.ButtonRow("Reset", null, UiFactory.Button(panel.Transform, "Reset", new Vector2(-230, -358), new Vector2(420, 72), s.ResetDefaults, brown, label: "RESET TO DEFAULTS", fontSize: 32));
+        s.ButtonRow("Back", null, UiFactory.Button(panel.Transform, "Back", new Vector2(230, -358), new Vector2(320, 72), s.Back, res.LoadSprite("ui/btn_green"), label: "BACK", fontSize: 40));
+        UiFactory.Text(panel.Transform, "Key", new Vector2(0, -403), new Vector2(1400, 26), KeyHint, 21, Theme.Ink);
         s.ControlsPanel = SettingsControls.Create(world, parent, s.ControlsClosed);
         s.RefreshAll();
         return s;
@@ -122,9 +126,9 @@ public sealed class SceneSettings : Component, IUpdatable
         });
     }
 
-    private void ToggleRow(Transform panel, string name, string label, float x, float y, Func<bool> get, Action flip)
+    private void ToggleRow(Transform panel, string name, string label, float x, float y, Func<bool> get, Action flip, float labelWidth = 520)
     {
-        var row = RowElement(panel, name, label, x, y, 520);
+        var row = RowElement(panel, name, label, x, y, labelWidth);
         UiImage face = null!;
         var button = UiFactory.Button(row.Transform, "Toggle", new Vector2(270, 0), new Vector2(150, 64), () =>
         {
@@ -178,6 +182,7 @@ public sealed class SceneSettings : Component, IUpdatable
 
     public void Update()
     {
+        if (ResetQuestion is { IsOpen: true }) return; // the question takes the keys and the pad until it is answered
         var input = World.Input;
         if (input.KeyPressed(Key.Escape) && HandlesEscape || input.Pad.Pressed(PadButton.B))
         {
@@ -216,11 +221,30 @@ public sealed class SceneSettings : Component, IUpdatable
 
     public void ToggleSound() => ControlAudio.mAudio!.btnAudio();
 
+    /// <summary>Every hint for new players shows again in the first levels (and hints are switched on).</summary>
+    public void ShowHintsAgain()
+    {
+        ControlAudio.mAudio?.mSoundButton();
+        ControlData.ForgetCoach();
+        ControlSettings.CoachHints = true;
+        RefreshAll();
+    }
+
+    public const string AskReset = "Every setting goes back to its default: volumes, display, battle options and keys. Your progress stays.";
+
+    /// <summary>The question before the settings are reset, while it is on screen.</summary>
+    public ConfirmDialog? ResetQuestion { get; private set; }
+
+    /// <summary>Asks first; a yes puts every option back to its default.</summary>
     public void ResetDefaults()
     {
         ControlAudio.mAudio?.mSoundButton();
-        ControlSettings.ResetToDefaults(World);
-        RefreshAll();
+        RowSet.SetFocus(-1);
+        ResetQuestion = ConfirmDialog.Show(World, Transform.Parent!, "RESET SETTINGS?", AskReset, "RESET", "CANCEL", () =>
+        {
+            ControlSettings.ResetToDefaults(World);
+            RefreshAll();
+        });
     }
 
     public void Back()

@@ -76,6 +76,8 @@ public static class BattleReplay
         var progress = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var key in ReplayData.ProgressKeys())
             if (world.Prefs.Values.TryGetValue(key, out int v)) progress[key] = v;
+        // the mode the battle is played in, which a run's --difficulty may have given without storing it
+        progress[ControlDifficulty.KEY] = (int)ControlDifficulty.InBattle;
         CurrentMode = Mode.Recording;
         Current = new ReplayData
         {

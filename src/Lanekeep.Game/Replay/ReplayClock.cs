@@ -52,6 +52,7 @@ public sealed class ReplayClock : Component, IUpdatable
     {
         BattleReplay.StepIndex++;
         if (Battle != null) BattleReplay.PlayStep(Battle, ReplaySource.Pointer);
+        BattleFront.Step(World);
         if (_ended || ControlData.inStatus is not (Constants.GAMES_WIN or Constants.GAMES_LOSE)) return;
         _ended = true;
         // read one step after the fall: the counts are those at the end of the step it fell in

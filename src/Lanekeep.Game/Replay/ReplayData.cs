@@ -51,13 +51,14 @@ public sealed class ReplayData
     /// <summary>The battle time after which the run called a timeout (headless runs with a limit); null without one.</summary>
     public float? MaxSeconds { get; set; }
 
-    /// <summary>The saved values a battle reads when it starts: the squad, unit levels, skill levels, the skill in use.</summary>
+    /// <summary>The saved values a battle reads when it starts: the squad, unit levels, skill levels, the skill in use, the difficulty.</summary>
     public static IEnumerable<string> ProgressKeys()
     {
         for (int i = 0; i < Constants.NUM_SLOT; i++) yield return Constants.TEXT_SLOT + i;
         for (int i = 0; i < Constants.NUM_PLAYER; i++) yield return Constants.TEXT_PLAYER_LEVEL + i;
         for (int i = 0; i < Constants.NUM_SKILL; i++) yield return Constants.TEXT_SKILL_LEVEL + i;
         yield return Constants.TEXT_SKILL_USER;
+        yield return ControlDifficulty.KEY;
     }
 
     public byte[] ToJson()

@@ -20,11 +20,12 @@ public static class AudioExport
         var clips = SoundBank.Clips;
         for (int i = 0; i < clips.Count; i++) Write($"clip{i:00}_{clips[i].Name}", clips[i].Samples, clips[i].SampleRate);
         var menu = MusicBank.Theme(MusicBank.Menu);
-        Write("theme_menu", menu.Samples, menu.SampleRate);
+        Write("theme_menu", menu.ReadSamples(), menu.SampleRate);
         var battle = MusicBank.Theme(MusicBank.Battle);
-        Write("theme_battle", battle.Samples, battle.SampleRate);
-        var full = new float[battle.Samples.Length];
-        for (int i = 0; i < full.Length; i++) full[i] = battle.Samples[i] + battle.Layer![i];
+        var full = battle.ReadSamples();
+        Write("theme_battle", full, battle.SampleRate);
+        var layer = battle.ReadLayer()!;
+        for (int i = 0; i < full.Length; i++) full[i] += layer[i];
         Write("theme_battle_built_up", full, battle.SampleRate);
         return written;
     }

@@ -13,6 +13,10 @@ public static class ControlSettings
     public const string KeyRememberSpeed = "remember_speed";
     public const string KeyBattleSpeed = "battle_speed";
     public const string KeyPauseOnFocusLoss = "pause_on_focus_loss";
+    public const string KeyPauseAdverts = "pause_adverts";
+    public const string KeyUiScale = "ui_scale";
+    public const string KeyCameraFollows = "camera_follows_front";
+    public const string KeyCoachHints = "coach_hints";
 
     private static SettingsStore Store => GameHost.World.Settings;
 
@@ -37,6 +41,27 @@ public static class ControlSettings
         set => Set(KeyPauseOnFocusLoss, value);
     }
 
+    /// <summary>Pausing a battle with its button shows an advert (when one is ready and its cool-down has passed).</summary>
+    public static bool PauseAdverts
+    {
+        get => Store.GetBool(KeyPauseAdverts, true);
+        set => Set(KeyPauseAdverts, value);
+    }
+
+    /// <summary>With no drag or pan key for a few seconds, the battle camera eases towards where the two sides meet.</summary>
+    public static bool CameraFollowsFront
+    {
+        get => Store.GetBool(KeyCameraFollows, true);
+        set => Set(KeyCameraFollows, value);
+    }
+
+    /// <summary>The first levels show their short hints for new players.</summary>
+    public static bool CoachHints
+    {
+        get => Store.GetBool(KeyCoachHints, true);
+        set => Set(KeyCoachHints, value);
+    }
+
     /// <summary>The speed a battle starts at: the last one chosen when remembered, else 1x.</summary>
     public static int StartSpeed => RememberSpeed ? Store.GetInt(KeyBattleSpeed, 1, 1, BattleSpeed.MAX) : 1;
 
@@ -52,7 +77,7 @@ public static class ControlSettings
     public static void ResetToDefaults(World world)
     {
         world.Audio.ResetVolumes();
-        foreach (var key in new[] { KeyScreenShake, KeyRememberSpeed, KeyBattleSpeed, KeyPauseOnFocusLoss })
+        foreach (var key in new[] { KeyScreenShake, KeyRememberSpeed, KeyBattleSpeed, KeyPauseOnFocusLoss, KeyPauseAdverts, KeyUiScale, KeyCameraFollows, KeyCoachHints })
             world.Settings.Remove(key);
         KeyBindings.ResetToDefaults();
         world.Display.ResetToDefaults(); // saves the file

@@ -28,6 +28,7 @@ public static class GameContent
     public static readonly IReadOnlyList<(string Name, Action<World> Build)> Scenes =
     [
         ("SceneBestiary", SceneBestiary.Build),
+        ("SceneDifficulty", SceneDifficulty.Build),
         ("SceneEnd", SceneEnd.Build),
         ("SceneExit", SceneExit.Build),
         ("SceneGallery", SceneGallery.Build),

@@ -21,6 +21,7 @@ public static class GameHost
     public static void Attach(World world, AdBehaviour ads = AdBehaviour.Always)
     {
         Kinds.Load(world.Resources);
+        Skills.Load(world.Resources);
         GameState.ResetAll();
         _world = world;
         world.AddService(new AdNetwork(world, ads));

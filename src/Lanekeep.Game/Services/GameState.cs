@@ -13,6 +13,7 @@ public static class GameState
         ControlData.ResetState();
         ControlRecords.Reset();
         ControlAchievements.Reset();
+        ControlDifficulty.Reset();
         // the battle
         ControlObject.Reset();
         BattleState.Reset();
@@ -30,6 +31,7 @@ public static class GameState
         SceneBestiary.Reset();
         AchievementToast.Reset();
         SceneEnd.Reset();
+        SceneDifficulty.Reset();
         SceneGallery.Page = -1;
     }
 }

@@ -96,6 +96,17 @@ public sealed record BattleReport
     public int? CastleEnemy { get; init; }
     public string? Notice { get; init; }
 
+    /// <summary>The median meeting point of the front lines (<see cref="BattleFront"/>), null when nobody stood on the ground.</summary>
+    public float? FrontMedian { get; init; }
+
+    /// <summary>Share of the battle the meeting point stood in the middle half of the lane.</summary>
+    public float FrontMiddle { get; init; }
+
+    /// <summary>Share of the battle in which both front lines stood on the ground.</summary>
+    public float FrontTime { get; init; }
+    /// <summary>The difficulty mode the battle was played in.</summary>
+    public Difficulty Difficulty { get; init; } = Difficulty.Normal;
+
     /// <summary>How the battle in the world stands after <paramref name="seconds"/> of battle time and <paramref name="frames"/> steps.</summary>
     public static BattleReport Capture(World world, int package, int level, int seed, string result, double seconds, long frames) => new()
     {
@@ -112,6 +123,10 @@ public sealed record BattleReport
         CastlePlayer = CastleHealth(world, ControlTag.TAG_CASTLE_P),
         CastleEnemy = CastleHealth(world, ControlTag.TAG_CASTLE_E),
         Notice = result == "error" ? SceneGames.Notice : null,
+        FrontMedian = BattleFront.Median(),
+        FrontMiddle = BattleFront.MiddleShare(),
+        FrontTime = BattleFront.MeetingShare(),
+        Difficulty = ControlDifficulty.InBattle,
     };
 
     private static int? CastleHealth(World world, string tag) => world.FindWithTag(tag)?.GetComponent<ObjectCastle>()?.mBlood;
@@ -130,6 +145,8 @@ public sealed record BattleReport
         w.WriteNumber("deployed", Deployed);
         if (CastlePlayer is { } p) w.WriteNumber("castle_player", p);
         if (CastleEnemy is { } e) w.WriteNumber("castle_enemy", e);
+        JsonLine.WriteFront(w, FrontMedian, FrontMiddle, FrontTime);
         if (Notice != null) w.WriteString("notice", Notice);
+        w.WriteString("difficulty", ControlDifficulty.Word(Difficulty));
     });
 }

@@ -30,10 +30,12 @@ public static class CampaignRunner
         HeadlessHost? host = null)
     {
         BattleAutoplay.Enabled = true;
+        // the whole run plays one mode, and the first start's question of it is not asked
+        var mode = ControlDifficulty.Override ??= ControlDifficulty.Current;
         world.Random.Reseed(seed);
         host ??= new HeadlessHost(world);
         BattleLaunch.LoadProgress();
-        var totals = new Totals { Seed = seed };
+        var totals = new Totals { Seed = seed, Difficulty = mode };
         var menus = new MenuHands(world, host);
         spending.Hands = menus;
         float limit = maxSeconds ?? DEFAULT_BATTLE_LIMIT;
@@ -114,7 +116,8 @@ public static class CampaignRunner
             Package = package, Level = level, Replay = replay, Seconds = seconds,
             Outcome = ControlData.inStatus == Constants.GAMES_WIN ? "win" : ControlData.inStatus == Constants.GAMES_LOSE ? "lose" : "timeout",
             Deploys = play?.Deploys ?? 0, EnergyUpgrades = play?.EnergyUpgrades ?? 0, Skills = play?.Skills ?? 0,
-            Spawned = BattleStats.Spawned, PeakEnemies = BattleStats.PeakEnemies,
+            Spawned = BattleStats.Spawned, PeakEnemies = BattleStats.PeakEnemies, Difficulty = ControlDifficulty.InBattle,
+            FrontMedian = BattleFront.Median(), FrontMiddle = BattleFront.MiddleShare(), FrontTime = BattleFront.MeetingShare(),
         };
         if (result.Outcome == "win") result.Reward = ClaimReward(world, host, menus);
         else if (result.Outcome == "lose") host.RunUntil(() => world.Scenes.Current != "SceneGames", (int)(AfterFall / host.Step));
@@ -156,6 +159,9 @@ public static class CampaignRunner
         public int Reward;
         public int Deploys, EnergyUpgrades, Skills;
         public int Spawned, PeakEnemies;
+        public float? FrontMedian;
+        public float FrontMiddle, FrontTime;
+        public Difficulty Difficulty;
 
         public string ToJson(int coins) => JsonLine.Object(w =>
         {
@@ -165,12 +171,14 @@ public static class CampaignRunner
             w.WriteNumber("seconds", MathF.Round(Seconds, 2));
             w.WriteNumber("spawned", Spawned);
             w.WriteNumber("peak_enemies", PeakEnemies);
+            JsonLine.WriteFront(w, FrontMedian, FrontMiddle, FrontTime);
             w.WriteBoolean("replay", Replay);
             w.WriteNumber("reward", Reward);
             w.WriteNumber("coins", coins);
             w.WriteNumber("deploys", Deploys);
             w.WriteNumber("energy_upgrades", EnergyUpgrades);
             w.WriteNumber("skills", Skills);
+            w.WriteString("difficulty", ControlDifficulty.Word(Difficulty));
         });
     }
 
@@ -179,6 +187,7 @@ public static class CampaignRunner
         public int Seed, Battles, Wins, Losses, Timeouts, Replays;
         public double Seconds;
         public int? StuckPackage, StuckAt;
+        public Difficulty Difficulty;
 
         public void Add(BattleResult r)
         {
@@ -209,6 +218,7 @@ public static class CampaignRunner
                 w.WriteNumber("stuck_at", s);
             }
             else w.WriteNull("stuck_at");
+            w.WriteString("difficulty", ControlDifficulty.Word(Difficulty));
         });
     }
 }

@@ -46,6 +46,8 @@ public sealed class MenuHands : ISpendingHands
         Roster(unit).Click();
         _host.RunFrame(); // the screen follows the selection
         if (upgrade.inC == unit) upgrade.ActionButton.Click();
+        // short of coins or videos the screen asks before a video: this player says yes
+        if (upgrade.Consent is { IsOpen: true } ask) ask.YesButton.Click();
         CloseAdvert();
     }
 
@@ -84,6 +86,7 @@ public sealed class MenuHands : ISpendingHands
         controls.PauseButton.Click();
         CloseAdvert();
         controls.Pause.GameObject.FindChild("Panel")!.FindChild("Exit")!.GetComponent<UiButton>()!.Click();
+        controls.Pause.Confirm!.FindChild("Box")!.FindChild("Leave")!.GetComponent<UiButton>()!.Click(); // yes, leave
         _host.RunFrame();
     }
 

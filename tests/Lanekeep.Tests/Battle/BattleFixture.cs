@@ -17,6 +17,8 @@ public static class BattleFixture
         // the result screen is another developer's; the battle only needs its name to switch to
         if (!world.Scenes.Has("SceneEnd")) world.Scenes.Register("SceneEnd", _ => { });
         BattleStandIn.IsSquadActive = squad;
+        // the first levels' hints for new players store what they told; battle tests keep saved progress to the battle's own
+        world.Settings.SetBool(ControlSettings.KeyCoachHints, false);
         BattleLaunch.Prepare(package, level);
         if (script != null) world.Resources.SetText(SceneGames.ScriptPath(package, level), script);
         world.Scenes.LoadNow("SceneGames");

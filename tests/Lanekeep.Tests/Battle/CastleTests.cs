@@ -109,7 +109,7 @@ public sealed class CastleTests
     }
 
     [Fact]
-    public void The_player_castle_falling_shows_defeated_and_returns_to_the_map_with_progress_unchanged()
+    public void The_player_castle_falling_shows_defeated_then_its_summary_and_the_map_with_progress_unchanged()
     {
         var world = BattleFixture.Scene(out var host, "L,999,999,", 0, 4);
         host.RunFrame();
@@ -128,6 +128,10 @@ public sealed class CastleTests
         var idle = enemy.mSkeleton.State.Current!;
         Assert.Equal(("idle", false), (idle.Animation.Name, idle.Loop));   // enemies play idle once and hold it
         host.RunSeconds(3.5f);
+        var summary = world.Objects.Select(o => o.GetComponent<DefeatSummary>()).Single(s => s != null)!;
+        Assert.True(summary.IsShowing);
+        summary.btnMap();
+        host.RunFrame();
         Assert.Equal("SceneMaps", world.Scenes.Current);
         Assert.Equal((coins, levelMax), (ControlData.mCoins, ControlData.getLevelMax(0)));
     }

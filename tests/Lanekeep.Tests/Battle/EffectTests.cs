@@ -13,7 +13,7 @@ public sealed class EffectTests
         world.Objects.Where(o => !o.IsDestroyed).Select(o => o.GetComponent<T>()).OfType<T>().ToList();
 
     [Fact]
-    public void The_last_bar_request_wins_and_the_first_number_request_wins()
+    public void The_last_bar_request_wins_and_numbers_about_two_targets_both_show()
     {
         var world = BattleFixture.Scene(out var host, "L,999,999,");
         host.RunFrame();
@@ -26,17 +26,17 @@ public sealed class EffectTests
         var bar = All<ObjectBlood>(world).Single(b => b.timeUpdate > 0);
         Assert.Equal(B, bar.Transform.Position);
         Assert.Equal(new Vector3(0.25f, 0.9f, 0), bar.mBlood.LocalScale);
-        var number = All<ObjectDamage>(world).Single(d => d.timeUpdate > 0);
-        Assert.Equal(A, number.Transform.Position);
-        Assert.Equal("-12", number.mTextDamage.Text);
+        var numbers = All<ObjectDamage>(world).Where(d => d.timeUpdate > 0).OrderBy(d => d.Transform.Position.X).ToList();
+        Assert.Equal(new[] { A, B }, numbers.Select(n => n.Transform.Position));
+        Assert.Equal(new[] { "-12", "-30" }, numbers.Select(n => n.mTextDamage.Text));
     }
 
     [Theory]
-    [InlineData(true, 12, "-12", 0.1f)]     // damage to a soldier: red
-    [InlineData(false, 12, "-12", 1f)]      // to an enemy: white
-    [InlineData(true, -12, "+12", 0.1f)]
-    [InlineData(false, 0, "+0", 1f)]
-    public void Numbers_read_minus_for_damage_and_plus_for_healing_then_rise_and_fade(bool aboutSoldier, int amount, string text, float greenBlue)
+    [InlineData(true, 12, "-12")]     // damage to a soldier: red
+    [InlineData(false, 12, "-12")]    // to an enemy: warm white
+    [InlineData(true, -12, "+12")]    // healing: green, whoever it is about
+    [InlineData(false, -7, "+7")]
+    public void Numbers_read_minus_for_damage_and_plus_for_healing_then_rise_and_fade(bool aboutSoldier, int amount, string text)
     {
         var world = BattleFixture.Scene(out var host, "L,999,999,");
         host.RunFrame();
@@ -44,7 +44,8 @@ public sealed class EffectTests
         host.RunFrame();
         var number = All<ObjectDamage>(world).Single(d => d.timeUpdate > 0);
         Assert.Equal(text, number.mTextDamage.Text);
-        Assert.Equal(new Color4(1, greenBlue, greenBlue, 1), number.mTextDamage.Color);
+        var colour = amount < 0 ? ObjectDamage.Heal : aboutSoldier ? ObjectDamage.HurtSoldier : ObjectDamage.HurtEnemy;
+        Assert.Equal(colour, number.mTextDamage.Color);
 
         host.RunSeconds(number.timeExits / 2);
         var half = number.mTextDamage.Color.A;
@@ -53,6 +54,47 @@ public sealed class EffectTests
         host.RunSeconds(number.timeExits / 2 + 0.05f);
         Assert.Equal(0f, number.mTextDamage.Color.A);
         Assert.Equal(ObjectDamage.RISE, number.mRT.AnchoredPosition.Y - number.posBegin.Y, 0.01f);
+    }
+
+    [Fact]
+    public void A_zero_shows_nothing_and_what_one_target_takes_in_a_short_while_adds_up_into_one_number()
+    {
+        var world = BattleFixture.Scene(out var host, "L,999,999,");
+        host.RunFrame();
+        var bearer = world.CreateObject("Shield Bearer");
+        var other = world.CreateObject("Another");
+        ControlGames.setTextBlood(false, 0, A, bearer); // a heal of nothing
+        host.RunFrame();
+        Assert.DoesNotContain(All<ObjectDamage>(world), d => d.timeUpdate > 0);
+
+        ControlGames.setTextBlood(false, 20, A, bearer);
+        ControlGames.setTextBlood(false, 15, A, bearer); // the same step: joins the waiting request
+        host.RunFrame();
+        ControlGames.setTextBlood(false, 5, A, bearer);  // the next: joins the number showing
+        ControlGames.setTextBlood(false, -9, A, bearer); // healing is told apart
+        ControlGames.setTextBlood(false, 7, B, other);   // another target has its own
+        host.RunFrame();
+        var texts = All<ObjectDamage>(world).Where(d => d.timeUpdate > 0).Select(d => d.mTextDamage.Text).Order().ToList();
+        Assert.Equal(new[] { "+9", "-40", "-7" }, texts);
+
+        host.RunSeconds(ControlGames.MERGE_WINDOW + 0.05f);
+        ControlGames.setTextBlood(false, 11, A, bearer); // past the window: a number of its own
+        host.RunFrame();
+        Assert.Contains(All<ObjectDamage>(world), d => d.timeUpdate > 0 && d.mTextDamage.Text == "-11");
+    }
+
+    [Fact]
+    public void Numbers_on_one_spot_stand_one_above_the_other_and_never_cover_each_other()
+    {
+        var world = BattleFixture.Scene(out var host, "L,999,999,");
+        host.RunFrame();
+        for (int i = 0; i < 5; i++) ControlGames.setTextBlood(false, 100 + i, A + new Vector3(0.05f * i, 0, 0), world.CreateObject("Enemy" + i));
+        host.RunFrame();
+        var shown = All<ObjectDamage>(world).Where(d => d.timeUpdate > 0).ToList();
+        Assert.Equal(5, shown.Count);
+        var heights = shown.Select(d => d.Transform.Position.Y + d.mRT.AnchoredPosition.Y * d.Transform.LocalScale.X).Order().ToList();
+        float line = shown[0].mTextDamage.FontSize * shown[0].Transform.LocalScale.X;
+        for (int i = 1; i < heights.Count; i++) Assert.True(heights[i] - heights[i - 1] >= line, $"numbers {i - 1} and {i} are {heights[i] - heights[i - 1]} apart");
     }
 
     [Fact]

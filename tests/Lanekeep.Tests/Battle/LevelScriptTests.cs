@@ -2,6 +2,7 @@ using Lanekeep.Game;
 
 namespace Lanekeep.Tests.Battle;
 
+[RunsInParallel]
 public sealed class LevelScriptTests
 {
     private static int[] First(LevelScript s) => s.arrInitZ_F_Type.Take(s.numZombieTypeFist).ToArray();

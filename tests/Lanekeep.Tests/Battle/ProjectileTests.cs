@@ -46,7 +46,7 @@ public sealed class ProjectileTests
         { "player heals a wounded soldier", true, -10, "soldier", 95, true, -10, 5, null },
         { "player heals nobody at full health", true, -10, "soldier", 100, false, null, 0, null },
         { "player never heals enemies", true, -10, "enemy", 50, false, null, 0, null },
-        { "a heal of 0 spends on a wounded soldier", true, 0, "soldier", 60, true, 0, 0, null },
+        { "a heal of 0 spends on a wounded soldier and shows no number", true, 0, "soldier", 60, true, null, 0, null },
         { "enemy hurts a soldier", false, 8, "soldier", 100, true, 8, -8, true },
         { "enemy passes a dying soldier", false, 8, "soldier", 0, false, null, 0, null },
         { "enemy hurts the player castle", false, 8, "playerC", 0, true, 8, -8, false },

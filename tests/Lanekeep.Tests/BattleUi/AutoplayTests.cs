@@ -5,6 +5,7 @@ using Lanekeep.Game;
 namespace Lanekeep.Tests.BattleUi;
 
 [Collection(GameStateCollection.Name)]
+[TestProcess(4)]
 public class AutoplayTests
 {
     [Fact]

@@ -194,6 +194,77 @@ public class CameraTests
         Assert.InRange(rest - released, coasting, 0.5f);
         Assert.Equal(rest, CamX(b));
     }
+
+    /// <summary>A soldier at x = 2 and an enemy at x = 8 on the lane: the sides meet at 5.</summary>
+    private static BattleUiWorld WithFront(float startX)
+    {
+        var b = Open(startX);
+        Lanekeep.Tests.Battle.BattleFixture.Soldier(b.World, 0, 2);
+        Lanekeep.Tests.Battle.BattleFixture.Enemy(b.World, 0, 8);
+        b.Frames(1); // their first frame gives them their health and speed
+        foreach (var u in b.Soldiers().Concat(b.Enemies())) u.GetComponent<ObjectUnit>()!.mSpeed = 0; // the front holds still
+        return b;
+    }
+
+    [Fact]
+    public void Left_alone_the_view_eases_to_where_the_sides_meet_and_a_drag_takes_over_at_once()
+    {
+        var b = WithFront(-4);
+        b.Seconds(ObjectCamera.FOLLOW_DELAY - 0.5f);
+        Assert.Equal(-4f, CamX(b)); // not yet: the player may still be looking
+        b.Seconds(4f);
+        AtFront(b);
+
+        // a drag from the middle to the right: the view goes left, and stays where the drag left it
+        Press(b, 960);
+        HoldAt(b, 960 + 2 * Ppu, 3);
+        Assert.False(b.Camera.IsFollowing);
+        Release(b, 960 + 2 * Ppu);
+        float left = CamX(b);
+        Assert.True(left < b.Camera.FrontX - 1, $"the drag moved the view to {left}");
+        b.Seconds(ObjectCamera.FOLLOW_DELAY - 0.5f);
+        Assert.Equal(left, CamX(b));
+        b.Seconds(4f);
+        AtFront(b); // left alone again, it follows again
+
+        // a pan key takes over the same way
+        b.World.Input.SetKey(KeyBindings.KeyOf(GameAction.PanLeft), true);
+        b.Seconds(0.5f);
+        b.World.Input.SetKey(KeyBindings.KeyOf(GameAction.PanLeft), false);
+        float panned = CamX(b);
+        Assert.True(panned < b.Camera.FrontX - 0.5f, $"the key moved the view to {panned}");
+        b.Seconds(1f);
+        Assert.InRange(CamX(b), panned - 0.5f, panned); // the key's glide comes to rest; the front does not pull
+    }
+
+    private static void AtFront(BattleUiWorld b)
+    {
+        Assert.False(float.IsNaN(b.Camera.FrontX));
+        Assert.InRange(CamX(b) - Math.Clamp(b.Camera.FrontX, b.Camera.xMin, b.Camera.xMax), -0.6f, 0.6f);
+    }
+
+    [Fact]
+    public void With_following_switched_off_the_view_stays_where_it_was_left()
+    {
+        var b = WithFront(-4);
+        ControlSettings.CameraFollowsFront = false;
+        b.Seconds(ObjectCamera.FOLLOW_DELAY + 3f);
+        Assert.Equal(-4f, CamX(b));
+    }
+
+    [Theory]
+    [InlineData(new float[] { 1, 3 }, new float[] { 9, 12 }, 6f)] // the foremost of each side, halfway
+    [InlineData(new float[] { 1, 3 }, new float[0], 3f)]          // only soldiers: the foremost
+    [InlineData(new float[0], new float[] { 9, 12 }, 9f)]         // only enemies: the foremost
+    public void The_front_lies_between_the_foremost_of_each_side(float[] soldiers, float[] enemies, float front)
+    {
+        var b = Open();
+        Assert.True(float.IsNaN(ObjectCamera.FindFront(b.World)));
+        foreach (var x in soldiers) Lanekeep.Tests.Battle.BattleFixture.Soldier(b.World, 0, x);
+        foreach (var x in enemies) Lanekeep.Tests.Battle.BattleFixture.Enemy(b.World, 0, x);
+        b.Frames(1);
+        Assert.Equal(front, ObjectCamera.FindFront(b.World), 0.1f); // a frame of walking off
+    }
 }
 
 [Collection(GameStateCollection.Name)]

@@ -108,7 +108,7 @@ public class EnergyAndDeployTests
     }
 
     [Fact]
-    public void Deploy_needs_100_energy_and_leaves_the_energy_text_until_the_next_tick()
+    public void Deploy_needs_100_energy_and_the_counter_shows_what_is_left_at_once()
     {
         var b = BattleUiWorld.Open();
         ControlData.inEnergy = 99;
@@ -116,10 +116,87 @@ public class EnergyAndDeployTests
         Assert.Empty(b.Soldiers());
         b.Seconds(2f); // the tick: 99 + 30
         Assert.Equal(129, ControlData.inEnergy);
-        b.Click(b.Deploy(0));
+        Assert.Equal("129", b.Play.mTextEnergy.Text);
+        b.Deploy(0).btnSolider();
         Assert.Single(b.Soldiers());
         Assert.Equal(29, ControlData.inEnergy);
-        Assert.Equal("129", b.Play.mTextEnergy.Text);
+        Assert.Equal("29", b.Play.mTextEnergy.Text); // not the 129 from before, until the next tick
+    }
+
+    [Fact]
+    public void A_card_that_cannot_deploy_is_dimmed_and_tells_the_energy_it_lacks()
+    {
+        var b = BattleUiWorld.Open(p => p.SetInt(Constants.TEXT_SLOT + 3, Constants.SLOT_UNLOCK));
+        var card = b.Deploy(0);
+        ControlData.inEnergy = 30;
+        b.Frames(1);
+        Assert.Equal(GameBtnSolider.Dimmed, card.mImgBtn.Color);
+        Assert.Equal("NEED 70", card.NeedText!.Text);
+        Assert.Equal(GameBtnSolider.Short, card.mTextCost.Color);
+
+        ControlData.inEnergy = 150;
+        b.Frames(1);
+        Assert.Equal(Color4.White, card.mImgBtn.Color);
+        Assert.Equal("", card.NeedText.Text);
+
+        card.btnSolider(); // 50 left and the cooldown running
+        b.Frames(1);
+        Assert.True(card.IsDimmed);
+        Assert.Equal("NEED 50", card.NeedText.Text);
+        ControlData.inEnergy = 1000;
+        b.Frames(1);
+        Assert.Equal(GameBtnSolider.Dimmed, card.mImgBtn.Color); // enough energy, still cooling
+        Assert.Equal("", card.NeedText.Text);
+        b.Seconds(3.1f);
+        Assert.Equal(Color4.White, card.mImgBtn.Color);
+
+        var empty = b.Deploy(3); // an empty slot has nobody to be short for
+        Assert.False(empty.IsDimmed);
+        Assert.Equal("", empty.NeedText!.Text);
+    }
+
+    public static TheoryData<string> RefusedBy => new() { "mouse", "key", "pad" };
+
+    [Theory]
+    [MemberData(nameof(RefusedBy))]
+    public void A_refused_press_shakes_the_card_and_plays_the_button_sound_from_every_device(string device)
+    {
+        var b = BattleUiWorld.Open();
+        var card = b.Deploy(0);
+        var anchor = card.GetComponent<UiEdgeAnchor>()!;
+        var rest = anchor.BasePosition;
+        ControlData.inEnergy = 40;
+        int played = b.World.Audio.Played.Count;
+        switch (device)
+        {
+            case "mouse":
+                b.Click(card);
+                break;
+            case "key":
+                b.PressKey(KeyBindings.KeyOf(GameAction.Deploy1));
+                b.Frames(1);
+                break;
+            default:
+                b.World.Input.Pad.SetConnected(true);
+                b.World.Input.Pad.SetButton(PadButton.A, true);
+                b.Frames(1);
+                b.World.Input.Pad.SetButton(PadButton.A, false);
+                b.Frames(1);
+                break;
+        }
+        Assert.Empty(b.Soldiers());
+        Assert.Equal(1, card.Refusals);
+        Assert.Equal("button", Assert.Single(b.World.Audio.Played.Skip(played)));
+        Assert.True(card.RefuseTime > 0);
+        Assert.NotEqual(rest, anchor.BasePosition); // swung off its place
+        b.Seconds(GameBtnSolider.REFUSE_TIME + 0.1f);
+        Assert.Equal(rest, anchor.BasePosition); // and back where it was
+        Assert.Equal(GameBtnSolider.Short, card.mTextCost.Color);
+
+        ControlData.inEnergy = 100; // a press that deploys is not a refusal
+        card.btnSolider();
+        Assert.Single(b.Soldiers());
+        Assert.Equal(1, card.Refusals);
     }
 
     [Fact]
@@ -182,6 +259,7 @@ public class EnergyAndDeployTests
         castle.subBlood(castle.mBloodMax);
         Assert.Equal(playerCastle ? Constants.GAMES_LOSE : Constants.GAMES_WIN, ControlData.inStatus);
         b.Seconds(6f);
-        Assert.Equal(playerCastle ? "SceneMaps" : "SceneEnd", b.World.Scenes.Current);
+        Assert.Equal(playerCastle ? "SceneGames" : "SceneEnd", b.World.Scenes.Current);
+        if (playerCastle) Assert.True(b.Find<DefeatSummary>().IsShowing); // a defeat stops at its summary
     }
 }

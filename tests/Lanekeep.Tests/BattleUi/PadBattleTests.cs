@@ -5,6 +5,7 @@ namespace Lanekeep.Tests.BattleUi;
 
 /// <summary>The battle played from a pad (a synthetic one, fed through the engine's input as a backend feeds a real one).</summary>
 [Collection(GameStateCollection.Name)]
+[TestProcess(2)]
 public class PadBattleTests
 {
     private static BattleUiWorld Open()

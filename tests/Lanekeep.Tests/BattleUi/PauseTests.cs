@@ -80,15 +80,28 @@ public class PauseTests
         Assert.Single(b.Soldiers());
     }
 
-    [Fact]
-    public void The_pause_button_tries_an_interstitial_first()
+    // an interstitial comes with a pause only when the player pressed pause and leaves "adverts when pausing" on
+    [Theory]
+    [InlineData(true, "button", true)]
+    [InlineData(false, "button", false)]
+    [InlineData(true, "key", true)]
+    [InlineData(false, "key", false)]
+    [InlineData(true, "focus lost", false)]
+    public void A_pause_shows_an_interstitial_only_when_the_player_paused_and_wants_them(bool setting, string how, bool advert)
     {
         var b = BattleUiWorld.Open();
+        ControlSettings.PauseAdverts = setting;
         b.Seconds(3f); // the simulated network has an interstitial loaded by now
         int shown = b.World.Ads.ShownCount;
-        b.Click(b.Controls.PauseButton);
-        Assert.Equal(shown + 1, b.World.Ads.ShownCount);
+        switch (how)
+        {
+            case "button": b.Click(b.Controls.PauseButton); break;
+            case "key": b.PressKey(Key.P); b.Frames(1); break;
+            default: b.World.Screen.Focused = false; b.Frames(1); break;
+        }
         Assert.True(b.Play.IsPaused);
+        Assert.Equal(shown + (advert ? 1 : 0), b.World.Ads.ShownCount);
+        Assert.Equal(advert, b.World.Ads.IsShowing);
     }
 
     [Fact]
@@ -103,12 +116,47 @@ public class PauseTests
         Assert.Equal(0, ControlAudio.inAudio);
         Assert.Equal("maps/m_btn_off", pause.mAudio.Sprite!.Path);
         Assert.Equal(0, b.World.Prefs.GetInt(ControlAudio.audioText, 1));
+        // no page of the game's own is shipped: no button for it, and the handlers open nothing
+        Assert.Null(pause.Panel.FindChild("Rate"));
         pause.btnRate();
         pause.btnMoreGames();
-        Assert.Equal(2, b.World.SystemServices.OpenedUrls.Count);
+        Assert.Empty(b.World.SystemServices.OpenedUrls);
+        pause.GamePage = "https://lanekeep.example.org/";
+        pause.btnRate();
+        Assert.Equal(new[] { "https://lanekeep.example.org/" }, b.World.SystemServices.OpenedUrls);
         pause.btnExit();
         b.Frames(2);
         Assert.Equal("SceneMaps", b.World.Scenes.Current);
         Assert.Equal(1, BattleSpeed.StepsPerFrame);
+    }
+
+    [Fact]
+    public void Exit_to_map_asks_first_and_stay_or_esc_keeps_the_battle()
+    {
+        var b = BattleUiWorld.Open();
+        b.PauseAndCloseAdvert();
+        b.Frames(1);
+        var panel = b.Pause.GameObject.FindChild("Panel")!;
+        UiButton In(GameObject box, string name) => box.FindChild(name)!.GetComponent<UiButton>()!;
+        b.Click(In(panel, "Exit"));
+        Assert.True(b.Pause.IsAskingToLeave);
+        var box = b.Pause.Confirm!.FindChild("Box")!;
+        Assert.Equal(GamesPause.LeaveQuestion, box.FindChild("Question")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("SceneGames", b.World.Scenes.Current);
+
+        b.Click(In(box, "Stay"));
+        Assert.False(b.Pause.IsAskingToLeave);
+        Assert.True(b.Play.IsPaused); // back on the pause panel
+
+        b.Click(In(panel, "Exit"));
+        b.PressKey(Key.Escape);
+        b.Frames(1);
+        Assert.False(b.Pause.IsAskingToLeave);
+        Assert.True(b.Play.IsPaused);
+
+        b.Click(In(panel, "Exit"));
+        b.Click(In(box, "Leave"));
+        b.Frames(2);
+        Assert.Equal("SceneMaps", b.World.Scenes.Current);
     }
 }

@@ -17,7 +17,7 @@ public class SkillTests
     private static void Watch(World w, Dictionary<long, (Vector3 At, int Damage)> seen)
     {
         foreach (var o in w.Objects)
-            if (!o.IsDestroyed && o.GetComponent<ObjectBullet>() is { mType: ControlObject.BULLET_MISSILE } m && !seen.ContainsKey(o.Id))
+            if (!o.IsDestroyed && o.GetComponent<ObjectBullet>() is { mType: ObjectBullet.BULLET_MISSILE } m && !seen.ContainsKey(o.Id))
                 seen[o.Id] = (o.Transform.Position, m.mDamageBullet);
     }
 
@@ -27,13 +27,44 @@ public class SkillTests
         var b = Open(3);
         var skill = b.Skill;
         Assert.Equal("img/i_ic_3", skill.imgSkill.Sprite!.Path);
-        Assert.Equal(60f, skill.timeSkill);
+        Assert.Equal(60f, skill.timeSkill); // the salvo's entry in content/skills.json
         b.Seconds(30f);
         Assert.InRange(skill.mImg.FillAmount, 0.49f, 0.51f);
         Assert.False(skill.IsReady);
         b.Seconds(30.05f);
         Assert.Equal(1f, skill.mImg.FillAmount);
         Assert.True(skill.IsReady);
+    }
+
+    [Fact]
+    public void The_ring_lights_with_the_charge_pulses_when_ready_and_goes_dark_while_a_timed_skill_runs()
+    {
+        var b = Open(2);
+        var charge = b.Find<SkillCharge>();
+        b.Seconds(15.05f);
+        Assert.Equal(SkillCharge.MARKS / 4, charge.Lit);
+        Assert.Equal(SkillCharge.MarkOn, charge.Marks[0].Color);
+        Assert.Equal(SkillCharge.MarkOff, charge.Marks[SkillCharge.MARKS / 4].Color);
+        Assert.False(charge.Ready.GameObject.ActiveSelf);
+
+        b.Seconds(45.1f);
+        Assert.True(charge.ShowsReady);
+        Assert.True(charge.Ready.GameObject.ActiveSelf);
+        Assert.All(charge.Marks, m => Assert.Equal(SkillCharge.MarkReady, m.Color));
+        var glows = new HashSet<float>();
+        for (int i = 0; i < 6; i++)
+        {
+            b.Seconds(SkillCharge.PULSE / 6);
+            glows.Add(MathF.Round(charge.Glow.Color.A, 2));
+        }
+        Assert.True(glows.Count >= 4, "the glow swells and fades: " + string.Join(", ", glows)); // the pulse changes what is drawn
+
+        b.Skill.btnForGames(); // the shield runs
+        b.Frames(1);
+        Assert.False(charge.ShowsReady);
+        Assert.Equal(0, charge.Lit);
+        Assert.Equal(0f, charge.Glow.Color.A);
+        Assert.Equal(Vector3.One, charge.Frame.LocalScale);
     }
 
     [Fact]

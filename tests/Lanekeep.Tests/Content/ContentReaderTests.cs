@@ -3,6 +3,7 @@ using Lanekeep.Engine;
 namespace Lanekeep.Tests.Content;
 
 /// <summary>The checked content reader: every refusal names the file and the key, or the line and column of broken JSON.</summary>
+[RunsInParallel]
 public sealed class ContentReaderTests
 {
     private static Sprite ReadSprite(string json) =>

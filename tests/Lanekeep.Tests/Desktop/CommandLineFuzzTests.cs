@@ -10,6 +10,7 @@ namespace Lanekeep.Tests.Desktop;
 /// the number of cases for a longer run.
 /// </summary>
 [Collection(GameStateCollection.Name)]
+[TestProcess(4)]
 public sealed class CommandLineFuzzTests
 {
     private readonly ITestOutputHelper _out;
@@ -45,7 +46,7 @@ public sealed class CommandLineFuzzTests
             ["--export-progress"] = new[] { Path.Combine(root, "out.json"), root },
             ["--import-progress"] = new[] { aFile, Path.Combine(root, "missing.json") },
         };
-        string[] flags = { "--mute", "--fullscreen", "--headless", "--autoplay", "--campaign", "--never-spend", "--bogus", "stray" };
+        string[] flags = { "--mute", "--fullscreen", "--headless", "--autoplay", "--campaign", "--never-spend", "--yes", "--bogus", "stray" };
         var options = good.Keys.ToArray();
         var random = new Random(21);
         var failures = new List<string>();

@@ -20,6 +20,8 @@ public class CommandLineTests
     [InlineData("--export-progress", "a.json", "--import-progress", "b.json")]
     [InlineData("--import-progress", "")]
     [InlineData("--msaa", "4x")]
+    [InlineData("--headless", "--battle", "0:3", "--difficulty", "hard")]
+    [InlineData("--headless", "--frames", "5", "--difficulty", "casual")]
     public void Unknown_options_and_bad_values_are_refused(params string[] args)
     {
         Assert.NotEmpty(CommandLine.Refusals(CommandLine.Build().Parse(args)));
@@ -120,6 +122,30 @@ public class CommandLineTests
             File.WriteAllText(file, "{ \"aaa\": 5");
             Assert.Equal(1, Launcher.Run(new LaunchOptions { DataDir = Path.Combine(dir, "b"), ImportProgress = file }, clock));
             Assert.Equal(777, PreferenceStore.Open(Path.Combine(dir, "b"), new Log()).GetInt("aaa", 1));
+
+            // progress that is there is replaced only on a yes: from the terminal, or --yes for a script
+            File.WriteAllText(file, "{ \"aaa\": 5 }");
+            var ask = Launcher.AskTerminal;
+            var asked = new List<string>();
+            try
+            {
+                foreach (var (answer, yes, replaced) in new (bool? Answer, bool Yes, bool Replaced)[] { (null, false, false), (false, false, false), (true, false, true), (null, true, true) })
+                {
+                    asked.Clear();
+                    Launcher.AskTerminal = q => { asked.Add(q); return answer; };
+                    int code = Launcher.Run(new LaunchOptions { DataDir = Path.Combine(dir, "b"), ImportProgress = file, Yes = yes }, clock);
+                    var now = PreferenceStore.Open(Path.Combine(dir, "b"), new Log());
+                    Assert.Equal(replaced ? (0, 5) : (1, 777), (code, now.GetInt("aaa", 1)));
+                    Assert.Equal(yes ? 0 : 1, asked.Count);
+                    if (!yes) Assert.Contains("777 coins", asked[0]);
+                    now.SetInt("aaa", 777);
+                    now.Save();
+                }
+            }
+            finally
+            {
+                Launcher.AskTerminal = ask;
+            }
         }
         finally
         {

@@ -12,6 +12,7 @@ namespace Lanekeep.Tests.Desktop;
 /// can be raised for a longer run with LANEKEEP_FUZZ_CASES.
 /// </summary>
 [Collection(GameStateCollection.Name)]
+[TestProcess(2)]
 public sealed class ContentFuzzTests
 {
     private readonly ITestOutputHelper _out;

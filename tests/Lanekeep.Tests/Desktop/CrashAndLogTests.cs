@@ -3,6 +3,7 @@ using Lanekeep.Tests.Window;
 namespace Lanekeep.Tests.Desktop;
 
 /// <summary>The real program in a process of its own: its log files, and what it does on a fault injected for the test.</summary>
+[RunsInParallel]
 public sealed class CrashAndLogTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanekeep-crash-" + Guid.NewGuid().ToString("N"));

@@ -1,5 +1,6 @@
 namespace Lanekeep.Tests.Desktop;
 
+[RunsInParallel]
 public class MouseButtonEventTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace Lanekeep.Tests.Desktop;
 
 /// <summary>The real program asked for a window where none can be opened: one line and its exit code, never a native crash.</summary>
+[RunsInParallel]
 public sealed class NoDisplayTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanekeep-nodisplay-" + Guid.NewGuid().ToString("N"));

@@ -3,6 +3,7 @@ using Lanekeep.Game;
 
 namespace Lanekeep.Tests.Engine;
 
+[RunsInParallel]
 public class FrameClockTests
 {
     public static TheoryData<string, float[], int[]> Frames => new()

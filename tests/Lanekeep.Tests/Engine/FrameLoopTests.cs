@@ -3,6 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
+[RunsInParallel]
 public class FrameLoopTests
 {
     private sealed class Recorder : Component, IUpdatable

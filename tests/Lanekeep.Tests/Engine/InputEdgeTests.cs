@@ -4,6 +4,7 @@ using Lanekeep.Engine;
 namespace Lanekeep.Tests.Engine;
 
 /// <summary>What a backend reports between two frames reaches exactly one simulation step, whole.</summary>
+[RunsInParallel]
 public class InputEdgeTests
 {
     private static readonly Vector2 Centre = new(960, 540);

@@ -3,6 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
+[RunsInParallel]
 public class PhysicsTests
 {
     private sealed class Contacts : Component, ITriggerListener

@@ -4,6 +4,7 @@ using Lanekeep.Engine;
 namespace Lanekeep.Tests.Engine;
 
 /// <summary>Objects of a reusable template are made again after they leave, and to the game they are new objects.</summary>
+[RunsInParallel]
 public class ReuseTests
 {
     private sealed class Life : Component, IUpdatable

@@ -2,6 +2,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
+[RunsInParallel]
 public sealed class SettingsStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanekeep-settings-" + Guid.NewGuid().ToString("N"));

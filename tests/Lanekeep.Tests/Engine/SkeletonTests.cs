@@ -2,6 +2,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
+[RunsInParallel]
 public class SkeletonTests
 {
     private const string Json = """

@@ -4,6 +4,7 @@ using Lanekeep.Engine;
 namespace Lanekeep.Tests.Engine;
 
 /// <summary>The sweep against a plain every-pair check, over crowds that move, swap layers, switch off and go.</summary>
+[RunsInParallel]
 public class SweepTests
 {
     private sealed class Contacts : Component, ITriggerListener

@@ -3,6 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Engine;
 
+[RunsInParallel]
 public class UiTests
 {
     [Fact]
@@ -70,6 +71,12 @@ public class UiTests
         sv.ScrollBy(5000);
         Assert.Equal(600, sv.Scroll);
         Assert.NotNull(world.Ui.ButtonAt(new Vector2(960, 540 + 400 - 600)));
+
+        // many points at once answer as one at a time
+        Vector2[] points = [new(960, 540 + 400), new(960, 540 + 400 - 600), new(5, 5)];
+        var at = new UiButton?[points.Length];
+        world.Ui.ButtonsAt(points, at);
+        Assert.Equal(points.Select(world.Ui.ButtonAt), at);
     }
 
     private static void Click(World world, HeadlessHost host, Vector2 at)

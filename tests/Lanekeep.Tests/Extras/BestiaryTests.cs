@@ -51,6 +51,11 @@ public sealed class BestiaryTests
         // the warlord at level 10 of the first package: the enemy formulas at overall level 10
         Assert.Equal("2000", screen.HealthText.Text);
         Assert.Equal("42", screen.DamageText.Text);
+        ControlDifficulty.Choose(Difficulty.Veteran); // as the mode in play sends it
+        kit.Tap(screen.Buttons[3]);
+        kit.Tap(screen.Buttons[9]);
+        kit.Host.RunFrame();
+        Assert.Equal(("2600", "54"), (screen.HealthText.Text, screen.DamageText.Text));
         Assert.Equal(Color4.White, screen.Figures[9].GetComponent<SkeletonAnimation>()!.Skeleton.Tint);
 
         kit.Tap(screen.Buttons[3]);

@@ -2,6 +2,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Extras;
 
+[RunsInParallel]
 public sealed class RandomRestoreTests
 {
     [Theory]

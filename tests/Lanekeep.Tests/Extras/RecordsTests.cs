@@ -94,6 +94,8 @@ public sealed class RecordsTests
         Assert.Equal(0, ControlRecords.FastestWin(0, 1));
 
         b.Host.RunFrames(6 * 60);
+        b.Find<DefeatSummary>().btnMap();
+        b.Host.RunFrame();
         Assert.Equal("SceneMaps", b.World.Scenes.Current);
         BattleLaunch.Prepare(0, 1);
         b.World.Scenes.LoadNow("SceneGames");

@@ -1,6 +1,7 @@
 namespace Lanekeep.Tests.Extras;
 
 /// <summary>The real program: a headless battle, then its replay file played again from the command line.</summary>
+[RunsInParallel]
 public sealed class ReplayProgramTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanekeep-replay-" + Guid.NewGuid().ToString("N"));

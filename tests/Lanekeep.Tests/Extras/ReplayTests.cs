@@ -6,6 +6,7 @@ using Lanekeep.Tests.Menus;
 namespace Lanekeep.Tests.Extras;
 
 [Collection(GameStateCollection.Name)]
+[TestProcess(2)]
 public sealed class ReplayTests
 {
     /// <summary>Many strong enemies early: the stand-in squad cannot hold.</summary>
@@ -103,6 +104,7 @@ public sealed class ReplayTests
         if (world.Ads.IsShowing) { world.Ads.FinishShowing(); world.Ads.PressClose(); }
         kit.Host.RunFrame();
         kit.Tap(keys.Pause.GameObject.FindChild("Panel")!.FindChild("Exit")!.GetComponent<UiButton>()!);
+        kit.Tap(keys.Pause.Confirm!.FindChild("Box")!.FindChild("Leave")!.GetComponent<UiButton>()!);
         var recorded = BattleReplay.LastRecorded!;
         Assert.Contains("\"result\":\"exit\"", recorded.Report);
         Assert.Equal(recorded.Report, PlayAgain(recorded));
@@ -180,7 +182,9 @@ public sealed class ReplayTests
         world.Scenes.LoadNow("SceneGames");
         kit.Host.RunSeconds(2);
         world.FindWithTag(ControlTag.TAG_CASTLE_P)!.GetComponent<ObjectCastle>()!.subBlood(1_000_000);
-        Assert.True(kit.Host.RunUntil(() => kit.Scene == "SceneMaps", 10 * 60));
+        Assert.True(kit.Host.RunUntil(() => kit.Find<DefeatSummary>().IsShowing, 10 * 60));
+        kit.Tap(kit.Find<DefeatSummary>().MapButton);
+        Assert.True(kit.Host.RunUntil(() => kit.Scene == "SceneMaps", 10));
         kit.Host.RunFrames(2);
         Assert.Contains("\"result\":\"lose\"", BattleReplay.LastRecorded!.Report);
 

@@ -7,9 +7,9 @@ namespace Lanekeep.Tests.Menus;
 /// <summary>A game launched headless, and a player's hands on it: taps by pointer, adverts watched to the end.</summary>
 public sealed class MenuKit
 {
-    public MenuKit(PreferenceStore? prefs = null, AdBehaviour ads = AdBehaviour.Always)
+    public MenuKit(PreferenceStore? prefs = null, AdBehaviour ads = AdBehaviour.Always, string? contentRoot = null)
     {
-        World = TestWorld.Game(prefs: prefs, ads: ads);
+        World = TestWorld.Game(prefs: prefs, ads: ads, contentRoot: contentRoot);
         Host = TestWorld.Host(World);
     }
 
@@ -17,11 +17,17 @@ public sealed class MenuKit
     public HeadlessHost Host { get; }
     public string? Scene => World.Scenes.Current;
 
-    /// <summary>Starts at the loading screen and runs until the map opens.</summary>
+    /// <summary>Starts at the loading screen and runs until the map opens; a fresh save answers the first start's question with Normal.</summary>
     public MenuKit Launch()
     {
         World.Scenes.LoadNow(GameContent.FirstScene);
-        Assert.True(Host.RunUntil(() => Scene == "SceneMaps", 600), "the loading screen never opened the map");
+        Assert.True(Host.RunUntil(() => Scene is "SceneMaps" or "SceneDifficulty", 600), "the loading screen never opened the map");
+        if (Scene == "SceneDifficulty")
+        {
+            Host.RunFrame();
+            Find<SceneDifficulty>().ModeButtons[(int)Difficulty.Normal].Click();
+            Assert.True(Host.RunUntil(() => Scene == "SceneMaps", 10), "the choice of mode never opened the map");
+        }
         Host.RunFrames(2);
         return this;
     }

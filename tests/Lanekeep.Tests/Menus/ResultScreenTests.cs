@@ -59,6 +59,21 @@ public sealed class ResultScreenTests
         Assert.Equal(coins + 500, kit.World.Prefs.GetInt(Constants.TEXT_COINS, 1));
     }
 
+    [Theory]
+    [InlineData(1, 1, 500)] // the first win: the reward is paid before the level starts again
+    [InlineData(2, 9, 130)] // a replayed level pays its fifth
+    public void Retry_pays_the_reward_and_starts_the_won_level_again(int won, int levelMax, int reward)
+    {
+        var (kit, end) = Won(0, won, levelMax);
+        int coins = ControlData.mCoins;
+        kit.Tap(end.RetryButton);
+        kit.Host.RunFrames(2);
+        Assert.Equal("SceneGames", kit.Scene);
+        Assert.Equal(won, ControlData.mLv);
+        Assert.Equal(coins + reward, kit.World.Prefs.GetInt(Constants.TEXT_COINS, 1));
+        Assert.Equal(Math.Max(levelMax, won + 1), kit.World.Prefs.GetInt(Constants.TEXT_LEVEL_MAX + 0, 1));
+    }
+
     [Fact]
     public void The_registry_of_battle_templates_is_emptied_when_the_screen_opens()
     {

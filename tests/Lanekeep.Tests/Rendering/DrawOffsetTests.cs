@@ -3,6 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Rendering;
 
+[RunsInParallel]
 public class DrawOffsetTests
 {
     /// <summary>Records where each drawing call lands (the centre of its vertices) and in what colour.</summary>

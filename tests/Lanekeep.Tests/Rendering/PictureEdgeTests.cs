@@ -3,6 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Rendering;
 
+[RunsInParallel]
 public class PictureEdgeTests
 {
     /// <summary>Keeps texture pixels and lays upright quads onto a window of coverage, each pixel from the texel

@@ -3,6 +3,7 @@ using Lanekeep.Engine;
 
 namespace Lanekeep.Tests.Rendering;
 
+[RunsInParallel]
 public class ShapeRasterizerTests
 {
     private static Vector2[] Quad(float x0, float y0, float x1, float y1) => new Vector2[]

@@ -24,6 +24,8 @@ public class ClassWideStateTests
         ["KeyBindings.<Version>k__BackingField"] = "a change counter: hints redraw when it moves",
         ["Kinds._lists"] = "the game's definitions, read once",
         ["Kinds._checkedRoot"] = "the content folder whose kinds file was last checked",
+        ["Skills._all"] = "the game's skills, read from the attached world's content",
+        ["Skills._root"] = "the content folder the skills were read from",
         ["ObjectDamage.Texts"] = "a cache of number texts",
         ["MusicBank._warming"] = "a cache: the music being synthesised",
         ["SoundBank._low"] = "synthesiser scratch state, set before each use",
@@ -82,6 +84,7 @@ public class ClassWideStateTests
         if (t == typeof(string)) return v is null ? "changed" : null;
         if (t == typeof(bool?)) return v is null ? true : null;
         if (t == typeof(long)) return (long)v! + 7;
+        if (Nullable.GetUnderlyingType(t) is { IsEnum: true } e) return v is null ? Enum.GetValues(e).GetValue(0) : null;
         if (t.IsEnum) return Enum.ToObject(t, Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture) + 1);
         if (t == typeof(Vector3)) return (Vector3)v! + Vector3.One;
         if (t.IsArray) return v is null ? Array.CreateInstance(t.GetElementType()!, 1) : null;

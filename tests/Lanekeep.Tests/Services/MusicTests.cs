@@ -4,6 +4,7 @@ using Lanekeep.Tests.BattleUi;
 
 namespace Lanekeep.Tests.Services;
 
+[RunsInParallel]
 public class MusicTests
 {
     public static TheoryData<string> Themes => new() { MusicBank.Menu, MusicBank.Battle };
@@ -26,10 +27,11 @@ public class MusicTests
         Assert.True(t.Seconds >= 60, $"{name} loops after {t.Seconds} s");
         // with its layer at full as well, nothing reaches full scale, and the theme is no whisper either
         float peak = 0;
-        for (int i = 0; i < t.Samples.Length; i++) peak = MathF.Max(peak, MathF.Abs(t.Samples[i] + (t.Layer?[i] ?? 0)));
+        float[] samples = t.ReadSamples(), layer = t.ReadLayer() ?? new float[samples.Length];
+        for (int i = 0; i < samples.Length; i++) peak = MathF.Max(peak, MathF.Abs(samples[i] + layer[i]));
         Assert.InRange(peak, 0.5f, 0.999f);
 
-        foreach (var s in t.Layer is null ? new[] { t.Samples } : new[] { t.Samples, t.Samples.Zip(t.Layer, (a, b) => a + b).ToArray() })
+        foreach (var s in t.LayerPcm is null ? new[] { samples } : new[] { samples, samples.Zip(layer, (a, b) => a + b).ToArray() })
         {
             float seam = MathF.Abs(s[0] - s[^1]);
             Assert.True(seam <= TypicalLargeStep(s), $"{name}: the loop jumps by {seam} from its last sample to its first");
@@ -43,9 +45,9 @@ public class MusicTests
     {
         var battle = MusicBank.Theme(MusicBank.Battle);
         var menu = MusicBank.Theme(MusicBank.Menu);
-        Assert.NotNull(battle.Layer);
-        Assert.Null(menu.Layer);
-        Assert.True(Rms(battle.Layer!) > 0.2f * Rms(battle.Samples), "the build-up layer is too quiet to be heard");
+        Assert.NotNull(battle.LayerPcm);
+        Assert.Null(menu.LayerPcm);
+        Assert.True(Rms(battle.ReadLayer()!) > 0.2f * Rms(battle.ReadSamples()), "the build-up layer is too quiet to be heard");
         Assert.NotEqual(menu.Seconds, battle.Seconds);
     }
 
@@ -62,7 +64,7 @@ public class MusicTests
             var menu = File.ReadAllBytes(files.Single(f => f.EndsWith("theme_menu.wav", StringComparison.Ordinal)));
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(menu, 0, 4));
             Assert.Equal(MusicPlayer.SampleRate, BitConverter.ToInt32(menu, 24));
-            Assert.Equal(MusicBank.Theme(MusicBank.Menu).Samples.Length * 2, BitConverter.ToInt32(menu, 40));
+            Assert.Equal(MusicBank.Theme(MusicBank.Menu).Length * 2, BitConverter.ToInt32(menu, 40));
             Assert.Equal(menu.Length - 44, BitConverter.ToInt32(menu, 40));
             Assert.Contains(files, f => f.EndsWith("victory.wav", StringComparison.Ordinal));
         }

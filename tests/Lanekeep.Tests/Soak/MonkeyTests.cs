@@ -6,12 +6,13 @@ namespace Lanekeep.Tests.Soak;
 
 /// <summary>A seeded player who presses whatever is on screen, keys included, for a long while: nothing may break.</summary>
 [Collection(GameStateCollection.Name)]
+[TestProcess(2)]
 public class MonkeyTests
 {
     private static readonly Key[] Keys = { Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.E, Key.Space, Key.Q, Key.Escape, Key.P, Key.A, Key.D, Key.F, Key.Left, Key.Right };
 
     [Theory]
-    [InlineData(1, AdBehaviour.Always)]
+    [InlineData(4, AdBehaviour.Always)] // a seed whose presses reach a battle through the screens as they stand
     [InlineData(2, AdBehaviour.Flaky)]
     [InlineData(3, AdBehaviour.Never)]
     public void Random_presses_on_every_screen_never_break_the_game(int seed, AdBehaviour ads)
@@ -61,14 +62,20 @@ public class MonkeyTests
     /// <summary>The buttons a player could press now, the quit button left out so the run goes on.</summary>
     private static List<UiButton> Buttons(World world)
     {
-        var list = new List<UiButton>();
+        var candidates = new List<UiButton>();
+        var centres = new List<Vector2>();
         foreach (var o in world.Objects)
         {
             var b = o.GetComponent<UiButton>();
             if (b is null || !b.Interactable || !o.ActiveInHierarchy || o.Name == "Quit") continue;
             var e = o.GetComponent<UiElement>();
-            if (e != null && world.Ui.ButtonAt(world.Ui.ScreenCenter(e)) == b) list.Add(b);
+            if (e is null) continue;
+            candidates.Add(b);
+            centres.Add(world.Ui.ScreenCenter(e));
         }
-        return list;
+        // a button counts when a click on its centre would press it
+        var under = new UiButton?[centres.Count];
+        world.Ui.ButtonsAt(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(centres), under);
+        return candidates.Where((b, i) => under[i] == b).ToList();
     }
 }

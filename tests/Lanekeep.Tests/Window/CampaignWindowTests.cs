@@ -5,6 +5,7 @@ using Lanekeep.Game;
 namespace Lanekeep.Tests.Window;
 
 [Collection(GameStateCollection.Name)]
+[TestProcess(3)]
 public class CampaignWindowTests
 {
     /// <summary>
@@ -68,7 +69,11 @@ public class CampaignWindowTests
         try
         {
             (world, shot) = WindowRun.Run(GameContent.FirstScene, 20000, Script, stepsPerFrame: 8,
-                progress: p => { for (int u = 0; u < 3; u++) p.SetInt("aad" + u, 25); }); // a strong squad keeps the battle short
+                progress: p =>
+                {
+                    for (int u = 0; u < 3; u++) p.SetInt("aad" + u, 25); // a strong squad keeps the battle short
+                    p.SetInt(ControlDifficulty.KEY, (int)Difficulty.Normal); // the mode is chosen: the map comes after loading
+                });
         }
         finally
         {

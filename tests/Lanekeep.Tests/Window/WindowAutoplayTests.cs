@@ -5,6 +5,7 @@ namespace Lanekeep.Tests.Window;
 
 /// <summary>The window runs battles on the same fixed clock as the headless runs, at any battle speed.</summary>
 [Collection(GameStateCollection.Name)]
+[TestProcess(2)]
 public class WindowAutoplayTests
 {
     [SkippableFact]
@@ -24,7 +25,13 @@ public class WindowAutoplayTests
         Assert.Equal(line, shown.ToString().Trim());
         Assert.Equal("SceneGames", world.Scenes.Current); // the window carries on with the battle's end
     }
+}
 
+/// <summary>The window plays the campaign on the same fixed clock as the headless runs.</summary>
+[Collection(GameStateCollection.Name)]
+[TestProcess(3)]
+public class WindowCampaignAutoplayTests
+{
     [SkippableFact]
     public void The_campaign_in_the_window_plays_on_from_battle_to_battle_as_it_does_headless()
     {

@@ -33,11 +33,33 @@ public sealed class ControlGames : Component, IUpdatable
     /// <summary>A camera shake is requested (a castle fell).</summary>
     public static bool isShaking;
 
+    /// <summary>A number request waits for a free display; the other four fields are those of the newest request.</summary>
     public static bool isTextBlood;
     public static bool isTextPlayer;
     public static int mDamage;
     public static Vector3 mPosTextBlood;
     public static float timeTextBlood = TIME_SLOT;
+
+    /// <summary>Seconds within which the numbers one unit takes add up into one.</summary>
+    public const float MERGE_WINDOW = 0.3f;
+
+    /// <summary>Number requests that wait for a free display, oldest first; each lives <see cref="TIME_SLOT"/> s.</summary>
+    public const int PENDING_MAX = 16;
+
+    public struct NumberRequest
+    {
+        public GameObject? Who;
+        public bool IsPlayer;
+        public int Amount;
+        public Vector3 Pos;
+        public float Life;
+    }
+
+    internal static readonly NumberRequest[] Pending = new NumberRequest[PENDING_MAX];
+    internal static int PendingCount;
+
+    /// <summary>The number displays of the battle, which a request for a unit already showing a young number adds to.</summary>
+    internal static readonly List<ObjectDamage> Numbers = new();
 
     public Template? mObjectHitP;
     public Template? mObjectHitE;
@@ -64,6 +86,9 @@ public sealed class ControlGames : Component, IUpdatable
         mDamage = 0;
         mPosTextBlood = Vector3.Zero;
         timeTextBlood = TIME_SLOT;
+        Array.Clear(Pending);
+        PendingCount = 0;
+        Numbers.Clear();
     }
 
     public override void Start()
@@ -75,6 +100,9 @@ public sealed class ControlGames : Component, IUpdatable
         isShaking = false;
         timeHitsEnemiesUpdate = 0;
         timeHitsPlayerUpdate = 0;
+        Array.Clear(Pending);
+        PendingCount = 0;
+        isTextBlood = false;
         ControlData.mRatioAttack = 1;
         ControlData.timeSkill = 0;
     }
@@ -120,15 +148,59 @@ public sealed class ControlGames : Component, IUpdatable
         timeBloodUpdate = TIME_BAR_SLOT;
     }
 
-    /// <summary>The floating number shows the first request; later ones are lost while it is pending.</summary>
-    public static void setTextBlood(bool isPlayer, int mDamageX, Vector3 mPos)
+    /// <summary>
+    /// A floating number about a unit (or a castle). A zero says nothing and shows nothing; the numbers one target
+    /// takes within <see cref="MERGE_WINDOW"/> add up into one (damage with damage, healing with healing), into the
+    /// number already showing when it is young enough, else into the request still waiting.
+    /// </summary>
+    public static void setTextBlood(bool isPlayer, int mDamageX, Vector3 mPos, GameObject? who = null)
     {
-        if (isTextBlood) return;
-        isTextBlood = true;
-        mDamage = mDamageX;
-        timeTextBlood = TIME_SLOT;
-        mPosTextBlood = mPos;
+        if (mDamageX == 0) return;
         isTextPlayer = isPlayer;
+        mDamage = mDamageX;
+        mPosTextBlood = mPos;
+        bool heal = mDamageX < 0;
+        if (who != null)
+        {
+            foreach (var shown in Numbers)
+                if (shown.TryAdd(who, heal, mDamageX)) return;
+            for (int i = 0; i < PendingCount; i++)
+            {
+                ref var r = ref Pending[i];
+                if (r.Who != who || r.Amount < 0 != heal) continue;
+                r.Amount = Sum(r.Amount, mDamageX);
+                r.Pos = mPos;
+                return;
+            }
+        }
+        if (PendingCount == PENDING_MAX) TakePending(0); // the oldest waiting number makes room
+        Pending[PendingCount++] = new NumberRequest { Who = who, IsPlayer = isPlayer, Amount = mDamageX, Pos = mPos, Life = TIME_SLOT };
+        isTextBlood = true;
+        timeTextBlood = TIME_SLOT;
+    }
+
+    /// <summary>Adds two amounts of one sign without running past the range of a whole number.</summary>
+    public static int Sum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue + 1, int.MaxValue);
+
+    /// <summary>The oldest waiting number request, taken off the list (a display shows it); false when none waits.</summary>
+    public static bool TryTakePending(out NumberRequest request)
+    {
+        if (PendingCount == 0)
+        {
+            request = default;
+            return false;
+        }
+        request = TakePending(0);
+        return true;
+    }
+
+    private static NumberRequest TakePending(int index)
+    {
+        var r = Pending[index];
+        for (int i = index + 1; i < PendingCount; i++) Pending[i - 1] = Pending[i];
+        Pending[--PendingCount] = default;
+        isTextBlood = PendingCount > 0;
+        return r;
     }
 
     /// <summary>An explosion for a side; both sides share one position and one lifetime.</summary>
@@ -160,10 +232,20 @@ public sealed class ControlGames : Component, IUpdatable
         timeHitsEnemiesUpdate -= dt;
     }
 
+    /// <summary>Waiting number requests that no display took within their life are dropped.</summary>
     private static void updateTextBlood(float dt)
     {
-        if (!isTextBlood) return;
+        if (PendingCount == 0) return;
         timeTextBlood -= dt;
-        if (timeTextBlood < 0) isTextBlood = false;
+        int kept = 0;
+        for (int i = 0; i < PendingCount; i++)
+        {
+            var r = Pending[i];
+            r.Life -= dt;
+            if (r.Life >= 0) Pending[kept++] = r;
+        }
+        for (int i = kept; i < PendingCount; i++) Pending[i] = default;
+        PendingCount = kept;
+        isTextBlood = kept > 0;
     }
 }

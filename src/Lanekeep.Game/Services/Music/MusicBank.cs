@@ -29,15 +29,18 @@ public static class MusicBank
     public static MusicTrack Theme(string name) => name == Battle ? BattleTrack.Value : MenuTrack.Value;
 
     /// <summary>
-    /// Starts making both themes on two background threads of low priority, so the window opens at once; the music
-    /// joins when it is ready. A theme that cannot be made leaves the music silent and says why.
+    /// Starts making both themes, the menu's first, on one background thread of low priority, so the window opens at
+    /// once; the music joins when it is ready. One at a time, so only one theme's working buffers are held at once;
+    /// when both are made the memory they used is given back. A theme that cannot be made leaves the music silent and
+    /// says why.
     /// </summary>
     public static void WarmUp()
     {
         if (_warming) return;
         _warming = true;
-        foreach (var theme in new[] { MenuTrack, BattleTrack })
-            new Thread(() =>
+        new Thread(() =>
+        {
+            foreach (var theme in new[] { MenuTrack, BattleTrack })
             {
                 try { _ = theme.Value; }
                 catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OutOfMemoryException)
@@ -45,7 +48,10 @@ public static class MusicBank
                     // the game's log belongs to the game's thread; the error stream takes a line from any thread
                     Console.Error.WriteLine($"lanekeep: the music could not be made ({e.Message}); the game plays without it");
                 }
-            }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "music" }.Start();
+            }
+            // the float buffers a theme is made in are several times its 16-bit samples: return them to the system
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "music" }.Start();
     }
 
     /// <summary>For the music player: a theme once it is made, null until then (never waits).</summary>

@@ -251,12 +251,13 @@ public sealed class MusicSynth
 
     /// <summary>
     /// The finished loop: the dry sound plus the reverb of the send, scaled by <paramref name="scale"/>. The reverb runs
-    /// round the loop twice and keeps the second pass, so what rings at the end carries on at the start.
+    /// round the loop twice and keeps the second pass, so what rings at the end carries on at the start. The loop is
+    /// finished in the synthesiser's own buffers (a theme is long), so call it once, as the last thing.
     /// </summary>
     public float[] Render(float reverbLevel, float scale)
     {
-        var wet = Reverb(_wet, Rate);
-        var output = new float[Length];
+        var wet = Reverb(_wet, Rate, into: _wet);
+        var output = _dry;
         for (int i = 0; i < Length; i++) output[i] = (_dry[i] + wet[i] * reverbLevel) * scale;
         return output;
     }
@@ -275,7 +276,8 @@ public sealed class MusicSynth
         return output;
     }
 
-    private static float[] Reverb(float[] input, int rate, bool once = false)
+    /// <summary>The reverb of <paramref name="input"/>, written into <paramref name="into"/> (which may be the input itself).</summary>
+    private static float[] Reverb(float[] input, int rate, bool once = false, float[]? into = null)
     {
         // four damped combs into two all-passes, a small hall
         int[] combs = { 1116, 1188, 1277, 1356 };
@@ -287,8 +289,11 @@ public sealed class MusicSynth
         var apBuf = allpasses.Select(a => new float[(int)(a * k)]).ToArray();
         var apPos = new int[allpasses.Length];
         const float feedback = 0.8f, damp = 0.3f;
-        var output = new float[input.Length];
-        for (int pass = 0; pass < (once ? 1 : 2); pass++)
+        var output = into ?? new float[input.Length];
+        // the first of two passes only fills the reverb with the loop's tail; the last one writes, each sample after
+        // reading it, so the output may be the input's own array
+        int passes = once ? 1 : 2;
+        for (int pass = 0; pass < passes; pass++)
         {
             for (int i = 0; i < input.Length; i++)
             {
@@ -310,7 +315,7 @@ public sealed class MusicSynth
                     sum = b - sum;
                     if (++apPos[a] == buf.Length) apPos[a] = 0;
                 }
-                output[i] = sum;
+                if (pass == passes - 1) output[i] = sum;
             }
         }
         return output;
