@@ -117,6 +117,7 @@ internal sealed class DesktopHost
         Rlgl.DisableBackfaceCulling();
         if (MouseButtonEvents.Install() is { } why)
             _world.Log.Info($"mouse clicks come from raylib's per-frame state ({why}): a click shorter than a frame may be missed");
+        else _world.Log.Info($"mouse clicks come from {MouseButtonEvents.Source}");
         if (fullscreen || _settings.Fullscreen) ToggleFullscreen();
 
         var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
@@ -252,6 +253,7 @@ internal sealed class DesktopHost
     /// </summary>
     private void Draw()
     {
+        NoteScreen();
         // logic: everything since the last frame was shown (input and the steps); drawing: up to the driver's flush
         _audio.UpdateMusic(_world.Audio.Music);
         long drawStart = Stopwatch.GetTimestamp();
@@ -282,15 +284,33 @@ internal sealed class DesktopHost
         if (_drawn++ == 0)
         {
             _world.Log.Info($"first frame drawn {_sinceStart.ElapsedMilliseconds} ms after start");
-            if (_audioEnabled)
-            {
-                _audio = new RaylibAudio(enabled: true);
-                if (_audio.Available) _world.Audio.Device = _audio;
-            }
+            if (_audioEnabled) OpenAudio();
             FirstFrameDrawn?.Invoke();
         }
         if (draw) _presenter.AfterSwap(_world.Log);
         if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
+    }
+
+    private string? _loggedScreen;
+
+    /// <summary>Each screen is logged as it opens, so the log (and a crash report's last lines) tell where the player was.</summary>
+    private void NoteScreen()
+    {
+        if (_world.Scenes.Current == _loggedScreen) return;
+        _loggedScreen = _world.Scenes.Current;
+        _world.Log.Info($"screen {_loggedScreen}");
+    }
+
+    /// <summary>The sound device, once the first frame is on screen; a machine without one runs silent and says so.</summary>
+    private void OpenAudio()
+    {
+        _audio = new RaylibAudio(enabled: true);
+        if (_audio.Available) _world.Audio.Device = _audio;
+        else
+        {
+            _world.Audio.NoDevice = true;
+            _world.Log.Info("sound: there is no sound device; the game runs silent");
+        }
     }
 
     /// <summary>Unwinds a driven run when the window closes or the frame limit is reached.</summary>
@@ -544,23 +564,7 @@ internal static class CrashScreen
                 ("Press any key or close the window to quit.", 26, Grey),
             };
             Raylib.SetTargetFPS(30); // the game's own frame pacing has stopped
-            for (int frame = 0; frames is null || frame < frames; frame++)
-            {
-                if (Raylib.WindowShouldClose() || (frame > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))) break;
-                Raylib.BeginDrawing();
-                Draw(surface, lines);
-                Raylib.EndDrawing();
-            }
-            if (screenshot != null)
-            {
-                Raylib.BeginDrawing();
-                Draw(surface, lines);
-                Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
-                Raylib.ExportImage(image, Path.GetFullPath(screenshot));
-                Raylib.UnloadImage(image);
-            }
+            Loop(surface, lines, frames, screenshot);
         }
         catch (Exception e)
         {
@@ -569,6 +573,28 @@ internal static class CrashScreen
     }
 
     private static readonly Color4 Grey = new(0.8f, 0.8f, 0.8f, 1f);
+
+    /// <summary>Shows <paramref name="lines"/> until a key, a click, the window's close or <paramref name="frames"/> frames; then the screenshot.</summary>
+    internal static void Loop(RaylibSurface surface, (string Text, int Size, Color4 Color)[] lines, int? frames, string? screenshot)
+    {
+        for (int frame = 0; frames is null || frame < frames; frame++)
+        {
+            if (Raylib.WindowShouldClose() || (frame > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))) break;
+            Raylib.BeginDrawing();
+            Draw(surface, lines);
+            Raylib.EndDrawing();
+        }
+        if (screenshot != null)
+        {
+            Raylib.BeginDrawing();
+            Draw(surface, lines);
+            Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            Raylib.ExportImage(image, Path.GetFullPath(screenshot));
+            Raylib.UnloadImage(image);
+        }
+    }
 
     private static void Draw(RaylibSurface surface, (string Text, int Size, Color4 Color)[] lines)
     {

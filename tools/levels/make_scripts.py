@@ -1,26 +1,54 @@
 #!/usr/bin/env python3
-"""Writes the wave scripts of all three packages, src/Lanekeep.Game/content/m/m{package}_{level}.txt.
+"""Writes the wave scripts of all three packages, src/Lanekeep.Game/content/m/m{package}_{level}.txt, and the lines
+told before the set-piece battles, src/Lanekeep.Game/content/texts/set_pieces.json.
 
 A script is an opening wave ("F": how many, seconds between two), an optional boss that comes after it, and the loop
 that follows until a castle falls ("L": seconds between two). Each list names up to ten enemy types; a type named
 twice comes twice as often.
 
 Enemy types (content/kinds.json names them): 0 grunt, 1 brute (carries a shield and hits no one), 2 archer,
-3 shaman (mends enemies), 4 bolter, 5-7 the three fliers that fight only fliers and the castle, 8 the gargoyle (a
-flier that bombs the ground), 9 the warlord boss. Health grows by a tenth of its base and damage by a quarter per
-level played over all packages, so enemies that hurt cannot come in crowds: the crowd is a wall of brutes that hits
-no one, with a few hitters among and behind it. A squad holds the wall on the ground while its fliers pass over it to
-the enemy castle; enemy fliers come once the squad can answer them.
+3 shaman (mends enemies), 4 bolter (reach 8: further than any of the first squad), 5-7 the three fliers that fight
+only fliers and the castle, 8 the gargoyle (a flier that bombs the ground), 9 the warlord boss. Health grows by a
+tenth of its base and damage by a quarter per level played over all packages.
+
+How the campaign is built:
+- Each land has its signature: the kingdom sends grunts, archers and shamans; the dead sea's legion comes fast, light
+  and from the air; the desert tomb's guard stands in walls with bolters and shamans behind them.
+- Every level has a kind, and the kinds follow a rhythm through each ten levels: a harder level (siege, healers'
+  march, air raid, boss, set piece) is followed by a breather (rush, or a plain mixed wave at a gentler pace).
+- An enemy type first comes in a level of its own, gently: in the loop, once in its list. A bolter then stays out of
+  every opening until BOLTER_OPENS: at the start of a battle the squad cannot reach it behind the crowd.
+- Openings never hold a flier before the squad's own fliers are out; the air comes in the loop.
+- Shield bearers are at most 40 % of any list from package 0 level 20 on, so the crowd hurts and the front moves.
+- Crowds grow through each package (more in the opening, shorter gaps in the loop); each package starts gentler
+  than the one before ended, since the player's squad grows with the campaign.
 
 Run from the repository root: python3 tools/levels/make_scripts.py
 """
+import json
 import os
 
-OUT = os.path.join(os.path.dirname(__file__), "..", "..", "src", "Lanekeep.Game", "content", "m")
+ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "src", "Lanekeep.Game", "content")
+OUT = os.path.join(ROOT, "m")
+LINES = os.path.join(ROOT, "texts", "set_pieces.json")
+
+GRUNT, BRUTE, ARCHER, SHAMAN, BOLTER, FIEND, BAT, WASP, GARGOYLE, WARLORD = range(10)
+AIR = (FIEND, BAT, WASP, GARGOYLE)
+
+# When each type first comes in package 0 (level), always in the loop of that level.
+ARRIVE = {GRUNT: 1, BRUTE: 3, ARCHER: 5, SHAMAN: 7, WARLORD: 10, BOLTER: 12, FIEND: 14, BAT: 18, GARGOYLE: 22, WASP: 26}
+
+# Overall level (50 x package + level) from which a bolter may stand in an opening wave.
+BOLTER_OPENS = 50 + 21
+
+# Overall level from which a flier may be in an opening wave (never more than one).
+FLIER_OPENS = 50 + 31
+
+SHIELD_SHARE = 0.4
 
 
 def fmt(x):
-    return ("%.1f" % x).rstrip("0").rstrip(".") if x != int(x) else "%d" % x
+    return ("%.2f" % x).rstrip("0").rstrip(".")
 
 
 def script(count, first, first_types, loop, loop_types, boss=None):
@@ -47,72 +75,231 @@ def curve(points, x):
     return points[-1][1]
 
 
-def mix(shields, hitters, extra=()):
-    """A list of ten at most: the shield bearers, then the hitters, then the extras, in that order of importance."""
-    out = [1] * shields + list(hitters) + list(extra)
-    return out[:10]
+# ---- the rhythm of each ten levels: (kind, pace). A pace above 1 presses harder (more, and sooner).
+RHYTHM = {
+    1: ("rush", 0.92), 2: ("healers", 1.04), 3: ("mixed", 0.9), 4: ("siege", 1.06), 5: ("mixed", 0.92),
+    6: ("air", 0.95), 7: ("rush", 0.92), 8: ("siege", 1.06), 9: ("mixed", 0.9), 0: ("boss", 1.0),
+}
 
 
-# ---- package 0: the kingdom. Enemy types come in one at a time; the air from level 12, once a flier is bought.
-ARRIVE0 = [(1, 0), (3, 1), (4, 2), (7, 3), (9, 4), (12, 5), (16, 6), (20, 8), (24, 7)]
+class Land:
+    """A package: its pace through its fifty levels, its signature enemies and its set pieces."""
+
+    def __init__(self, package, ease, opening, pace, ground, air, set_pieces, boss_every=10):
+        self.package = package
+        self.ease, self.opening, self.pace = ease, opening, pace
+        self.ground, self.air = ground, air
+        self.set_pieces = set_pieces
+        self.boss_every = boss_every
 
 
-def package0(level):
-    known = [e for l, e in ARRIVE0 if level >= l]
-    land = [e for e in (0, 2, 4) if e in known]
-    air = [e for e in (5, 6, 8, 7) if e in known]
-    healer = [3] if 3 in known else []
-    count = int(round(curve([(1, 3), (5, 6), (10, 8), (20, 9), (30, 12), (50, 14)], level)))
-    f = curve([(1, 9.0), (5, 7.5), (10, 7.0), (20, 6.5), (30, 5.5), (50, 5.0)], level)
-    lp = curve([(1, 13.0), (10, 12.0), (30, 11.0), (50, 10.0)], level)
-    if level < 3:
-        first_types, loop_types = [0], [0]
-    elif level == 3:
-        first_types, loop_types = [0, 0, 1], [0]
-    elif level < 30:
-        # the opening wave is a wall of shield bearers with a hitter among them now and then
-        first_types = [1] * 4 + ([land[(level // 3) % len(land)]] if level % 3 == 0 else [])
-        loop_types = mix(5, land + air[-2:], healer)
+def known(overall):
+    """Enemy types met by this overall level (a type is known from its arrival level on)."""
+    return [e for e, at in ARRIVE.items() if overall >= at]
+
+
+def fit(types, shields, limit=10):
+    return _fit(types, shields, limit)
+
+
+def _fit(types, shields, limit):
+    """Up to ten entries: the given types and then shield bearers, at most 40 % of the entries (before level 20 the
+    early kingdom may hold more)."""
+    types = list(types)[:limit - shields] + [BRUTE] * shields
+    return types[:limit]
+
+
+def shield_cap(n, overall):
+    return int(n * SHIELD_SHARE) if overall >= 20 else n
+
+
+def pick(pool, n, turn):
+    """n entries from pool, starting at a turn that moves with the level, so neighbouring levels differ."""
+    return [pool[(turn + i) % len(pool)] for i in range(n)] if pool else []
+
+
+def melee(n, turn, have):
+    """An opening's hitters: grunts that come to blows, with an archer among them by turns. Shooters that outreach
+    the squad's first heroes stand behind the crowd where nobody answers them while the energy is still low."""
+    n = max(2, n + turn % 3 - 1)
+    out = [GRUNT] * n
+    if ARCHER in have and n >= 4 and turn % 3 == 0:
+        out[-1] = ARCHER
+    return out
+
+
+def make_level(land, level):
+    overall = 50 * land.package + level
+    have = known(overall)
+    fresh = [e for e, at in ARRIVE.items() if at == overall]
+    kind, pace = RHYTHM[level % 10]
+    piece = land.set_pieces.get(level)
+    if piece:
+        kind, pace = piece[0], 1.04
+    if level % land.boss_every == 0:
+        kind = "boss"
+    pace *= curve(land.pace, level)
+
+    ground = [e for e in land.ground if e in have and e not in (BOLTER,)]
+    hitters = [e for e in ground if e not in (BRUTE, SHAMAN)] or [GRUNT]
+    air = [e for e in land.air if e in have]
+    shooters = [e for e in (ARCHER, BOLTER) if e in have]
+    healer = [SHAMAN] if SHAMAN in have else []
+    turn = level + land.package
+
+    # the opening comes a little slower than the loop: the squad is still gathering its first energy
+    opening, first_rate, loop_rate = 1.0, 1.0, 1.0
+
+    if kind == "rush":
+        # many light enemies at short gaps
+        first_types = melee(6 + level % 3, turn, have)
+        loop_types = pick([GRUNT, GRUNT] + hitters, 6, turn) + pick(air, min(len(air), 1), turn)
+        opening, first_rate, loop_rate = 0.7, 1.25, 1.1
+    elif kind == "siege":
+        # a long fight against a wall with shooters behind it
+        first_types = fit(melee(6, turn, have), 2)
+        loop_types = fit(pick(shooters + hitters, 5, turn) + pick(air, min(len(air), 1), turn), 2, 8)
+        opening, loop_rate = 1.2, 0.95
+    elif kind == "healers":
+        # shamans behind a wall
+        first_types = fit(melee(3, turn, have) + healer, 2, 6)
+        loop_types = fit(pick(hitters, 4, turn) + healer * 2 + pick(air, min(len(air), 1), turn), 3)
+    elif kind == "air":
+        # fliers as a rising share of the loop
+        share = int(round(curve([(1, 2), (50, 5)], level) + (1 if land.package == 1 else 0)))
+        share = min(share, len(air) * 2) if air else 0
+        first_types = fit(melee(6, turn, have), 2)
+        loop_types = pick(hitters, 8 - share, turn) + pick(air, share, turn)
+        loop_rate = 1.05
+    elif kind == "boss":
+        # the warlord with an escort: the opening walks him in, the loop keeps his guard coming
+        first_types = fit(melee(4, turn, have) + healer, 2, 8)
+        loop_types = fit(pick(hitters, 4, turn) + healer, 1, 6)
+        opening = 0.8
+    elif kind == "bolters":
+        # the walls hold shooters: bolters in the loop (and, late enough, in the opening)
+        first_types = fit(melee(5, turn, have) + ([BOLTER] if overall >= BOLTER_OPENS else []), 2, 8)
+        loop_types = fit([BOLTER, BOLTER, ARCHER] + pick(hitters, 3, turn) + healer, 2, 9)
+        opening, first_rate, loop_rate = 1.1, 0.95, 0.95
+    elif kind == "swarm":
+        # the sky is theirs: half the loop flies
+        first_types = fit(melee(6, turn, have), 1)
+        loop_types = pick(hitters, 4, turn) + pick(air, 4, turn)
+        first_rate, loop_rate = 0.9, 0.95
+    elif kind == "march":
+        # a long column of grunts and shamans
+        first_types = pick([GRUNT, GRUNT, GRUNT] + healer, 8, turn)
+        loop_types = pick([GRUNT, GRUNT] + hitters + healer, 8, turn)
+        opening, first_rate = 1.3, 1.1
     else:
-        # the wall comes with a hitter in it
-        first_types = mix(7, [land[level % len(land)]])
-        loop_types = mix(5, land + air[-2:], healer)
-    boss = 9 if level % 10 == 0 else None
-    return spread(count, f, first_types, lp, loop_types, boss)
+        # a plain mixed wave: a little of everything met so far
+        first_types = fit(melee(5, turn, have), 2 if BRUTE in have else 0, 7)
+        loop_types = fit(pick(hitters + shooters, 5, turn) + pick(air, min(len(air), 2), turn) + healer, 2, 10)
+
+    # a little of the land's own in every opening, more or less by turns, so no two neighbours are alike
+    extra = (level * 7 + land.package) % 3
+    first_types = (first_types + pick([GRUNT] + healer, extra, level // 3))[:10]
+
+    # a type met for the first time comes once, in the loop, in a level otherwise like the ones before
+    for e in fresh:
+        if e == WARLORD:
+            continue
+        first_types = [t for t in first_types if t != e]
+        loop_types = [t for t in loop_types if t != e][:9] + [e]
+    newest = {e for e, at in ARRIVE.items() if at < overall <= at + 1}
+    for e in newest:
+        first_types = [t for t in first_types if t != e] or [GRUNT]
+    # early levels of the kingdom: only what is known, only on the ground before the squad's fliers are out
+    first_types = [t for t in first_types if t in have and t != WARLORD] or [GRUNT]
+    loop_types = [t for t in loop_types if t in have and t != WARLORD] or [GRUNT]
+    if overall < BOLTER_OPENS:
+        first_types = [t for t in first_types if t != BOLTER] or [GRUNT]
+    fliers = [t for t in first_types if t in AIR]
+    if overall < FLIER_OPENS or len(fliers) > 1:
+        first_types = [t for t in first_types if t not in AIR][:9] + (fliers[:1] if overall >= FLIER_OPENS else [])
+    # the opening's size and its shield bearers move by turns around the kind's own (its shamans, archers, bolters),
+    # so neighbouring levels differ
+    if overall >= 3:
+        own = [t for t in first_types if t not in (GRUNT, BRUTE)]
+        size = max(len(own) + 2, min(10, 4 + (level * 3 + land.package * 5) % 7))
+        settled = [e for e, at in ARRIVE.items() if at < overall]
+        shields = min(1 + (level // 3 + land.package) % 3, int(size * SHIELD_SHARE) if overall >= 20 else 3)
+        shields = shields if BRUTE in settled else 0
+        if SHAMAN in settled and (level // 2 + land.package) % 2 == 0 and SHAMAN not in own:
+            own.append(SHAMAN)
+        if ARCHER in settled and level % 4 == 1 and ARCHER not in own:
+            own.append(ARCHER)
+        own = own[:size - shields - 1]
+        first_types = own + [BRUTE] * shields + [GRUNT] * (size - shields - len(own))
+    if overall < 3:
+        first_types, loop_types = [GRUNT], [GRUNT]
+    for lst in (first_types, loop_types):
+        if overall >= 20:
+            while lst.count(BRUTE) > SHIELD_SHARE * len(lst):
+                lst.remove(BRUTE)
+        assert lst
+
+    boss = WARLORD if kind == "boss" and WARLORD in have else None
+    # the pace of a level is the harm its enemies bring per second: the gap between two is the land's gap for a list
+    # of grunts, scaled by the list's mean harm, and shortened as the land goes on (the crowd grows)
+    t = (level - 1) / 49.0
+    ease = curve(land.ease, level) / pace
+    f = clamp(lerp(10.0, 8.5, t) * threat(first_types) / 0.75 * ease / first_rate, 3.0, 18.0)
+    n = max(2, int(round(curve(land.opening, level) * opening / f)))
+    lp = clamp(lerp(14.0, 12.0, t) * threat(loop_types) / 0.75 * ease / loop_rate, 4.0, 22.0)
+    return kind, piece, script(n, (f * 0.85, f * 1.15), first_types, (lp * 0.85, lp * 1.15), loop_types, boss)
 
 
-def spread(count, first, first_types, loop, loop_types, boss):
-    """The delays vary by 15 % either side of their mean."""
-    return script(count, (first * 0.85, first * 1.15), first_types, (loop * 0.85, loop * 1.15), loop_types, boss)
+# How much one enemy of each type presses the squad, against a grunt: a brute only holds the line, a shaman mends, the
+# fliers that fight only fliers are met by the squad's own.
+HARM = {GRUNT: 1.0, BRUTE: 0.4, ARCHER: 0.9, SHAMAN: 0.8, BOLTER: 1.3, FIEND: 0.6, BAT: 0.6, WASP: 0.6, GARGOYLE: 1.0}
 
 
-def walls(level, count, first, loop, hitters, flier_at, loop_types, loop_extra, boss):
-    """A later package: a wall of seven brutes and one hitter (by turns), a flier in it every fourth level."""
-    first_types = mix(7, [hitters[level % 3]], [5] if level % 4 == flier_at else [])
-    return spread(int(round(curve(count, level))), curve(first, level), first_types, curve(loop, level),
-                  mix(5, loop_types, [loop_extra[level % 2]]), boss)
+def threat(types):
+    return sum(HARM[t] for t in types) / float(len(types))
 
 
-# ---- package 1: across the dead sea. The legion's fliers come in numbers: the squad's own must win the sky.
-def package1(level):
-    boss = 9 if level % 10 == 0 else (8 if level % 10 == 5 else None)
-    return walls(level, [(1, 12), (50, 15)], [(1, 5.5), (50, 4.8)], [(1, 10.5), (50, 9.5)],
-                 [0, 2, 4], 0, [0, 2, 5, 6], [8, 7], boss)
+def clamp(x, lo, hi):
+    return max(lo, min(hi, x))
 
 
-# ---- package 2: the forbidden desert. The tomb's guard: long shield walls, bolters and shamans behind them.
-def package2(level):
-    boss = 9 if level % 5 == 0 else None
-    return walls(level, [(1, 13), (50, 16)], [(1, 5.3), (50, 4.6)], [(1, 10.0), (50, 9.0)],
-                 [4, 0, 2], 2, [0, 4, 5, 8], [6, 3], boss)
+KINGDOM = Land(0, ease=[(1, 0.95), (10, 1.0), (15, 1.15), (28, 1.15), (32, 1.3), (40, 1.3), (45, 1.25), (50, 1.25)], opening=[(1, 40), (50, 60)],
+                              pace=[(1, 1.0), (50, 1.0)],
+               ground=[GRUNT, ARCHER, SHAMAN, BRUTE, BOLTER], air=[FIEND, BAT, GARGOYLE, WASP],
+               set_pieces={15: ("march", "The legion's column comes down the mountain road"),
+                           26: ("bolters", "Goblin bolters on the ridge: close in fast"),
+                           44: ("swarm", "Smoke over the villages: the fiends are coming")})
+
+DEAD_SEA = Land(1, ease=[(1, 1.2), (30, 1.25), (50, 1.3)], opening=[(1, 45), (50, 60)],
+                                pace=[(1, 1.0), (50, 1.0)],
+                ground=[GRUNT, ARCHER, BRUTE, SHAMAN], air=[BAT, WASP, FIEND, GARGOYLE],
+                set_pieces={14: ("swarm", "Wings over the dead sea: the bat riders' flock"),
+                            28: ("march", "The legion wades ashore in a long column"),
+                            46: ("swarm", "The wasp nests wake: the sky hums")})
+
+TOMB = Land(2, ease=[(1, 1.25), (30, 1.25), (50, 1.4)], opening=[(1, 45), (50, 60)],
+                        pace=[(1, 1.0), (50, 1.0)],
+            ground=[GRUNT, BRUTE, ARCHER, SHAMAN, BOLTER], air=[GARGOYLE, FIEND, BAT, WASP],
+            set_pieces={12: ("bolters", "The tomb guard wakes: bolters on the walls"),
+                        26: ("march", "The priests of the tomb sing their dead back to their feet"),
+                        44: ("bolters", "The last gate: every wall holds a bolter")},
+            boss_every=10)
+
+LANDS = (KINGDOM, DEAD_SEA, TOMB)
 
 
 def main():
     os.makedirs(OUT, exist_ok=True)
-    for package, make in enumerate((package0, package1, package2)):
+    pieces = []
+    for land in LANDS:
         for level in range(1, 51):
-            with open(os.path.join(OUT, "m%d_%d.txt" % (package, level)), "w", newline="\n") as f:
-                f.write(make(level))
+            kind, piece, text = make_level(land, level)
+            with open(os.path.join(OUT, "m%d_%d.txt" % (land.package, level)), "w", newline="\n") as f:
+                f.write(text)
+            if piece:
+                pieces.append({"package": land.package, "level": level, "line": piece[1]})
+    with open(LINES, "w", newline="\n") as f:
+        f.write(json.dumps({"setPieces": pieces}, indent=1) + "\n")
 
 
 if __name__ == "__main__":

@@ -106,6 +106,9 @@ public sealed class AudioService
     /// <summary>Global mute (the command line's --mute).</summary>
     public bool MasterMute { get; set; }
 
+    /// <summary>The window's host asked the machine for a sound device and got none: the game runs silent.</summary>
+    public bool NoDevice { get; set; }
+
     /// <summary>Names of the clips played, newest last (bounded).</summary>
     public IReadOnlyList<string> Played => _played;
 

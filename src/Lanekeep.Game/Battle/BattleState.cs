@@ -71,6 +71,7 @@ public static class BattleStats
         TimeBegin = 0;
         IsRecording = false;
         EnergyLevel = 1;
+        BattleFront.Reset();
     }
 }
 

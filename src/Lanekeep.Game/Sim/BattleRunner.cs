@@ -17,8 +17,14 @@ public static class BattleRunner
     {
         var report = Play(world, package, level, seed, maxSeconds ?? replay?.MaxSeconds ?? DefaultMaxSeconds, autoplay, host, replay);
         output.WriteLine(report.ToJson());
-        return report.Result == "error" ? 1 : 0;
+        if (report.Result != "error") return 0;
+        // the one battle that cannot be played is one whose wave script is missing: content, as for any other file
+        world.Log.Info($"lanekeep: the game's content is incomplete: {report.Notice}");
+        return MissingContentExit;
     }
+
+    /// <summary>The program's exit code for damaged or missing content.</summary>
+    public const int MissingContentExit = 65;
 
     /// <summary>
     /// Plays one battle and reports it; <paramref name="host"/> is the window's when one shows it. With
@@ -37,6 +43,8 @@ public static class BattleRunner
             BattleLaunch.Prepare(package, level);
         }
         long startFrame = world.Time.FrameCount;
+        // a second more than the battle time would take, after the replay's last action
+        long stepBudget = (replay?.Steps.Count > 0 ? replay.Steps[^1].Step : 0) + (long)Math.Ceiling((maxSeconds + 1) / HeadlessHost.DefaultStep);
         world.Scenes.LoadNow("SceneGames");
         host ??= new HeadlessHost(world);
         host.RunFrame();
@@ -58,6 +66,10 @@ public static class BattleRunner
             if (ControlData.inStatus == Constants.GAMES_WIN) { result = "win"; break; }
             if (ControlData.inStatus == Constants.GAMES_LOSE) { result = "lose"; break; }
             if (world.Time.Time - start >= maxSeconds) break;
+            // battle time stands still while paused, so the steps are counted too: a battle paused for good (a
+            // replay paused after its last action) ends once its budget in steps is spent, or at once when watched
+            long steps = world.Time.FrameCount - startFrame;
+            if (steps >= stepBudget || (replay != null && !BattleReplay.ActionsLeft && world.Time.TimeScale == 0)) break;
             host.RunFrame();
         }
         var report = BattleReport.Capture(world, package, level, seed, result, world.Time.Time - start, world.Time.FrameCount - startFrame);
@@ -96,6 +108,14 @@ public sealed record BattleReport
     public int? CastleEnemy { get; init; }
     public string? Notice { get; init; }
 
+    /// <summary>The median meeting point of the front lines (<see cref="BattleFront"/>), null when nobody stood on the ground.</summary>
+    public float? FrontMedian { get; init; }
+
+    /// <summary>Share of the battle the meeting point stood in the middle half of the lane.</summary>
+    public float FrontMiddle { get; init; }
+
+    /// <summary>Share of the battle in which both front lines stood on the ground.</summary>
+    public float FrontTime { get; init; }
     /// <summary>The difficulty mode the battle was played in.</summary>
     public Difficulty Difficulty { get; init; } = Difficulty.Normal;
 
@@ -115,6 +135,9 @@ public sealed record BattleReport
         CastlePlayer = CastleHealth(world, ControlTag.TAG_CASTLE_P),
         CastleEnemy = CastleHealth(world, ControlTag.TAG_CASTLE_E),
         Notice = result == "error" ? SceneGames.Notice : null,
+        FrontMedian = BattleFront.Median(),
+        FrontMiddle = BattleFront.MiddleShare(),
+        FrontTime = BattleFront.MeetingShare(),
         Difficulty = ControlDifficulty.InBattle,
     };
 
@@ -134,6 +157,7 @@ public sealed record BattleReport
         w.WriteNumber("deployed", Deployed);
         if (CastlePlayer is { } p) w.WriteNumber("castle_player", p);
         if (CastleEnemy is { } e) w.WriteNumber("castle_enemy", e);
+        JsonLine.WriteFront(w, FrontMedian, FrontMiddle, FrontTime);
         if (Notice != null) w.WriteString("notice", Notice);
         w.WriteString("difficulty", ControlDifficulty.Word(Difficulty));
     });

@@ -117,6 +117,7 @@ public static class CampaignRunner
             Outcome = ControlData.inStatus == Constants.GAMES_WIN ? "win" : ControlData.inStatus == Constants.GAMES_LOSE ? "lose" : "timeout",
             Deploys = play?.Deploys ?? 0, EnergyUpgrades = play?.EnergyUpgrades ?? 0, Skills = play?.Skills ?? 0,
             Spawned = BattleStats.Spawned, PeakEnemies = BattleStats.PeakEnemies, Difficulty = ControlDifficulty.InBattle,
+            FrontMedian = BattleFront.Median(), FrontMiddle = BattleFront.MiddleShare(), FrontTime = BattleFront.MeetingShare(),
         };
         if (result.Outcome == "win") result.Reward = ClaimReward(world, host, menus);
         else if (result.Outcome == "lose") host.RunUntil(() => world.Scenes.Current != "SceneGames", (int)(AfterFall / host.Step));
@@ -158,6 +159,8 @@ public static class CampaignRunner
         public int Reward;
         public int Deploys, EnergyUpgrades, Skills;
         public int Spawned, PeakEnemies;
+        public float? FrontMedian;
+        public float FrontMiddle, FrontTime;
         public Difficulty Difficulty;
 
         public string ToJson(int coins) => JsonLine.Object(w =>
@@ -168,6 +171,7 @@ public static class CampaignRunner
             w.WriteNumber("seconds", MathF.Round(Seconds, 2));
             w.WriteNumber("spawned", Spawned);
             w.WriteNumber("peak_enemies", PeakEnemies);
+            JsonLine.WriteFront(w, FrontMedian, FrontMiddle, FrontTime);
             w.WriteBoolean("replay", Replay);
             w.WriteNumber("reward", Reward);
             w.WriteNumber("coins", coins);

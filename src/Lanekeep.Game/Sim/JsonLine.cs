@@ -17,4 +17,15 @@ public static class JsonLine
         }
         return Encoding.UTF8.GetString(ms.ToArray());
     }
+
+    /// <summary>
+    /// Where the front lines met (<see cref="BattleFront"/>): the median place, the share of the meeting in the lane's
+    /// middle half, and the share of the battle in which both lines stood.
+    /// </summary>
+    public static void WriteFront(Utf8JsonWriter w, float? median, float middle, float meeting)
+    {
+        if (median is { } m) w.WriteNumber("front_median", MathF.Round(m, 2));
+        w.WriteNumber("front_middle", MathF.Round(middle, 3));
+        w.WriteNumber("front_time", MathF.Round(meeting, 3));
+    }
 }

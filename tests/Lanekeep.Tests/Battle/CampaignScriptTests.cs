@@ -64,28 +64,75 @@ public sealed class CampaignScriptTests
         Assert.False(Script(0, 1).isBoss);
     }
 
-    /// <summary>Enemies of a list weighted by how often they are drawn: (shield bearers, those that hurt soldiers or the castle).</summary>
-    private static (double Shields, double Hitters) Share(IEnumerable<int> list)
+    private static IEnumerable<(int Package, int Level, LevelScript Script)> All() =>
+        from p in Enumerable.Range(0, 3) from l in Enumerable.Range(1, Constants.NUM_LEVEL_MAX) select (p, l, Script(p, l));
+
+    private static int[] Opening(LevelScript s) => s.arrInitZ_F_Type.Take(s.numZombieTypeFist).ToArray();
+    private static int[] Loop(LevelScript s) => s.arrInitZ_L_Type.Take(s.numZombieTypeLoop).ToArray();
+
+    private const int Brute = 1, Bolter = 4;
+
+    [Fact]
+    public void From_package_0_level_20_on_shield_bearers_are_at_most_two_fifths_of_every_list()
     {
-        var types = list.ToList();
-        return (types.Count(e => e == 1) / (double)types.Count, types.Count(e => ControlData.getEnemiesDamage(e) >= 1) / (double)types.Count);
+        // a crowd of shields hits no one: the wave must bring fighters, so the front moves
+        foreach (var (p, l, s) in All().Where(x => x.Package > 0 || x.Level >= 20))
+            foreach (var (name, list) in new[] { ("opening", Opening(s)), ("loop", Loop(s)) })
+                Assert.True(list.Count(e => e == Brute) <= 0.4 * list.Length, $"m{p}_{l}: {list.Count(e => e == Brute)} of {list.Length} in its {name} are shield bearers");
     }
 
     [Fact]
-    public void From_the_second_half_of_package_0_on_every_opening_wave_is_a_crowd_with_few_hitters_in_it()
+    public void Every_enemy_type_first_comes_in_a_loop_and_no_opening_holds_a_bolter_or_a_flier_before_the_squad_can_answer_it()
     {
-        // the crowd is made of enemies that hit no one; a wave of hitters that size would overrun any squad
-        TestWorld.Game();
+        var seen = new HashSet<int>();
+        foreach (var (p, l, s) in All())
+        {
+            var opening = Opening(s);
+            foreach (int e in opening.Distinct())
+                Assert.True(seen.Contains(e) || e == 0, $"m{p}_{l}: enemy type {e} first comes in an opening wave");
+            // a bolter outreaches every hero of the first squad; in an opening it shoots before the energy is there
+            if (p == 0 || p == 1 && l <= 20) Assert.DoesNotContain(Bolter, opening);
+            int fliers = opening.Count(e => ControlData.arrEnemiesTypeMove[e] == Constants.MOVE_AIR);
+            Assert.True(fliers <= (p == 0 || p == 1 && l <= 30 ? 0 : 1), $"m{p}_{l}: {fliers} fliers in the opening wave");
+            seen.UnionWith(opening);
+            seen.UnionWith(Loop(s));
+            if (s.isBoss) seen.Add(s.inBoss);
+        }
+    }
+
+    [Fact]
+    public void The_scripts_vary_from_level_to_level()
+    {
+        var scripts = All().Select(x => x.Script).ToList();
+        int openings = scripts.Select(s => string.Join(",", Opening(s).Order())).Distinct().Count();
+        int loops = scripts.Select(s => string.Join(",", Loop(s).Order())).Distinct().Count();
+        Assert.True(openings >= 60, $"{openings} different opening lists");
+        Assert.True(loops >= 40, $"{loops} different loop lists");
+        // no list of one package is the same from one level to the next all the way
+        foreach (var (p, l, s) in All().Where(x => x.Level > 1 && (x.Package > 0 || x.Level > 3)))
+            Assert.False(Opening(s).Order().SequenceEqual(Opening(Script(p, l - 1)).Order()) && Loop(s).Order().SequenceEqual(Loop(Script(p, l - 1)).Order()),
+                $"m{p}_{l} has the same lists as the level before");
+    }
+
+    [Fact]
+    public void Each_land_has_set_pieces_and_each_line_belongs_to_a_level()
+    {
+        var world = TestWorld.Engine();
+        var pieces = SetPieces.All(world);
         for (int p = 0; p < 3; p++)
-            for (int l = p == 0 ? 30 : 1; l <= Constants.NUM_LEVEL_MAX; l++)
-            {
-                ControlData.inP = p;
-                ControlData.mLv = l;
-                var s = Script(p, l);
-                var (shields, hitters) = Share(s.arrInitZ_F_Type.Take(s.numZombieTypeFist));
-                Assert.True(s.numTurnFirst >= 12, $"m{p}_{l}: an opening wave of {s.numTurnFirst} is no crowd");
-                Assert.True(shields >= 0.7 && hitters <= 0.3, $"m{p}_{l}: {shields:P0} shield bearers and {hitters:P0} hitters in the opening wave");
-                Assert.True(s.timeFirstBegin >= 3, $"m{p}_{l}: the wave comes faster than any squad can meet it");
-            }
+            Assert.True(pieces.Keys.Count(k => k.Package == p) >= 2, $"package {p} has {pieces.Keys.Count(k => k.Package == p)} set pieces");
+        Assert.All(pieces.Values, line => Assert.InRange(line.Length, 10, 60));
+        Assert.Null(SetPieces.Line(world, 0, 1));
+    }
+
+    [Theory]
+    [InlineData("""{"setPieces":[{"package":0,"level":5,"line":"a"},{"package":0,"level":5,"line":"b"}]}""", "setPieces[1].level")]
+    [InlineData("""{"setPieces":[{"package":3,"level":5,"line":"a"}]}""", "setPieces[0].package")]
+    [InlineData("""{"setPieces":[{"package":0,"level":5,"line":""}]}""", "setPieces[0].line")]
+    [InlineData("""{"setPieces":[{"package":0,"level":5,"line":"a","colour":"#fff"}]}""", "colour")]
+    public void A_damaged_set_piece_file_is_refused_naming_the_key(string json, string key)
+    {
+        var e = Assert.Throws<Lanekeep.Engine.ContentException>(() => Lanekeep.Engine.ContentNode.Parse(json, SetPieces.File, SetPieces.Read));
+        Assert.Contains(key, e.Message);
     }
 }

@@ -27,6 +27,8 @@ public sealed class StaggerTests
                 else seen[sa.GameObject] = sa.DrawOffset;
             }
         };
+        // a crowd of shield bearers that builds up fast and hurts no one
+        world.Resources.SetText(SceneGames.ScriptPath(0, 45), "F,20,0.5,1,1,L,2,3,1,");
         BattleRunner.Play(world, 0, 45, 1, 60, autoplay: true, host);
         Assert.True(seen.Count >= 10, $"{seen.Count} units");
         foreach (var o in seen.Values)

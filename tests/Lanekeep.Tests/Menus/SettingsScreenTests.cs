@@ -241,7 +241,24 @@ public class SettingsScreenTests
         Assert.Equal(world.Resources.LoadSprite("ui/toggle_off"), screen.RowNamed("Sound").Button!.GetComponent<UiImage>()!.Sprite);
         Assert.Equal(10, screen.RowNamed("Music Volume").Slider!.Value);
 
+        // reset asks first: cancel (or Esc) keeps every option as it is
         kit.Tap(screen.RowNamed("Reset").Button!);
+        Assert.True(screen.ResetQuestion!.IsOpen);
+        kit.Tap(screen.ResetQuestion.NoButton);
+        Assert.Equal("SceneSettings", kit.Scene);
+        Assert.True(world.Display.Fullscreen);
+        kit.Tap(screen.RowNamed("Reset").Button!);
+        world.Input.SetKey(Key.Escape, true);
+        kit.Host.RunFrame();
+        world.Input.SetKey(Key.Escape, false);
+        kit.Host.RunFrames(2);
+        Assert.Equal("SceneSettings", kit.Scene); // Esc answered the question; it did not leave the screen
+        Assert.False(screen.ResetQuestion.IsOpen);
+        Assert.True(world.Display.Fullscreen);
+        Assert.Equal(10, world.Audio.MusicVolume);
+
+        kit.Tap(screen.RowNamed("Reset").Button!);
+        kit.Tap(screen.ResetQuestion.YesButton);
         Assert.Equal(1, ControlAudio.inAudio);
         Assert.Equal(AudioService.DefaultMusic, world.Audio.MusicVolume);
         Assert.Equal(AudioService.DefaultMusic, screen.RowNamed("Music Volume").Slider!.Value);
