@@ -22,6 +22,13 @@ internal static class Launcher
             CrashReport.Write(e, log);
             return ExitCodes.Crash;
         }
+        finally { FlushProgress(); }
+    }
+
+    /// <summary>Waits for the progress writer: what the run saved is on disk before the program ends.</summary>
+    internal static void FlushProgress()
+    {
+        if (GameHost.Attached) GameHost.World.Prefs.Flush();
     }
 
     /// <summary>Writes the game's sounds and music as WAV files and says where.</summary>
@@ -35,7 +42,7 @@ internal static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"lanekeep: could not write the sounds into '{Path.GetFullPath(dir)}': {e.Message}");
+            Console.Error.WriteLine($"lanekeep: could not write the sounds into '{Printable.Of(Path.GetFullPath(dir))}': {Printable.Of(e.Message, 300)}");
             return ExitCodes.CannotWrite;
         }
     }
@@ -54,6 +61,15 @@ internal static class Launcher
         if (o.ExportAudio != null) return ExportAudio(o.ExportAudio);
         var dataDir = o.DataDir ?? PreferenceStore.DefaultDataDir();
         var configDir = o.ConfigDir ?? SettingsStore.DefaultConfigDir();
+        // one copy at a time on a data folder: a second one says so and touches nothing
+        using var folderLock = DataFolderLock.Take(dataDir, out var inUse);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"lanekeep: {Printable.Of(inUse, 300)}; close it first");
+            if (o.Headless || o.ExportProgress != null || o.ImportProgress != null) return ExitCodes.InUse;
+            InUseScreen.Show(inUse!, o.Frames, o.Screenshot);
+            return ExitCodes.InUse;
+        }
         PreferenceStore prefs;
         try
         {
@@ -61,10 +77,11 @@ internal static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"lanekeep: cannot use the data folder '{dataDir}': {e.Message}");
+            Console.Error.WriteLine($"lanekeep: cannot use the data folder '{Printable.Of(dataDir)}': {Printable.Of(e.Message, 300)}");
             return ExitCodes.CannotWrite;
         }
         if (o.ExportProgress != null || o.ImportProgress != null) return ProgressTransfer(prefs, o);
+        prefs.StartWriter();
         SettingsStore settings;
         try
         {
@@ -72,7 +89,7 @@ internal static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"lanekeep: cannot use the config folder '{configDir}': {e.Message}");
+            Console.Error.WriteLine($"lanekeep: cannot use the config folder '{Printable.Of(configDir)}': {Printable.Of(e.Message, 300)}");
             return ExitCodes.CannotWrite;
         }
 
@@ -85,14 +102,14 @@ internal static class Launcher
         FaultInjection.Arm(world);
         if (o.Scene != null && !world.Scenes.Has(o.Scene))
         {
-            Console.Error.WriteLine($"lanekeep: there is no scene '{o.Scene}'; scenes: {string.Join(", ", world.Scenes.Names.Order())}");
+            Console.Error.WriteLine($"lanekeep: there is no scene '{Printable.Of(o.Scene, 60)}'; scenes: {string.Join(", ", world.Scenes.Names.Order())}");
             return ExitCodes.Usage;
         }
 
         ReplayData? replay = null;
         if (o.Replay is { } replayFile && (replay = ReplayFiles.Read(replayFile, out var replayError)) is null)
         {
-            Console.Error.WriteLine($"lanekeep: {replayError}");
+            Console.Error.WriteLine($"lanekeep: {Printable.Of(replayError, 600)}");
             return ExitCodes.Usage;
         }
         if (o.Headless && replay != null)
@@ -155,7 +172,7 @@ internal static class Launcher
             switch (AskTerminal(question))
             {
                 case null:
-                    Console.Error.WriteLine($"lanekeep: importing '{from}' would replace the saved progress in '{prefs.FilePath}'; nothing was replaced. Add --yes to replace it.");
+                    Console.Error.WriteLine($"lanekeep: importing '{Printable.Of(from)}' would replace the saved progress in '{prefs.FilePath}'; nothing was replaced. Add --yes to replace it.");
                     return 1;
                 case false:
                     Console.Error.WriteLine("nothing was replaced");
@@ -165,12 +182,12 @@ internal static class Launcher
         var error = o.ExportProgress is { } to ? prefs.Export(to) : prefs.Import(o.ImportProgress!);
         if (error != null)
         {
-            Console.Error.WriteLine($"lanekeep: {error}");
+            Console.Error.WriteLine($"lanekeep: {Printable.Of(error, 600)}");
             return 1;
         }
         Console.Error.WriteLine(o.ExportProgress != null
-            ? $"progress written to '{o.ExportProgress}'"
-            : $"progress read from '{o.ImportProgress}'; the progress it replaced is kept as '{prefs.BackupPath(1)}'");
+            ? $"progress written to '{Printable.Of(o.ExportProgress)}'"
+            : $"progress read from '{Printable.Of(o.ImportProgress)}'; the progress it replaced is kept as '{prefs.BackupPath(1)}'");
         return 0;
     }
 

@@ -17,13 +17,15 @@ public sealed class DeployTooltip : Component, IUpdatable
     /// <summary>The slot the card tells of, -1 while it is hidden.</summary>
     public int Shown = -1;
 
-    public static readonly Vector2 Offset = new(0, 132);
+    public static readonly Vector2 Offset = new(0, 150);
 
     public static DeployTooltip Build(Transform canvas, BattleShortcuts controls)
     {
-        var card = UiFactory.Image(canvas, "Deploy Tooltip", Vector2.Zero, new Vector2(380, 60), Theme.Panel);
+        var card = UiFactory.Image(canvas, "Deploy Tooltip", Vector2.Zero, new Vector2(400, 96), Theme.Panel);
         card.RaycastTarget = false;
-        var text = UiFactory.Text(card.Transform, "Text", Vector2.Zero, new Vector2(370, 56), "", 30, Theme.Parchment);
+        // the name on one line, level and price on the next, so the longest name fits the card
+        var text = UiFactory.Text(card.Transform, "Text", Vector2.Zero, new Vector2(384, 84), "", 30, Theme.Parchment);
+        text.Wrap = true;
         card.GameObject.SetActive(false);
         return canvas.GameObject.AddComponent(new DeployTooltip { Controls = controls, Card = card, Text = text });
     }
@@ -45,7 +47,7 @@ public sealed class DeployTooltip : Component, IUpdatable
         Card.GameObject.SetActive(slot >= 0);
         if (slot < 0) return;
         int hero = Controls.DeployButtons[slot].inStatus;
-        Text.Text = Kinds.Soldiers[hero].Name + "   Lv. " + ControlData.getPlayerLevel(hero).ToString(CultureInfo.InvariantCulture) +
+        Text.Text = Kinds.Soldiers[hero].Name + "\nLv. " + ControlData.getPlayerLevel(hero).ToString(CultureInfo.InvariantCulture) +
                      "   " + GameBtnSolider.COST.ToString(CultureInfo.InvariantCulture) + " energy";
         var button = Controls.DeployButtons[slot].GetComponent<UiElement>()!;
         Card.GetComponent<UiElement>()!.AnchoredPosition = button.AnchoredPosition + Offset;
