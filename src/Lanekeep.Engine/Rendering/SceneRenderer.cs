@@ -268,7 +268,7 @@ public sealed class SceneRenderer
         }
         float size = MathF.Max(1, fontSize * scale);
         float lineH = size * 1.2f;
-        float top = txt.Wrap ? rect.Y : rect.Center.Y - lineH * lines.Count / 2 + (lineH - size) / 2;
+        float top = txt.Wrap && !txt.WrapCentred ? rect.Y : rect.Center.Y - lineH * lines.Count / 2 + (lineH - size) / 2;
         foreach (var line in lines)
         {
             var w = _surface.MeasureText(line, size).X;
