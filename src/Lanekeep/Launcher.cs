@@ -60,6 +60,9 @@ internal static class Launcher
 
     private static int RunChecked(LaunchOptions o, Stopwatch sinceStart, Log log)
     {
+        // the kinds first, with the rest of the content a refusal like any other: reading the saved progress checks
+        // its keys against them
+        Kinds.Load(new Resources(o.ContentRoot ?? Resources.DefaultContentRoot(), log));
         if (o.ExportAudio != null) return ExportAudio(o.ExportAudio);
         var dataDir = o.DataDir ?? PreferenceStore.DefaultDataDir();
         var configDir = o.ConfigDir ?? SettingsStore.DefaultConfigDir();

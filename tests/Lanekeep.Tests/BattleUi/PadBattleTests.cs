@@ -175,7 +175,10 @@ public class HoverTests
         b.Frames(2);
         Assert.Same(b.Controls.DeployButton(1), b.World.Ui.Hovered);
         Assert.True(tooltip.Card.GameObject.ActiveSelf);
-        Assert.Equal("GUARDIAN\nLv. 4   100 energy", tooltip.Text.Text);
+        Assert.Equal("GUARDIAN   Lv. 4   100 energy", tooltip.Text.Text);
+        Assert.Equal("holds the line, hits no one", tooltip.Role.Text);
+        Assert.Equal("reach 2   attacks every 0.9 s   walks", tooltip.Numbers.Text);
+        Assert.Equal("next level: health +25", tooltip.Next.Text);
         Assert.True(surface.Triangles > plain, "the hovered button is drawn with its highlight");
 
         // an empty slot tells of nobody; off the buttons the card goes
