@@ -23,6 +23,14 @@ public sealed class SceneRenderer
     private static readonly Comparison<(int Order, float Depth, int Seq, Component Item)> ByOrder =
         (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Seq.CompareTo(b.Seq);
 
+    /// <summary>Longest time a frame spends painting pictures it meets for the first time (the rest are drawn as
+    /// shapes and painted in the next frames); unlimited unless set.</summary>
+    public double PaintBudgetSeconds
+    {
+        get => _atlas.PaintBudgetSeconds;
+        set => _atlas.PaintBudgetSeconds = value;
+    }
+
     /// <summary>Pictures painted into textures so far (the same picture again after the window changed size counts again).</summary>
     public int PicturesPainted => _atlas.Painted;
 
