@@ -107,7 +107,7 @@ public sealed class SceneGames : Component, IUpdatable
         var random = World.Random;
         if (isZombieBornFirst)
         {
-            timeUpdateZombieBorn = ControlDifficulty.SpawnDelay(random.Range(timeFirstBegin, timeFirstEnd), ControlDifficulty.InBattle);
+            timeUpdateZombieBorn = random.Range(timeFirstBegin, timeFirstEnd);
             numTurnFirst -= 1;
             if (numTurnFirst >= 0)
             {
