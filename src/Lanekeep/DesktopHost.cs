@@ -541,23 +541,7 @@ internal static class CrashScreen
                 ("Press any key or close the window to quit.", 26, Grey),
             };
             Raylib.SetTargetFPS(30); // the game's own frame pacing has stopped
-            for (int frame = 0; frames is null || frame < frames; frame++)
-            {
-                if (Raylib.WindowShouldClose() || (frame > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))) break;
-                Raylib.BeginDrawing();
-                Draw(surface, lines);
-                Raylib.EndDrawing();
-            }
-            if (screenshot != null)
-            {
-                Raylib.BeginDrawing();
-                Draw(surface, lines);
-                Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
-                Raylib.ExportImage(image, Path.GetFullPath(screenshot));
-                Raylib.UnloadImage(image);
-            }
+            Loop(surface, lines, frames, screenshot);
         }
         catch (Exception e)
         {
@@ -566,6 +550,28 @@ internal static class CrashScreen
     }
 
     private static readonly Color4 Grey = new(0.8f, 0.8f, 0.8f, 1f);
+
+    /// <summary>Shows <paramref name="lines"/> until a key, a click, the window's close or <paramref name="frames"/> frames; then the screenshot.</summary>
+    internal static void Loop(RaylibSurface surface, (string Text, int Size, Color4 Color)[] lines, int? frames, string? screenshot)
+    {
+        for (int frame = 0; frames is null || frame < frames; frame++)
+        {
+            if (Raylib.WindowShouldClose() || (frame > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))) break;
+            Raylib.BeginDrawing();
+            Draw(surface, lines);
+            Raylib.EndDrawing();
+        }
+        if (screenshot != null)
+        {
+            Raylib.BeginDrawing();
+            Draw(surface, lines);
+            Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            Raylib.ExportImage(image, Path.GetFullPath(screenshot));
+            Raylib.UnloadImage(image);
+        }
+    }
 
     private static void Draw(RaylibSurface surface, (string Text, int Size, Color4 Color)[] lines)
     {

@@ -73,6 +73,8 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
+        // no "[suggest]"-style directives: every word is an option or its value, checked like any other
+        root.Directives.Clear();
         foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, NeverSpend, DifficultyMode, Replay, Scene, ExportProgress, ImportProgress, Yes })
             root.Options.Add(o);
         return root;
@@ -102,18 +104,31 @@ internal static class CommandLine
         return no;
     }
 
-    /// <summary>Parses <paramref name="args"/>; a refused command line prints every message and then the usage to <paramref name="error"/> and gives null.</summary>
+    /// <summary>Words are taken as they are: "@FILE" is no response file to read more words from.</summary>
+    private static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null };
+
+    /// <summary>The longest refusal line printed.</summary>
+    public const int MaxRefusalChars = 400;
+
+    public static ParseResult Parse(string[] args) => Build().Parse(args, Parsing);
+
+    /// <summary>
+    /// Parses <paramref name="args"/>; a refused command line prints one line to <paramref name="error"/> (every
+    /// refusal, control characters shown as escapes, cut at a sensible length) and gives null.
+    /// </summary>
     public static ParseResult? ParseOrRefuse(string[] args, TextWriter error)
     {
-        var root = Build();
-        var parse = root.Parse(args);
+        var parse = Parse(args);
         var refusals = Refusals(parse);
         if (refusals.Count == 0) return parse;
-        foreach (var message in refusals) error.WriteLine($"lanekeep: {message}");
-        error.WriteLine();
-        root.Parse("--help").Invoke(new InvocationConfiguration { Output = error });
+        var line = Printable.Of(string.Join("; ", refusals.Distinct()), MaxRefusalChars);
+        error.WriteLine($"lanekeep: {line} (--help lists the options)");
         return null;
     }
+
+    /// <summary>Prints the usage (--help), whatever else the command line held.</summary>
+    public static int Help(TextWriter output) =>
+        Build().Parse(["--help"], Parsing).Invoke(new InvocationConfiguration { Output = output });
 
     public static LaunchOptions Read(ParseResult p) => new()
     {

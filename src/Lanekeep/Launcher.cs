@@ -22,6 +22,13 @@ internal static class Launcher
             CrashReport.Write(e, log);
             return ExitCodes.Crash;
         }
+        finally { FlushProgress(); }
+    }
+
+    /// <summary>Waits for the progress writer: what the run saved is on disk before the program ends.</summary>
+    internal static void FlushProgress()
+    {
+        if (GameHost.Attached) GameHost.World.Prefs.Flush();
     }
 
     /// <summary>Writes the game's sounds and music as WAV files and says where.</summary>
@@ -54,6 +61,15 @@ internal static class Launcher
         if (o.ExportAudio != null) return ExportAudio(o.ExportAudio);
         var dataDir = o.DataDir ?? PreferenceStore.DefaultDataDir();
         var configDir = o.ConfigDir ?? SettingsStore.DefaultConfigDir();
+        // one copy at a time on a data folder: a second one says so and touches nothing
+        using var folderLock = DataFolderLock.Take(dataDir, out var inUse);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"lanekeep: {Printable.Of(inUse, 300)}; close it first");
+            if (o.Headless || o.ExportProgress != null || o.ImportProgress != null) return ExitCodes.InUse;
+            InUseScreen.Show(inUse!, o.Frames, o.Screenshot);
+            return ExitCodes.InUse;
+        }
         PreferenceStore prefs;
         try
         {
@@ -65,6 +81,7 @@ internal static class Launcher
             return ExitCodes.CannotWrite;
         }
         if (o.ExportProgress != null || o.ImportProgress != null) return ProgressTransfer(prefs, o);
+        prefs.StartWriter();
         SettingsStore settings;
         try
         {

@@ -63,13 +63,27 @@ public class CommandLineTests
         Assert.Contains(refusals, e => e.Contains(message, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_refused_command_line_prints_the_message_and_then_the_usage()
+    [Theory]
+    [InlineData(new[] { "--frames", "abc" }, "lanekeep: --frames takes a whole number of 1 or more, not 'abc' (--help lists the options)")]
+    // words are taken as they are: no response file is read, no directive skips the checks
+    [InlineData(new[] { "--headless", "--frames", "1", "@args.txt" }, "lanekeep: Unrecognized command or argument '@args.txt'. (--help lists the options)")]
+    [InlineData(new[] { "[suggest]", "--headless", "--seed", "1.5" }, "lanekeep: --seed takes a whole number from -2147483648 to 2147483647, not '1.5' (--help lists the options)")]
+    // what the terminal would act on is shown, never sent
+    [InlineData(new[] { "--ads", "\u001b[2J\u001b[H\nx" }, "lanekeep: --ads takes one of always, never, slow, flaky, not '\\u001b[2J\\u001b[H\\u000ax' (--help lists the options)")]
+    public void A_refused_command_line_is_one_line_of_printable_text(string[] args, string line)
     {
         var error = new StringWriter();
-        Assert.Null(CommandLine.ParseOrRefuse(["--frames", "abc"], error));
-        Assert.StartsWith("lanekeep: --frames takes a whole number of 1 or more, not 'abc'", error.ToString());
-        Assert.Contains("Usage:", error.ToString());
+        Assert.Null(CommandLine.ParseOrRefuse(args, error));
+        Assert.Equal(line + Environment.NewLine, error.ToString());
+    }
+
+    [Fact]
+    public void A_long_refusal_is_cut()
+    {
+        var error = new StringWriter();
+        Assert.Null(CommandLine.ParseOrRefuse(["--scene", "x", "--battle", new string('9', 5000), "--frames", new string('8', 5000)], error));
+        Assert.InRange(error.ToString().Length, 60, CommandLine.MaxRefusalChars + 60);
+        Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]
