@@ -114,6 +114,7 @@ internal sealed class DesktopHost
         Rlgl.DisableBackfaceCulling();
         if (MouseButtonEvents.Install() is { } why)
             _world.Log.Info($"mouse clicks come from raylib's per-frame state ({why}): a click shorter than a frame may be missed");
+        else _world.Log.Info($"mouse clicks come from {MouseButtonEvents.Source}");
         if (fullscreen || _settings.Fullscreen) ToggleFullscreen();
 
         var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
@@ -252,6 +253,7 @@ internal sealed class DesktopHost
     /// </summary>
     private void Draw()
     {
+        NoteScreen();
         // logic: everything since the last frame was shown (input and the steps); drawing: up to the driver's flush
         _audio.UpdateMusic(_world.Audio.Music);
         long drawStart = Stopwatch.GetTimestamp();
@@ -289,6 +291,16 @@ internal sealed class DesktopHost
             FirstFrameDrawn?.Invoke();
         }
         if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
+    }
+
+    private string? _loggedScreen;
+
+    /// <summary>Each screen is logged as it opens, so the log (and a crash report's last lines) tell where the player was.</summary>
+    private void NoteScreen()
+    {
+        if (_world.Scenes.Current == _loggedScreen) return;
+        _loggedScreen = _world.Scenes.Current;
+        _world.Log.Info($"screen {_loggedScreen}");
     }
 
     /// <summary>Unwinds a driven run when the window closes or the frame limit is reached.</summary>

@@ -42,7 +42,7 @@ internal static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"lanekeep: could not write the sounds into '{Path.GetFullPath(dir)}': {e.Message}");
+            Console.Error.WriteLine($"lanekeep: could not write the sounds into '{Printable.Of(Path.GetFullPath(dir))}': {Printable.Of(e.Message, 300)}");
             return ExitCodes.CannotWrite;
         }
     }
@@ -58,6 +58,9 @@ internal static class Launcher
 
     private static int RunChecked(LaunchOptions o, Stopwatch sinceStart, Log log)
     {
+        // the kinds first, with the rest of the content a refusal like any other: reading the saved progress checks
+        // its keys against them
+        Kinds.Load(new Resources(o.ContentRoot ?? Resources.DefaultContentRoot(), log));
         if (o.ExportAudio != null) return ExportAudio(o.ExportAudio);
         var dataDir = o.DataDir ?? PreferenceStore.DefaultDataDir();
         var configDir = o.ConfigDir ?? SettingsStore.DefaultConfigDir();
@@ -77,7 +80,7 @@ internal static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"lanekeep: cannot use the data folder '{dataDir}': {e.Message}");
+            Console.Error.WriteLine($"lanekeep: cannot use the data folder '{Printable.Of(dataDir)}': {Printable.Of(e.Message, 300)}");
             return ExitCodes.CannotWrite;
         }
         if (o.ExportProgress != null || o.ImportProgress != null) return ProgressTransfer(prefs, o);
@@ -89,7 +92,7 @@ internal static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"lanekeep: cannot use the config folder '{configDir}': {e.Message}");
+            Console.Error.WriteLine($"lanekeep: cannot use the config folder '{Printable.Of(configDir)}': {Printable.Of(e.Message, 300)}");
             return ExitCodes.CannotWrite;
         }
 
@@ -102,14 +105,14 @@ internal static class Launcher
         FaultInjection.Arm(world);
         if (o.Scene != null && !world.Scenes.Has(o.Scene))
         {
-            Console.Error.WriteLine($"lanekeep: there is no scene '{o.Scene}'; scenes: {string.Join(", ", world.Scenes.Names.Order())}");
+            Console.Error.WriteLine($"lanekeep: there is no scene '{Printable.Of(o.Scene, 60)}'; scenes: {string.Join(", ", world.Scenes.Names.Order())}");
             return ExitCodes.Usage;
         }
 
         ReplayData? replay = null;
         if (o.Replay is { } replayFile && (replay = ReplayFiles.Read(replayFile, out var replayError)) is null)
         {
-            Console.Error.WriteLine($"lanekeep: {replayError}");
+            Console.Error.WriteLine($"lanekeep: {Printable.Of(replayError, 600)}");
             return ExitCodes.Usage;
         }
         if (o.Headless && replay != null)
@@ -172,7 +175,7 @@ internal static class Launcher
             switch (AskTerminal(question))
             {
                 case null:
-                    Console.Error.WriteLine($"lanekeep: importing '{from}' would replace the saved progress in '{prefs.FilePath}'; nothing was replaced. Add --yes to replace it.");
+                    Console.Error.WriteLine($"lanekeep: importing '{Printable.Of(from)}' would replace the saved progress in '{prefs.FilePath}'; nothing was replaced. Add --yes to replace it.");
                     return 1;
                 case false:
                     Console.Error.WriteLine("nothing was replaced");
@@ -182,12 +185,12 @@ internal static class Launcher
         var error = o.ExportProgress is { } to ? prefs.Export(to) : prefs.Import(o.ImportProgress!);
         if (error != null)
         {
-            Console.Error.WriteLine($"lanekeep: {error}");
+            Console.Error.WriteLine($"lanekeep: {Printable.Of(error, 600)}");
             return 1;
         }
         Console.Error.WriteLine(o.ExportProgress != null
-            ? $"progress written to '{o.ExportProgress}'"
-            : $"progress read from '{o.ImportProgress}'; the progress it replaced is kept as '{prefs.BackupPath(1)}'");
+            ? $"progress written to '{Printable.Of(o.ExportProgress)}'"
+            : $"progress read from '{Printable.Of(o.ImportProgress)}'; the progress it replaced is kept as '{prefs.BackupPath(1)}'");
         return 0;
     }
 

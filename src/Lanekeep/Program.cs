@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Lanekeep;
 
 var sinceStart = Stopwatch.StartNew();
+// the Windows build is a windowed program: what it prints goes to the terminal it was started from, if any
+if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
 // asking for help shows the usage, whatever else the line holds
 if (args.Any(a => a is "--help" or "-h" or "-?")) return CommandLine.Help(Console.Out);
 var parse = CommandLine.ParseOrRefuse(args, Console.Error);

@@ -80,6 +80,7 @@ public sealed class UiText : Component
     internal string? WrappedFor;
     internal float WrappedWidth;
     internal float WrappedSize;
+    internal float WrappedFontSize;
     internal List<string> WrappedLines = new();
 }
 

@@ -39,7 +39,7 @@ public static class BattlePausePanel
         pause.Panel = panel.GameObject;
         pause.SettingsPanel = SceneSettings.Create(world, veil.Transform, pause.CloseSettings, handlesEscape: false);
         pause.SettingsPanel.Hide();
-        UiFactory.Text(panel.Transform, "Key", new Vector2(0, 160), new Vector2(800, 40), "Esc or P to continue", 26, Theme.Ink);
+        UiFactory.Text(panel.Transform, "Key", new Vector2(0, 160), new Vector2(800, 40), "Esc or P to continue", 28, Theme.Ink);
         pause.Confirm = BuildConfirm(res, veil.Transform, pause);
         veil.GameObject.SetActive(false);
         return pause;

@@ -5,7 +5,8 @@ using Lanekeep.Engine;
 namespace Lanekeep.Game;
 
 /// <summary>
-/// A small card above a deploy button naming the hero in it, his level and the energy a deployment costs: for the
+/// A card above a deploy button telling of the hero in it: his name, level and the energy a deployment costs, his
+/// role, reach, attack pace and whether he flies, and what his next level adds (<see cref="HeroInfo"/>); for the
 /// button under the mouse, or for the slot the pad has chosen. It is rewritten only when the slot it tells of changes.
 /// </summary>
 public sealed class DeployTooltip : Component, IUpdatable
@@ -13,19 +14,26 @@ public sealed class DeployTooltip : Component, IUpdatable
     public BattleShortcuts Controls = null!;
     public UiImage Card = null!;
     public UiText Text = null!;
+    public UiText Role = null!;
+    public UiText Numbers = null!;
+    public UiText Next = null!;
 
     /// <summary>The slot the card tells of, -1 while it is hidden.</summary>
     public int Shown = -1;
 
-    public static readonly Vector2 Offset = new(0, 132);
+    public static readonly Vector2 Offset = new(0, 180);
+    public static readonly Vector2 Size = new(640, 176);
 
     public static DeployTooltip Build(Transform canvas, BattleShortcuts controls)
     {
-        var card = UiFactory.Image(canvas, "Deploy Tooltip", Vector2.Zero, new Vector2(380, 60), Theme.Panel);
+        var card = UiFactory.Image(canvas, "Deploy Tooltip", Vector2.Zero, Size, Theme.Panel);
         card.RaycastTarget = false;
-        var text = UiFactory.Text(card.Transform, "Text", Vector2.Zero, new Vector2(370, 56), "", 30, Theme.Parchment);
+        var text = UiFactory.Text(card.Transform, "Text", new Vector2(0, 60), new Vector2(Size.X - 20, 44), "", 30, Theme.Gold);
+        var role = UiFactory.Text(card.Transform, "Role", new Vector2(0, 20), new Vector2(Size.X - 20, 38), "", 26, Theme.Parchment);
+        var numbers = UiFactory.Text(card.Transform, "Numbers", new Vector2(0, -18), new Vector2(Size.X - 20, 38), "", 26, Theme.Parchment);
+        var next = UiFactory.Text(card.Transform, "Next", new Vector2(0, -56), new Vector2(Size.X - 20, 38), "", 26, Theme.Parchment);
         card.GameObject.SetActive(false);
-        return canvas.GameObject.AddComponent(new DeployTooltip { Controls = controls, Card = card, Text = text });
+        return canvas.GameObject.AddComponent(new DeployTooltip { Controls = controls, Card = card, Text = text, Role = role, Numbers = numbers, Next = next });
     }
 
     public void Update()
@@ -47,7 +55,14 @@ public sealed class DeployTooltip : Component, IUpdatable
         int hero = Controls.DeployButtons[slot].inStatus;
         Text.Text = Kinds.Soldiers[hero].Name + "   Lv. " + ControlData.getPlayerLevel(hero).ToString(CultureInfo.InvariantCulture) +
                      "   " + GameBtnSolider.COST.ToString(CultureInfo.InvariantCulture) + " energy";
+        Role.Text = HeroInfo.Role(hero);
+        Numbers.Text = HeroInfo.Numbers(hero);
+        Next.Text = HeroInfo.NextLevel(hero);
         var button = Controls.DeployButtons[slot].GetComponent<UiElement>()!;
-        Card.GetComponent<UiElement>()!.AnchoredPosition = button.AnchoredPosition + Offset;
+        var at = button.AnchoredPosition + Offset;
+        // whole on the canvas, even over the first or last card
+        float half = Size.X / 2, edge = Canvas.ReferenceWidth / 2 - 10;
+        at.X = Math.Clamp(at.X, -edge + half, edge - half);
+        Card.GetComponent<UiElement>()!.AnchoredPosition = at;
     }
 }

@@ -49,17 +49,17 @@ public sealed class AchievementToast : Component, IUpdatable
         var canvas = UiFactory.Canvas(world, "Toasts", sortingOrder: 50);
         canvas.Persistent = true;
         var res = world.Resources;
-        var panel = UiFactory.Image(canvas.Transform, "Toast", new Vector2(0, 320), new Vector2(820, 150), new Color4(0.12f, 0.09f, 0.07f, 0.97f));
+        var panel = UiFactory.Image(canvas.Transform, "Toast", new Vector2(0, 320), new Vector2(940, 150), new Color4(0.12f, 0.09f, 0.07f, 0.97f));
         panel.RaycastTarget = false;
         var toast = canvas.AddComponent(new AchievementToast { Panel = panel.GameObject });
-        var rim = UiFactory.Image(panel.Transform, "Rim", new Vector2(0, -70), new Vector2(820, 8), Theme.Gold);
+        var rim = UiFactory.Image(panel.Transform, "Rim", new Vector2(0, -70), new Vector2(940, 8), Theme.Gold);
         rim.RaycastTarget = false;
-        toast.Badge = UiFactory.Image(panel.Transform, "Badge", new Vector2(-330, 0), new Vector2(124, 124), Color4.White, res.LoadSprite("badges/locked"));
+        toast.Badge = UiFactory.Image(panel.Transform, "Badge", new Vector2(-390, 0), new Vector2(124, 124), Color4.White, res.LoadSprite("badges/locked"));
         toast.Badge.RaycastTarget = false;
-        var caption = UiFactory.Text(panel.Transform, "Caption", new Vector2(70, 45), new Vector2(620, 40), "ACHIEVEMENT EARNED", 28, Theme.Gold, TextAlign.Left);
-        toast.NameText = UiFactory.Text(panel.Transform, "Name", new Vector2(70, 2), new Vector2(620, 56), "", 46, Color4.White, TextAlign.Left);
+        var caption = UiFactory.Text(panel.Transform, "Caption", new Vector2(70, 45), new Vector2(740, 40), "ACHIEVEMENT EARNED", 28, Theme.Gold, TextAlign.Left);
+        toast.NameText = UiFactory.Text(panel.Transform, "Name", new Vector2(70, 2), new Vector2(740, 56), "", 46, Color4.White, TextAlign.Left);
         toast.NameText.Outline = true;
-        toast.LineText = UiFactory.Text(panel.Transform, "Line", new Vector2(70, -44), new Vector2(620, 40), "", 28, Theme.Parchment, TextAlign.Left);
+        toast.LineText = UiFactory.Text(panel.Transform, "Line", new Vector2(70, -44), new Vector2(740, 40), "", 28, Theme.Parchment, TextAlign.Left);
         toast._images = new[] { panel, rim, toast.Badge };
         toast._texts = new[] { caption, toast.NameText, toast.LineText };
         toast._imageColors = toast._images.Select(i => i.Color).ToArray();
@@ -73,6 +73,17 @@ public sealed class AchievementToast : Component, IUpdatable
         Current = toast;
     }
 
+    /// <summary>
+    /// New achievements wait while the end of a battle has the screen: its result banner, then the result screen.
+    /// They are announced on the next screen, so they never cover the "victory" or "defeat" headline.
+    /// </summary>
+    public static bool Held(World world) => world.Scenes.Current switch
+    {
+        "SceneEnd" => true,
+        "SceneGames" => ControlData.inStatus is Constants.GAMES_WIN or Constants.GAMES_LOSE,
+        _ => false,
+    };
+
     public void Update()
     {
         float dt = World.Time.UnscaledDeltaTime;
@@ -80,7 +91,7 @@ public sealed class AchievementToast : Component, IUpdatable
         ShowSaveFailure(dt);
         if (Showing is null)
         {
-            if (!ControlAchievements.Announced.TryDequeue(out var next)) return;
+            if (Held(World) || !ControlAchievements.Announced.TryDequeue(out var next)) return;
             Showing = next;
             TimeShown = 0;
             Badge.Sprite = World.Resources.LoadSprite("badges/" + next.Id);

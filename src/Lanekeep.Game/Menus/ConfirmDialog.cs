@@ -23,13 +23,13 @@ public sealed class ConfirmDialog : Component
         var dim = UiFactory.Image(canvas, "Confirm", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Theme.Dim);
         dim.CoverWindow = true; // and takes every click around the panel
         var d = dim.GameObject.AddComponent(new ConfirmDialog());
-        var panel = UiFactory.Image(dim.Transform, "Panel", new Vector2(0, 20), new Vector2(1000, 520), Color4.White, res.LoadSprite("ui/panel"));
-        d.Title = UiFactory.Text(panel.Transform, "Title", new Vector2(0, 160), new Vector2(900, 90), title, 60, Theme.Ink);
-        d.Question = UiFactory.Text(panel.Transform, "Question", new Vector2(0, 40), new Vector2(860, 130), question, 42, Theme.Ink);
+        var panel = UiFactory.Image(dim.Transform, "Panel", new Vector2(0, 20), new Vector2(1080, 580), Color4.White, res.LoadSprite("ui/panel"));
+        d.Title = UiFactory.Text(panel.Transform, "Title", new Vector2(0, 185), new Vector2(960, 90), title, 60, Theme.Ink);
+        d.Question = UiFactory.Text(panel.Transform, "Question", new Vector2(0, 40), new Vector2(960, 170), question, 40, Theme.Ink);
         d.Question.Wrap = true;
-        d.YesButton = UiFactory.Button(panel.Transform, "Yes", new Vector2(-220, -140), new Vector2(380, 120), () => d.Answer(onYes),
+        d.YesButton = UiFactory.Button(panel.Transform, "Yes", new Vector2(-220, -165), new Vector2(380, 120), () => d.Answer(onYes),
             res.LoadSprite("ui/btn_green"), label: yes, fontSize: 42);
-        d.NoButton = UiFactory.Button(panel.Transform, "No", new Vector2(220, -140), new Vector2(380, 120), () => d.Answer(onNo),
+        d.NoButton = UiFactory.Button(panel.Transform, "No", new Vector2(220, -165), new Vector2(380, 120), () => d.Answer(onNo),
             res.LoadSprite("ui/btn_brown"), label: no, fontSize: 42);
         d.NoButton.IsBack = true;
         (focusYes ? d.YesButton : d.NoButton).FocusFirst = true;

@@ -91,6 +91,7 @@ public sealed class MapsUpgrade : Component, IUpdatable
         ctl.mTextCost.Outline = true;
         ctl.Notice = MenuScreen.Notice(body, new Vector2(0, -410));
         ctl.Notice.Text = NoticeNoVideo;
+        RosterTooltip.Build(body);
     }
 
     /// <summary>One row of the info panel: icon, caption and value (the bestiary uses the same rows).</summary>

@@ -42,7 +42,7 @@ public sealed class SceneEnd : Component, IUpdatable
     {
         var canvas = MenuScreen.Create(world);
         var res = world.Resources;
-        UiFactory.Image(canvas, "Dim", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Theme.Dim);
+        UiFactory.Image(canvas, "Dim", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Theme.Dim).CoverWindow = true; // the bars of a wide window too
         var panel = UiFactory.Image(canvas, "Panel", new Vector2(0, -30), new Vector2(1200, 820), Color4.White, res.LoadSprite("ui/panel"));
         var ctl = panel.GameObject.AddComponent(new SceneEnd());
         var ribbon = UiFactory.Image(panel.Transform, "Ribbon", new Vector2(0, 410), new Vector2(860, 170), Color4.White, res.LoadSprite("menus/end_ribbon"));

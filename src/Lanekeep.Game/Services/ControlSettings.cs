@@ -62,6 +62,20 @@ public static class ControlSettings
         set => Set(KeyCoachHints, value);
     }
 
+    public const int UiScaleMin = 80, UiScaleMax = 150;
+
+    /// <summary>The interface's scale in percent (80..150, 100 by default): larger letters for small screens and handhelds.</summary>
+    public static int UiScale
+    {
+        get => Store.GetInt(KeyUiScale, 100, UiScaleMin, UiScaleMax);
+        set
+        {
+            Store.SetInt(KeyUiScale, Math.Clamp(value, UiScaleMin, UiScaleMax));
+            Store.Save();
+            GameHost.World.Ui.Scale = UiScale / 100f;
+        }
+    }
+
     /// <summary>The speed a battle starts at: the last one chosen when remembered, else 1x.</summary>
     public static int StartSpeed => RememberSpeed ? Store.GetInt(KeyBattleSpeed, 1, 1, BattleSpeed.MAX) : 1;
 
@@ -80,6 +94,7 @@ public static class ControlSettings
         foreach (var key in new[] { KeyScreenShake, KeyRememberSpeed, KeyBattleSpeed, KeyPauseOnFocusLoss, KeyPauseAdverts, KeyUiScale, KeyCameraFollows, KeyCoachHints })
             world.Settings.Remove(key);
         KeyBindings.ResetToDefaults();
+        world.Ui.Scale = 1;
         world.Display.ResetToDefaults(); // saves the file
         if (ControlAudio.inAudio != 1) ControlAudio.mAudio?.btnAudio();
     }

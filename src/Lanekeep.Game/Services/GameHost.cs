@@ -26,6 +26,7 @@ public static class GameHost
         _world = world;
         world.AddService(new AdNetwork(world, ads));
         KeyBindings.Load(world.Settings, world.Log);
+        world.Ui.Scale = ControlSettings.UiScale / 100f;
         GameContent.Register(world);
         world.Audio.Music.Library = MusicBank.IfReady;
     }

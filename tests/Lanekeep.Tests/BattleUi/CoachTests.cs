@@ -33,7 +33,9 @@ public class CoachTests
         Assert.Equal(BattleCoach.ENERGY, coach.Showing);
         Assert.True(coach.Box.GameObject.ActiveSelf);
         Assert.Contains("Energy", coach.Text.Text);
-        Assert.Equal(1, b.World.Prefs.GetInt(ControlData.TEXT_COACH + BattleCoach.ENERGY, 0)); // stored as soon as seen
+        Assert.False(ControlData.IsCoachSeen(BattleCoach.ENERGY)); // not read yet
+        b.Seconds(BattleCoach.SEEN_AFTER);
+        Assert.Equal(1, b.World.Prefs.GetInt(ControlData.TEXT_COACH + BattleCoach.ENERGY, 0)); // stored once it had time to be read
 
         b.Click(b.Deploy(0)); // refused: too little energy
         Assert.Equal(BattleCoach.ENERGY, coach.Showing); // one hint at a time
@@ -58,6 +60,22 @@ public class CoachTests
         ControlData.inEnergy = 100;
         b.Frames(2);
         Assert.Null(coach.Showing);
+    }
+
+    [Fact]
+    public void A_hint_the_end_of_the_battle_cuts_short_comes_again()
+    {
+        var b = Level(1, p => p.SetInt(ControlData.TEXT_COACH + BattleCoach.ENERGY, 1));
+        foreach (var id in new[] { BattleCoach.REFUSED, BattleCoach.DEPLOY, BattleCoach.LEVEL, BattleCoach.GUARDIAN, BattleCoach.PAN }) ControlData.SetCoachSeen(id);
+        var coach = b.Find<BattleCoach>();
+        b.Skill.timeUpdate = b.Skill.timeSkill;
+        b.Frames(2);
+        Assert.Equal(BattleCoach.SKILL, coach.Showing);
+        var castle = b.World.FindWithTag(ControlTag.TAG_CASTLE_E)!.GetComponent<ObjectCastle>()!;
+        castle.subBlood(castle.mBloodMax); // won a moment after the skill got ready
+        b.Frames(2);
+        Assert.Null(coach.Showing);
+        Assert.False(ControlData.IsCoachSeen(BattleCoach.SKILL));
     }
 
     [Fact]

@@ -176,6 +176,9 @@ public class HoverTests
         Assert.Same(b.Controls.DeployButton(1), b.World.Ui.Hovered);
         Assert.True(tooltip.Card.GameObject.ActiveSelf);
         Assert.Equal("GUARDIAN   Lv. 4   100 energy", tooltip.Text.Text);
+        Assert.Equal("holds the line, hits no one", tooltip.Role.Text);
+        Assert.Equal("reach 2   attacks every 0.9 s   walks", tooltip.Numbers.Text);
+        Assert.Equal("next level: health +25", tooltip.Next.Text);
         Assert.True(surface.Triangles > plain, "the hovered button is drawn with its highlight");
 
         // an empty slot tells of nobody; off the buttons the card goes

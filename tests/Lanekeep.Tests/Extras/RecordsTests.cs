@@ -154,7 +154,7 @@ public sealed class RecordsTests
     }
 
     [Fact]
-    public void A_passed_level_shows_its_records_under_its_number()
+    public void A_passed_level_shows_its_fastest_win_under_its_number_and_both_records_under_the_grid_when_pointed_at()
     {
         var kit = new MenuKit();
         kit.World.Prefs.SetInt(Constants.TEXT_LEVEL_MAX + 0, 3);
@@ -164,9 +164,17 @@ public sealed class RecordsTests
         kit.Find<SceneMaps>().btnChoosePack(0);
         kit.Host.RunFrames(2);
         var buttons = kit.World.Objects.Select(o => o.GetComponent<MapsLevelUnit>()).Where(u => u != null).ToDictionary(u => u!.mInLevel);
-        Assert.Equal("1:23 64%", buttons[1]!.RecordText.Text);
+        Assert.Equal("1:23", buttons[1]!.RecordText.Text);
         // level 2 is passed without a record (won before records were kept); level 3 is the current one
         Assert.Equal("", buttons[2]!.RecordText.Text);
         Assert.Equal("", buttons[3]!.RecordText.Text);
+
+        var hint = kit.Find<MapsLevel>().Hint;
+        foreach (var (level, line) in new[] { (1, "LEVEL 01:  fastest win 1:23,  castle kept 64%"), (2, MapsLevel.HintDefault), (3, MapsLevel.HintDefault) })
+        {
+            kit.World.Input.SetPointer(kit.World.Ui.ScreenCenter(buttons[level]!.GetComponent<UiElement>()!), false);
+            kit.Host.RunFrames(1);
+            Assert.Equal(line, hint.Text);
+        }
     }
 }
