@@ -97,7 +97,7 @@ public sealed class SceneGames : Component, IUpdatable
         var random = World.Random;
         if (isZombieBornFirst)
         {
-            timeUpdateZombieBorn = ControlDifficulty.SpawnDelay(random.Range(s.timeFirstBegin, s.timeFirstEnd), ControlDifficulty.InBattle);
+            timeUpdateZombieBorn = random.Range(s.timeFirstBegin, s.timeFirstEnd);
             numTurnFirst -= 1;
             if (numTurnFirst >= 0)
             {
