@@ -50,6 +50,27 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void Without_a_sound_device_the_page_says_so_and_follows_the_display_changed_by_f11()
+    {
+        var (kit, screen) = OpenFromHeader();
+        Assert.False(screen.NoDeviceNote.ActiveSelf);
+        kit.World.Audio.NoDevice = true; // as the window finds it, after the first screen was built
+        kit.Tap(screen.RowNamed("Back").Button!);
+        kit.Host.RunFrames(2);
+        kit.Tap(kit.Find<MapsHeader>().SettingsButton);
+        kit.Host.RunFrames(2);
+        screen = kit.Find<SceneSettings>();
+        Assert.True(screen.NoDeviceNote.ActiveInHierarchy);
+        Assert.Equal(SceneSettings.NoSoundDevice, screen.NoDeviceNote.GetComponent<UiText>()!.Text);
+
+        var face = screen.RowNamed("Fullscreen").Button!.GetComponent<UiImage>()!;
+        Assert.Equal("ui/toggle_off", face.Sprite!.Path);
+        kit.World.Display.Fullscreen = true; // F11: the host flips the display, not the page
+        kit.Host.RunFrames(1);
+        Assert.Equal("ui/toggle_on", face.Sprite!.Path);
+    }
+
+    [Fact]
     public void A_slider_follows_a_drag_takes_a_click_on_its_track_and_stores_the_value_when_let_go()
     {
         var (kit, screen) = OpenFromHeader();
