@@ -56,7 +56,10 @@ internal sealed class DesktopHost
 
     private readonly World _world;
     private readonly WindowSettings _settings;
-    private readonly SceneRenderer _renderer = new();
+    // a new screen shows at once: pictures beyond a few milliseconds of painting a frame are drawn as shapes until
+    // the next frames have painted them
+    private readonly SceneRenderer _renderer = new() { PaintBudgetSeconds = PaintBudget };
+    private const double PaintBudget = 0.006;
     private readonly FrameOverlay _overlay = new();
     private long _drawnAt = Stopwatch.GetTimestamp();
 
@@ -119,13 +122,9 @@ internal sealed class DesktopHost
 
         var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
         _presenter.Attach(surface);
-        var audio = new RaylibAudio(audioEnabled);
-        if (audio.Available) _world.Audio.Device = audio;
-        else if (audioEnabled)
-        {
-            _world.Audio.NoDevice = true;
-            _world.Log.Info("sound: there is no sound device; the game runs silent");
-        }
+        // the sound device opens after the first frame (looking for one can take a while); nothing plays before it
+        _audioEnabled = audioEnabled;
+        var audio = new RaylibAudio(enabled: false);
         _world.SystemServices.UrlOpener = OpenInBrowser;
         _surface = surface;
         _audio = audio;
@@ -147,7 +146,7 @@ internal sealed class DesktopHost
             if (_drawing) Raylib.EndDrawing();
             var report = CrashReport.Write(e, _world.Log);
             CrashScreen.Show(surface, report, frames.HasValue ? 30 : null, screenshot, _world.Log);
-            audio.Dispose();
+            _audio.Dispose();
             Raylib.CloseWindow();
             return ExitCodes.Crash;
         }
@@ -161,7 +160,7 @@ internal sealed class DesktopHost
         }
         // fonts and sounds go before the window and its GL context do
         surface.Dispose();
-        audio.Dispose();
+        _audio.Dispose();
         Raylib.CloseWindow();
         return code;
     }
@@ -172,6 +171,7 @@ internal sealed class DesktopHost
     private RaylibSurface _surface = null!;
     private readonly FramePresenter _presenter = new();
     private RaylibAudio _audio = null!;
+    private bool _audioEnabled;
     private Stopwatch _sinceStart = null!;
     private int? _frames;
     private int _drawn;
@@ -274,12 +274,8 @@ internal sealed class DesktopHost
             _presenter.BeforeSwap();
         }
         long drawEnd = Stopwatch.GetTimestamp();
-        _presenter.WaitForFrame();
-        if (draw)
-        {
-            Raylib.EndDrawing(); // the swap, then the window's events
-            _presenter.AfterSwap(_world.Log);
-        }
+        _presenter.WaitForFrame(wait: _drawn > 0); // the first frame goes to the screen at once
+        if (draw) Raylib.EndDrawing(); // the swap, then the window's events
         else Raylib.PollInputEvents();
         _drawing = false;
         _overlay.Record(_presenter.FrameSeconds, Stopwatch.GetElapsedTime(_drawnAt, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds,
@@ -288,8 +284,10 @@ internal sealed class DesktopHost
         if (_drawn++ == 0)
         {
             _world.Log.Info($"first frame drawn {_sinceStart.ElapsedMilliseconds} ms after start");
+            if (_audioEnabled) OpenAudio();
             FirstFrameDrawn?.Invoke();
         }
+        if (draw) _presenter.AfterSwap(_world.Log);
         if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
     }
 
@@ -301,6 +299,18 @@ internal sealed class DesktopHost
         if (_world.Scenes.Current == _loggedScreen) return;
         _loggedScreen = _world.Scenes.Current;
         _world.Log.Info($"screen {_loggedScreen}");
+    }
+
+    /// <summary>The sound device, once the first frame is on screen; a machine without one runs silent and says so.</summary>
+    private void OpenAudio()
+    {
+        _audio = new RaylibAudio(enabled: true);
+        if (_audio.Available) _world.Audio.Device = _audio;
+        else
+        {
+            _world.Audio.NoDevice = true;
+            _world.Log.Info("sound: there is no sound device; the game runs silent");
+        }
     }
 
     /// <summary>Unwinds a driven run when the window closes or the frame limit is reached.</summary>
@@ -320,8 +330,9 @@ internal sealed class DesktopHost
     /// <summary>Writes the last frame as a PNG file; null when it is written, else why it is not.</summary>
     private string? SaveScreenshot(RaylibSurface surface, string path)
     {
-        // draw the last frame once more into the back buffer, then read it back
+        // draw the last frame once more into the back buffer, then read it back, every picture painted
         Raylib.BeginDrawing();
+        _renderer.PaintBudgetSeconds = double.PositiveInfinity;
         _renderer.Render(_world, surface);
         surface.SetClip(null);
         _overlay.Draw(surface);

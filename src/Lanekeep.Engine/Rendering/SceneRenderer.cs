@@ -23,6 +23,14 @@ public sealed class SceneRenderer
     private static readonly Comparison<(int Order, float Depth, int Seq, Component Item)> ByOrder =
         (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Seq.CompareTo(b.Seq);
 
+    /// <summary>Longest time a frame spends painting pictures it meets for the first time (the rest are drawn as
+    /// shapes and painted in the next frames); unlimited unless set.</summary>
+    public double PaintBudgetSeconds
+    {
+        get => _atlas.PaintBudgetSeconds;
+        set => _atlas.PaintBudgetSeconds = value;
+    }
+
     /// <summary>Pictures painted into textures so far (the same picture again after the window changed size counts again).</summary>
     public int PicturesPainted => _atlas.Painted;
 
@@ -260,7 +268,7 @@ public sealed class SceneRenderer
         }
         float size = MathF.Max(1, fontSize * scale);
         float lineH = size * 1.2f;
-        float top = txt.Wrap ? rect.Y : rect.Center.Y - lineH * lines.Count / 2 + (lineH - size) / 2;
+        float top = txt.Wrap && !txt.WrapCentred ? rect.Y : rect.Center.Y - lineH * lines.Count / 2 + (lineH - size) / 2;
         foreach (var line in lines)
         {
             var w = _surface.MeasureText(line, size).X;

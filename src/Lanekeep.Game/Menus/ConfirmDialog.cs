@@ -27,6 +27,7 @@ public sealed class ConfirmDialog : Component
         d.Title = UiFactory.Text(panel.Transform, "Title", new Vector2(0, 185), new Vector2(960, 90), title, 60, Theme.Ink);
         d.Question = UiFactory.Text(panel.Transform, "Question", new Vector2(0, 40), new Vector2(960, 170), question, 40, Theme.Ink);
         d.Question.Wrap = true;
+        d.Question.WrapCentred = true;
         d.YesButton = UiFactory.Button(panel.Transform, "Yes", new Vector2(-220, -165), new Vector2(380, 120), () => d.Answer(onYes),
             res.LoadSprite("ui/btn_green"), label: yes, fontSize: 42);
         d.NoButton = UiFactory.Button(panel.Transform, "No", new Vector2(220, -165), new Vector2(380, 120), () => d.Answer(onNo),

@@ -34,7 +34,7 @@ public sealed class MapsLevelUnit : Component, IUpdatable
         RecordText = UiFactory.Text(Transform, "Record", new Vector2(0, -19), new Vector2(Size.X - 6, 26), "", 24, Theme.Ink);
         for (int i = 0; i < Stars.Length; i++)
         {
-            Stars[i] = UiFactory.Image(Transform, "Star" + i, new Vector2((i - 1) * (StarSize + 2), Size.Y / 2), new Vector2(StarSize, StarSize), Color4.White);
+            Stars[i] = UiFactory.Image(Transform, "Star" + i, new Vector2((i - 1) * (StarSize + 2), Size.Y / 2 + 1), new Vector2(StarSize, StarSize), Color4.White);
             Stars[i].RaycastTarget = false;
             Stars[i].GameObject.SetActive(false);
         }
@@ -43,7 +43,7 @@ public sealed class MapsLevelUnit : Component, IUpdatable
     /// <summary>The stars a passed level has earned in the mode in play, along the button's top edge.</summary>
     public readonly UiImage[] Stars = new UiImage[ControlStars.MAX];
 
-    public const float StarSize = 24;
+    public const float StarSize = 22;
 
     /// <summary>Stars shown on the button: earned ones lit, the rest dim; none on a level not yet passed.</summary>
     public int StarsShown { get; private set; }
@@ -76,6 +76,8 @@ public sealed class MapsLevelUnit : Component, IUpdatable
     private void Draw()
     {
         int max = ControlData.mLvMax;
+        // the pad's and the arrows' focus starts on the level to play next
+        GetComponent<UiButton>()!.FocusFirst = mInLevel == max;
         Image.Color = Color4.White;
         RecordText.Text = "";
         mTextLevel.GetComponent<UiElement>()!.AnchoredPosition = new Vector2(0, 2);

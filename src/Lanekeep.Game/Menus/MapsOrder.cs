@@ -99,6 +99,7 @@ public sealed class MapsOrder : Component, IUpdatable
         hint.Wrap = true;
         hint.Outline = true;
         ctl.Hint = hint;
+        RosterTooltip.Build(body);
     }
 
     public static Vector2 SlotPosition(int i) => new(-554 + 277 * i, 0);

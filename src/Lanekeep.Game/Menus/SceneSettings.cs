@@ -18,6 +18,7 @@ public sealed class SceneSettings : Component, IUpdatable
     public const string NoSoundDevice = "no sound device";
 
     public SettingsRows RowSet = null!;
+    public GameObject NoDeviceNote = null!;
     public SettingsControls ControlsPanel = null!;
     public Action OnClose = () => { };
     public bool HandlesEscape = true;
@@ -53,8 +54,9 @@ public sealed class SceneSettings : Component, IUpdatable
         const float L = -385, R = 385, Top = 290, Step = 58;
         static float Y(int line) => Top - Step * line;
         Heading(panel.Transform, "SOUND", L, Y(0));
-        if (audio.NoDevice)
-            UiFactory.Text(panel.Transform, "No Sound Device", new Vector2(L, Y(0)), new Vector2(700, 60), NoSoundDevice, 30, Theme.Button, TextAlign.Right);
+        // the window finds out about the sound device after the first screen is built: shown from Start on
+        s.NoDeviceNote = UiFactory.Text(panel.Transform, "No Sound Device", new Vector2(L, Y(0)), new Vector2(700, 60), NoSoundDevice, 30, Theme.Button, TextAlign.Right).GameObject;
+        s.NoDeviceNote.SetActive(false);
         s.SliderRow(panel.Transform, "Master Volume", "MASTER VOLUME", L, Y(1), () => audio.MasterVolume, v => audio.MasterVolume = v, AudioChannel.Effects);
         s.SliderRow(panel.Transform, "Music Volume", "MUSIC VOLUME", L, Y(2), () => audio.MusicVolume, v => audio.MusicVolume = v, AudioChannel.Music);
         s.SliderRow(panel.Transform, "Effects Volume", "EFFECTS VOLUME", L, Y(3), () => audio.EffectsVolume, v => audio.EffectsVolume = v, AudioChannel.Effects);
@@ -80,9 +82,9 @@ public sealed class SceneSettings : Component, IUpdatable
         s.ButtonRow("Hints Again", hintsRow, UiFactory.Button(hintsRow.Transform, "Again", new Vector2(60, 0), new Vector2(220, 56), s.ShowHintsAgain, res.LoadSprite("ui/btn_brown"), label: "SHOW AGAIN", fontSize: 28));
 
         var brown = res.LoadSprite("ui/btn_brown");
-        s.ButtonRow("Reset", null, UiFactory.Button(panel.Transform, "Reset", new Vector2(-230, -328), new Vector2(420, 80), s.ResetDefaults, brown, label: "RESET TO DEFAULTS", fontSize: 36));
-        s.ButtonRow("Back", null, UiFactory.Button(panel.Transform, "Back", new Vector2(230, -328), new Vector2(320, 80), s.Back, res.LoadSprite("ui/btn_green"), label: "BACK", fontSize: 44));
-        UiFactory.Text(panel.Transform, "Key", new Vector2(0, -410), new Vector2(1400, 36), KeyHint, 28, Theme.Ink);
+        s.ButtonRow("Reset", null, UiFactory.Button(panel.Transform, "Reset", new Vector2(-230, -316), new Vector2(420, 80), s.ResetDefaults, brown, label: "RESET TO DEFAULTS", fontSize: 36));
+        s.ButtonRow("Back", null, UiFactory.Button(panel.Transform, "Back", new Vector2(230, -316), new Vector2(320, 80), s.Back, res.LoadSprite("ui/btn_green"), label: "BACK", fontSize: 44));
+        UiFactory.Text(panel.Transform, "Key", new Vector2(0, -388), new Vector2(1400, 36), KeyHint, 28, Theme.Ink);
         s.ControlsPanel = SettingsControls.Create(world, parent, s.ControlsClosed);
         s.RefreshAll();
         return s;
@@ -191,7 +193,11 @@ public sealed class SceneSettings : Component, IUpdatable
     public SettingsRows.Row RowNamed(string name) => RowSet.Named(name);
 
     /// <summary>Redraws every row from the stored options.</summary>
-    public void RefreshAll() => RowSet.RefreshAll();
+    public void RefreshAll()
+    {
+        RowSet.RefreshAll();
+        NoDeviceNote.SetActive(World.Audio.NoDevice);
+    }
 
     private int _displayVersion;
 

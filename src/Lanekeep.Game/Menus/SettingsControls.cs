@@ -66,7 +66,7 @@ public sealed class SettingsControls : Component, IUpdatable
         }
         c.AddButton(panel.Transform, "Default Keys", new Vector2(-230, -325), new Vector2(420, 92), c.DefaultKeys, brown, "DEFAULT KEYS");
         c.AddButton(panel.Transform, "Back", new Vector2(230, -325), new Vector2(320, 92), c.Back, res.LoadSprite("ui/btn_green"), "BACK");
-        UiFactory.Text(panel.Transform, "Key", new Vector2(0, -392), new Vector2(1400, 36), Hint, 28, Theme.Ink);
+        UiFactory.Text(panel.Transform, "Key", new Vector2(0, -388), new Vector2(1400, 36), Hint, 28, Theme.Ink);
         c.RowSet.RefreshAll();
         panel.GameObject.SetActive(false);
         return c;
