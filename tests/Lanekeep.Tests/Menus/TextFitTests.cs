@@ -22,7 +22,7 @@ public sealed class TextFitTests
     public static TheoryData<string> Screens => new()
     {
         "map", "levels", "intro", "squad", "upgrade", "upgrade locked", "video question", "skills", "result", "shop",
-        "exit", "records", "bestiary", "settings", "reset question", "controls", "battle", "deploy tooltip", "pause", "toast",
+        "exit", "records", "bestiary", "settings", "reset question", "controls", "battle", "coach hint", "deploy tooltip", "pause", "toast",
     };
 
     /// <summary>A save with records, an unlocked hero at a high level and a long enemy list, so the longest texts show.</summary>
@@ -40,10 +40,15 @@ public sealed class TextFitTests
 
     private static (World World, HeadlessHost Host) Open(string screen)
     {
-        if (screen is "battle" or "deploy tooltip" or "pause")
+        if (screen is "battle" or "coach hint" or "deploy tooltip" or "pause")
         {
             var b = BattleUiWorld.Open(Played);
             b.Frames(2);
+            if (screen == "coach hint")
+            {
+                b.Seconds(1.5f); // the first level's first hint has come
+                Assert.True(b.Find<BattleCoach>().Box.GameObject.ActiveSelf);
+            }
             if (screen == "pause") b.PauseAndCloseAdvert();
             if (screen == "deploy tooltip")
                 b.World.Input.SetPointer(b.World.Ui.ScreenCenter(b.Deploy(2).GetComponent<UiElement>()!), false);
