@@ -25,10 +25,12 @@ internal static class Launcher
         finally { FlushProgress(); }
     }
 
-    /// <summary>Waits for the progress writer: what the run saved is on disk before the program ends.</summary>
+    /// <summary>Waits for the progress and settings writers: what the run saved is on disk before the program ends.</summary>
     internal static void FlushProgress()
     {
-        if (GameHost.Attached) GameHost.World.Prefs.Flush();
+        if (!GameHost.Attached) return;
+        GameHost.World.Prefs.Flush();
+        GameHost.World.Settings.Flush();
     }
 
     /// <summary>Writes the game's sounds and music as WAV files and says where.</summary>
@@ -98,6 +100,7 @@ internal static class Launcher
 
         var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, Settings = settings, Log = log, ContentRoot = o.ContentRoot });
         world.Display.ImportOldWindowFile(dataDir, log);
+        settings.StartWriter();
         world.Audio.MasterMute = o.Mute;
         GameHost.Settings = new GameSettings { Autoplay = o.Autoplay };
         GameHost.Attach(world, o.Ads);

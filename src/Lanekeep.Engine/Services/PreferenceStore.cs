@@ -52,9 +52,7 @@ public sealed class PreferenceStore
 
     // between the game and the writer's thread
     private readonly object _gate = new();
-    private Thread? _writer;
-    private byte[]? _waiting;
-    private bool _writing;
+    private NewestWriter? _writer;
     private volatile bool _retry; // the last write failed: the same values are handed over again
     private string? _failure; // why saving fails, while it does
     private bool _failureLogged, _failureTaken;
@@ -187,57 +185,25 @@ public sealed class PreferenceStore
         if (!_retry && _handedOver != null && json.AsSpan().SequenceEqual(_handedOver)) return;
         _retry = false;
         _handedOver = json;
-        if (_writer is null)
+        if (_writer is null) Written(WriteVersion(json));
+        else _writer.Post(() =>
         {
-            Written(WriteVersion(json));
-            return;
-        }
-        lock (_gate)
-        {
-            _waiting = json; // an older version still waiting is never written: this one holds it all
-            Monitor.PulseAll(_gate);
-        }
+            string? error;
+            try { error = WriteVersion(json); }
+            catch (Exception e) { error = e.Message; } // the game goes on; the next save tries again
+            Written(error);
+        });
     }
 
     /// <summary>From now on the values are written on a thread of their own; the game's frames never wait on the disk.</summary>
     public void StartWriter()
     {
         if (_writer != null || _file is null) return;
-        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "progress writer", Priority = ThreadPriority.BelowNormal };
-        _writer.Start();
+        _writer = new NewestWriter("progress writer");
     }
 
     /// <summary>Waits until every version handed to the writer is written (or has failed).</summary>
-    public void Flush()
-    {
-        if (_writer is null) return;
-        lock (_gate)
-            while (_waiting != null || _writing) Monitor.Wait(_gate);
-    }
-
-    private void WriteLoop()
-    {
-        while (true)
-        {
-            byte[] json;
-            lock (_gate)
-            {
-                while (_waiting is null) Monitor.Wait(_gate);
-                json = _waiting;
-                _waiting = null;
-                _writing = true;
-            }
-            string? error;
-            try { error = WriteVersion(json); }
-            catch (Exception e) { error = e.Message; } // the game goes on; the next save tries again
-            Written(error);
-            lock (_gate)
-            {
-                _writing = false;
-                Monitor.PulseAll(_gate);
-            }
-        }
-    }
+    public void Flush() => _writer?.Flush();
 
     private void Written(string? error)
     {

@@ -65,16 +65,38 @@ public sealed class SettingsStore
 
     public void Remove(string key) => _values.Remove(key);
 
-    /// <summary>Writes the file; false when it could not be written (the reason is logged).</summary>
+    private NewestWriter? _writer;
+
+    /// <summary>
+    /// Writes the file; false when it could not be written (the reason is logged). Once <see cref="StartWriter"/> ran
+    /// the write goes to a thread of its own and this answers true at once; a failure there is logged.
+    /// </summary>
     public bool Save()
     {
         SaveCount++;
         if (_file is null) return true;
         if (_readOnlyBecauseDamaged) return false;
-        if (AtomicFile.TryWrite(_file, ToJson()) is not { } error) return true;
+        var json = ToJson();
+        if (_writer is null) return Write(json);
+        _writer.Post(() => Write(json));
+        return true;
+    }
+
+    private bool Write(byte[] json)
+    {
+        if (AtomicFile.TryWrite(_file!, json) is not { } error) return true;
         _log.Info($"could not save settings to '{_file}': {error}");
         return false;
     }
+
+    /// <summary>From now on saves are written on a thread of their own; the game's frames never wait on the disk.</summary>
+    public void StartWriter()
+    {
+        if (_writer is null && _file != null) _writer = new NewestWriter("settings writer");
+    }
+
+    /// <summary>Waits until every save handed to the writer is written.</summary>
+    public void Flush() => _writer?.Flush();
 
     internal byte[] ToJson()
     {

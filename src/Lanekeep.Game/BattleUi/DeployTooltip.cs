@@ -7,7 +7,8 @@ namespace Lanekeep.Game;
 /// <summary>
 /// A card above a deploy button telling of the hero in it: his name, level and the energy a deployment costs, his
 /// role, reach, attack pace and whether he flies, and what his next level adds (<see cref="HeroInfo"/>); for the
-/// button under the mouse, or for the slot the pad has chosen. It is rewritten only when the slot it tells of changes.
+/// button the mouse rests on (<see cref="HOVER_DELAY"/>; a press puts it away, so clicking cards keeps the lane in
+/// view), or for a few seconds for the slot the pad has just chosen. It is rewritten only when the slot it tells of changes.
 /// </summary>
 public sealed class DeployTooltip : Component, IUpdatable
 {
@@ -22,6 +23,13 @@ public sealed class DeployTooltip : Component, IUpdatable
     public int Shown = -1;
 
     public static readonly Vector2 Offset = new(0, 180);
+
+    /// <summary>Real seconds the mouse rests on a card before the card tells of its hero; seconds a pad's choice is told.</summary>
+    public const float HOVER_DELAY = 0.5f;
+    public const float PAD_SHOW = 3f;
+
+    private int _restingOn = -1, _padSlot = -1;
+    private float _restFor, _padFor;
     public static readonly Vector2 Size = new(640, 176);
 
     public static DeployTooltip Build(Transform canvas, BattleShortcuts controls)
@@ -40,12 +48,29 @@ public sealed class DeployTooltip : Component, IUpdatable
     {
         int slot = -1;
         var input = World.Input;
+        float dt = World.Time.UnscaledDeltaTime / BattleSpeed.StepsPerFrame;
         if (!Controls.Play.IsPaused)
         {
-            if (input.PadInUse) slot = Controls.PadSlot;
-            else if (World.Ui.Hovered is { } hovered)
-                for (int i = 0; i < Controls.DeployButtons.Length; i++)
-                    if (Controls.DeployButton(i) == hovered) slot = i;
+            if (input.PadInUse)
+            {
+                // a fresh choice is told for a while; deploying puts it away
+                if (Controls.PadSlot != _padSlot) _padFor = 0;
+                _padSlot = Controls.PadSlot;
+                _padFor += dt;
+                if (input.Pad.Pressed(PadButton.A)) _padFor = PAD_SHOW;
+                if (_padFor < PAD_SHOW) slot = Controls.PadSlot;
+            }
+            else
+            {
+                int under = -1;
+                if (World.Ui.Hovered is { } hovered)
+                    for (int i = 0; i < Controls.DeployButtons.Length; i++)
+                        if (Controls.DeployButton(i) == hovered) under = i;
+                if (under != _restingOn || input.PointerPressed || input.PointerHeld) _restFor = 0;
+                else _restFor += dt;
+                _restingOn = under;
+                if (_restFor >= HOVER_DELAY) slot = under;
+            }
         }
         if (slot >= 0 && Controls.DeployButtons[slot].inStatus < 0) slot = -1; // an empty or locked slot has nobody to tell of
         if (slot == Shown) return;

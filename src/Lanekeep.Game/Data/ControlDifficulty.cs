@@ -26,7 +26,7 @@ public static class ControlDifficulty
     public const int CASUAL_ENEMY_PERCENT = 70, VETERAN_ENEMY_PERCENT = 130;
 
     /// <summary>Seconds between two energy gains in Casual (Normal and Veteran: <see cref="Constants.ENERGY_TIME"/>).</summary>
-    public const float CASUAL_ENERGY_TIME = 1.6f;
+    public const float CASUAL_ENERGY_TIME = 1.2f;
 
     /// <summary>
     /// Veteran's loop delays as a share of the script's: once the opening wave has come, enemies come a quarter

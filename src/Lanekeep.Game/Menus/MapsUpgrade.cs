@@ -110,18 +110,7 @@ public sealed class MapsUpgrade : Component, IUpdatable
 
     public void Update()
     {
-        if (ControlAds.isRewardsAds)
-        {
-            ControlAds.isRewardsAds = false;
-            if (ControlData.IsUnlockedByVideos(inC)) ControlData.setAdsCount(ControlData.getAdsCount() + 1);
-            else
-            {
-                ControlData.setPlayerLevel(inC, ControlData.getPlayerLevel(inC) + 1);
-                ControlData.mLoadPlayerData();
-                ControlData.isUpgradeUnit = true; // the roster entry drops its padlock at once, as after a paid unlock
-            }
-            mLoadChange();
-        }
+        if (ControlData.RewardUnitVideo(inC).Paid) mLoadChange();
         if (timeNotice > 0)
         {
             timeNotice -= World.Time.DeltaTime;

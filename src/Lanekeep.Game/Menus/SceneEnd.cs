@@ -148,9 +148,9 @@ public sealed class SceneEnd : Component, IUpdatable
             timeUpdateNotify -= World.Time.DeltaTime;
             if (timeUpdateNotify <= 0) mTextNotify.SetActive(false);
         }
-        if (!ControlAds.isRewardsAds) return;
+        // the video doubles the reward on screen; it is paid with the claim
+        if (!ControlData.TakeVideoReward()) return;
         isRewards = true;
-        ControlAds.isRewardsAds = false;
         btnRewardsAds.Color = new Color4(1, 1, 1, 0.5f);
         ratioBonusCoins *= 2;
         mTextBonus.Text = (inCoinBonus * ratioBonusCoins).ToString(CultureInfo.InvariantCulture)
@@ -174,14 +174,14 @@ public sealed class SceneEnd : Component, IUpdatable
     public void btnRetry()
     {
         ControlAudio.mAudio!.mSoundButton();
-        ControlData.AddCoins(inCoinBonus * ratioBonusCoins);
+        ControlData.PayLevelReward(inCoinBonus * ratioBonusCoins);
         ControlData.mLv -= 1; // back from the next level to the one just won
         World.Scenes.Load("SceneGames");
     }
 
     public void btnClaim()
     {
-        ControlData.AddCoins(inCoinBonus * ratioBonusCoins);
+        ControlData.PayLevelReward(inCoinBonus * ratioBonusCoins);
         ControlAds.mAds!.showFullAds();
         World.Scenes.Load("SceneMaps");
     }

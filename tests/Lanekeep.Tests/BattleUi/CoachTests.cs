@@ -39,7 +39,9 @@ public class CoachTests
 
         b.Click(b.Deploy(0)); // refused: too little energy
         Assert.Equal(BattleCoach.ENERGY, coach.Showing); // one hint at a time
-        Assert.False(coach.Box.GameObject.ActiveSelf); // and it makes way for the card's tooltip under the pointer
+        Assert.True(coach.Box.GameObject.ActiveSelf);
+        b.Seconds(DeployTooltip.HOVER_DELAY + 0.1f); // the mouse rests on the card: its tooltip tells of the hero
+        Assert.False(coach.Box.GameObject.ActiveSelf); // and the hint makes way for it
         b.World.Input.SetPointer(new System.Numerics.Vector2(960, 300), false);
         b.Frames(2);
         Assert.True(coach.Box.GameObject.ActiveSelf);

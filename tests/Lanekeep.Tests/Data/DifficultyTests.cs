@@ -58,7 +58,7 @@ public class DifficultyTests
     }
 
     [Theory]
-    [InlineData(Difficulty.Casual, 300)] // a gain every 1.6 s: ten in 16.1 s
+    [InlineData(Difficulty.Casual, 390)] // a gain every 1.2 s: thirteen in 16.1 s
     [InlineData(Difficulty.Normal, 240)] // every 2 s: eight
     [InlineData(Difficulty.Veteran, 240)]
     public void Casual_energy_comes_faster(Difficulty mode, int energy)

@@ -225,4 +225,19 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(5, SettingsStore.Open(_dir, new Log()).GetInt("music_volume", 70));
         Assert.Equal(new[] { "elsewhere.txt", SettingsStore.FileName }, Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
+
+    [Fact]
+    public void With_the_writer_thread_the_newest_settings_reach_the_file_once_flushed()
+    {
+        var store = SettingsStore.Open(_dir, new Log());
+        store.StartWriter();
+        for (int v = 0; v <= 100; v++)
+        {
+            store.SetInt("music_volume", v);
+            Assert.True(store.Save());
+        }
+        store.Flush();
+        Assert.Equal(100, SettingsStore.Open(_dir, new Log()).GetInt("music_volume", 70));
+        Assert.Equal(new[] { SettingsStore.FileName }, Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
 }

@@ -70,6 +70,23 @@ public class SettingsScreenTests
         Assert.Equal("ui/toggle_on", face.Sprite!.Path);
     }
 
+    // from, step, to: the interface scale steps by tens within 80..150 and wraps round at either end
+    [Theory]
+    [InlineData(100, 1, 110)]
+    [InlineData(150, 1, 80)]
+    [InlineData(80, -1, 150)]
+    [InlineData(130, -1, 120)]
+    public void The_ui_scale_row_steps_stores_and_applies_the_scale(int from, int step, int to)
+    {
+        var (kit, screen) = OpenFromHeader();
+        ControlSettings.UiScale = from;
+        screen.RowNamed("UI Scale").Step!(step);
+        Assert.Equal(to, ControlSettings.UiScale);
+        Assert.Equal(to, kit.World.Settings.GetInt(ControlSettings.KeyUiScale, 0));
+        Assert.Equal(to / 100f, kit.World.Ui.Scale, 3);
+        Assert.Equal(SceneSettings.UiScaleLabel(to), screen.RowNamed("UI Scale").Button!.Transform.Children[0].GameObject.GetComponent<UiText>()!.Text);
+    }
+
     [Fact]
     public void A_slider_follows_a_drag_takes_a_click_on_its_track_and_stores_the_value_when_let_go()
     {
