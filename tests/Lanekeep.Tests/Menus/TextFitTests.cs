@@ -21,7 +21,7 @@ public sealed class TextFitTests
 
     public static TheoryData<string> Screens => new()
     {
-        "map", "levels", "intro", "squad", "upgrade", "upgrade locked", "video question", "skills", "result", "shop",
+        "map", "levels", "levels pointed", "intro", "squad", "upgrade", "upgrade locked", "video question", "skills", "result", "shop",
         "exit", "records", "bestiary", "settings", "reset question", "controls", "battle", "coach hint", "deploy tooltip", "pause", "leave question", "defeat summary", "toast",
     };
 
@@ -74,6 +74,14 @@ public sealed class TextFitTests
         switch (screen)
         {
             case "levels": kit.Find<SceneMaps>().btnChoosePack(0); break;
+            case "levels pointed":
+                // the arrows' focus on the level to play: the line under the grid tells what it awards
+                kit.Find<SceneMaps>().btnChoosePack(0);
+                kit.Host.RunFrames(2);
+                kit.World.Input.SetKey(Key.Down, true);
+                kit.Host.RunFrame();
+                kit.World.Input.SetKey(Key.Down, false);
+                break;
             case "intro": kit.Find<SceneMaps>().btnPackageIntro(0); break;
             case "squad": header.btnTabScene(ControlMaps.TAB_ORDER); break;
             case "upgrade" or "upgrade locked" or "video question":
@@ -113,6 +121,7 @@ public sealed class TextFitTests
                 break;
         }
         kit.Host.RunFrames(3);
+        if (screen == "levels pointed") Assert.StartsWith("LEVEL 12:", kit.Find<MapsLevel>().Hint.Text);
         return (kit.World, kit.Host);
     }
 
