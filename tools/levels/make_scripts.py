@@ -20,8 +20,12 @@ How the campaign is built:
   every opening until BOLTER_OPENS: at the start of a battle the squad cannot reach it behind the crowd.
 - Openings never hold a flier before the squad's own fliers are out; the air comes in the loop.
 - Shield bearers are at most 40 % of any list from package 0 level 20 on, so the crowd hurts and the front moves.
-- Crowds grow through each package (more in the opening, shorter gaps in the loop); each package starts gentler
-  than the one before ended, since the player's squad grows with the campaign.
+- A list's gaps are the land's gap for a list of grunts scaled by the list's mean harm (HARM), so a list of shield
+  bearers comes thicker than one of archers. Crowds grow through each package (more shield bearers, gaps a fifth
+  shorter by its last level); each package starts gentler than the one before ended, since the player's squad grows
+  with the campaign.
+- tools/levels/ease.json holds a correction of each level's pace found by playing the campaign
+  (tools/levels/calibrate.py); without it every level plays at its land's and kind's pace.
 
 Run from the repository root: python3 tools/levels/make_scripts.py
 """
@@ -260,7 +264,9 @@ def make_level(land, level):
     # the pace of a level is the harm its enemies bring per second: the gap between two is the land's gap for a list
     # of grunts, scaled by the list's mean harm, and shortened as the land goes on (the crowd grows)
     t = (level - 1) / 49.0
-    ease = curve(land.ease, level) * EASE.get("%d:%d" % (land.package, level), 1.0) / pace
+    # the crowd grows through the land: the gaps shorten by a fifth from its first level to its last
+    crowd = lerp(1.0, 0.8, t)
+    ease = curve(land.ease, level) * EASE.get("%d:%d" % (land.package, level), 1.0) * crowd / pace
     f = clamp(lerp(10.0, 7.5, t) * threat(first_types) / 0.75 * ease / first_rate, 3.0, 18.0)
     n = max(2, int(round(curve(land.opening, level) * opening / f)))
     lp = clamp(lerp(14.0, 10.5, t) * threat(loop_types) / 0.75 * ease / loop_rate, 4.0, 22.0)
