@@ -17,6 +17,7 @@ if (args.Length == 1 && args[0] == "--made")
 }
 if (args.Length == 1 && args[0] == "--render") return Lanekeep.Bench.RenderBench.Run();
 if (args.Length == 2 && args[0] == "--render-pass") return Lanekeep.Bench.RenderBench.Pass(args[1] == "on");
+if (args.Length >= 1 && args[0] == "--saves") return Lanekeep.Bench.SaveFrames.Run(args[1..]);
 if (args.Length >= 1 && args[0] == "--anchor") return Lanekeep.Bench.Anchor.Run(args[1..]);
 if (args.Length >= 1 && args[0] == "--cores") return Lanekeep.Bench.CoresCheck.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Lanekeep.Bench.BattleFrameBenchmarks).Assembly).Run(args);

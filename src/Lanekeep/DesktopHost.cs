@@ -56,7 +56,10 @@ internal sealed class DesktopHost
 
     private readonly World _world;
     private readonly WindowSettings _settings;
-    private readonly SceneRenderer _renderer = new();
+    // a new screen shows at once: pictures beyond a few milliseconds of painting a frame are drawn as shapes until
+    // the next frames have painted them
+    private readonly SceneRenderer _renderer = new() { PaintBudgetSeconds = PaintBudget };
+    private const double PaintBudget = 0.006;
     private readonly FrameOverlay _overlay = new();
     private long _drawnAt = Stopwatch.GetTimestamp();
 
@@ -114,12 +117,14 @@ internal sealed class DesktopHost
         Rlgl.DisableBackfaceCulling();
         if (MouseButtonEvents.Install() is { } why)
             _world.Log.Info($"mouse clicks come from raylib's per-frame state ({why}): a click shorter than a frame may be missed");
+        else _world.Log.Info($"mouse clicks come from {MouseButtonEvents.Source}");
         if (fullscreen || _settings.Fullscreen) ToggleFullscreen();
 
         var surface = new RaylibSurface(RaylibSurface.FindSystemFont());
         _presenter.Attach(surface);
-        var audio = new RaylibAudio(audioEnabled);
-        if (audio.Available) _world.Audio.Device = audio;
+        // the sound device opens after the first frame (looking for one can take a while); nothing plays before it
+        _audioEnabled = audioEnabled;
+        var audio = new RaylibAudio(enabled: false);
         _world.SystemServices.UrlOpener = OpenInBrowser;
         _surface = surface;
         _audio = audio;
@@ -141,7 +146,7 @@ internal sealed class DesktopHost
             if (_drawing) Raylib.EndDrawing();
             var report = CrashReport.Write(e, _world.Log);
             CrashScreen.Show(surface, report, frames.HasValue ? 30 : null, screenshot, _world.Log);
-            audio.Dispose();
+            _audio.Dispose();
             Raylib.CloseWindow();
             return ExitCodes.Crash;
         }
@@ -155,7 +160,7 @@ internal sealed class DesktopHost
         }
         // fonts and sounds go before the window and its GL context do
         surface.Dispose();
-        audio.Dispose();
+        _audio.Dispose();
         Raylib.CloseWindow();
         return code;
     }
@@ -166,6 +171,7 @@ internal sealed class DesktopHost
     private RaylibSurface _surface = null!;
     private readonly FramePresenter _presenter = new();
     private RaylibAudio _audio = null!;
+    private bool _audioEnabled;
     private Stopwatch _sinceStart = null!;
     private int? _frames;
     private int _drawn;
@@ -247,6 +253,7 @@ internal sealed class DesktopHost
     /// </summary>
     private void Draw()
     {
+        NoteScreen();
         // logic: everything since the last frame was shown (input and the steps); drawing: up to the driver's flush
         _audio.UpdateMusic(_world.Audio.Music);
         long drawStart = Stopwatch.GetTimestamp();
@@ -267,12 +274,8 @@ internal sealed class DesktopHost
             _presenter.BeforeSwap();
         }
         long drawEnd = Stopwatch.GetTimestamp();
-        _presenter.WaitForFrame();
-        if (draw)
-        {
-            Raylib.EndDrawing(); // the swap, then the window's events
-            _presenter.AfterSwap(_world.Log);
-        }
+        _presenter.WaitForFrame(wait: _drawn > 0); // the first frame goes to the screen at once
+        if (draw) Raylib.EndDrawing(); // the swap, then the window's events
         else Raylib.PollInputEvents();
         _drawing = false;
         _overlay.Record(_presenter.FrameSeconds, Stopwatch.GetElapsedTime(_drawnAt, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds,
@@ -281,9 +284,33 @@ internal sealed class DesktopHost
         if (_drawn++ == 0)
         {
             _world.Log.Info($"first frame drawn {_sinceStart.ElapsedMilliseconds} ms after start");
+            if (_audioEnabled) OpenAudio();
             FirstFrameDrawn?.Invoke();
         }
+        if (draw) _presenter.AfterSwap(_world.Log);
         if (!Raylib.IsWindowFullscreen()) { _settings.Width = Raylib.GetScreenWidth(); _settings.Height = Raylib.GetScreenHeight(); }
+    }
+
+    private string? _loggedScreen;
+
+    /// <summary>Each screen is logged as it opens, so the log (and a crash report's last lines) tell where the player was.</summary>
+    private void NoteScreen()
+    {
+        if (_world.Scenes.Current == _loggedScreen) return;
+        _loggedScreen = _world.Scenes.Current;
+        _world.Log.Info($"screen {_loggedScreen}");
+    }
+
+    /// <summary>The sound device, once the first frame is on screen; a machine without one runs silent and says so.</summary>
+    private void OpenAudio()
+    {
+        _audio = new RaylibAudio(enabled: true);
+        if (_audio.Available) _world.Audio.Device = _audio;
+        else
+        {
+            _world.Audio.NoDevice = true;
+            _world.Log.Info("sound: there is no sound device; the game runs silent");
+        }
     }
 
     /// <summary>Unwinds a driven run when the window closes or the frame limit is reached.</summary>
@@ -303,8 +330,9 @@ internal sealed class DesktopHost
     /// <summary>Writes the last frame as a PNG file; null when it is written, else why it is not.</summary>
     private string? SaveScreenshot(RaylibSurface surface, string path)
     {
-        // draw the last frame once more into the back buffer, then read it back
+        // draw the last frame once more into the back buffer, then read it back, every picture painted
         Raylib.BeginDrawing();
+        _renderer.PaintBudgetSeconds = double.PositiveInfinity;
         _renderer.Render(_world, surface);
         surface.SetClip(null);
         _overlay.Draw(surface);
@@ -536,23 +564,7 @@ internal static class CrashScreen
                 ("Press any key or close the window to quit.", 26, Grey),
             };
             Raylib.SetTargetFPS(30); // the game's own frame pacing has stopped
-            for (int frame = 0; frames is null || frame < frames; frame++)
-            {
-                if (Raylib.WindowShouldClose() || (frame > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))) break;
-                Raylib.BeginDrawing();
-                Draw(surface, lines);
-                Raylib.EndDrawing();
-            }
-            if (screenshot != null)
-            {
-                Raylib.BeginDrawing();
-                Draw(surface, lines);
-                Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
-                Raylib.ExportImage(image, Path.GetFullPath(screenshot));
-                Raylib.UnloadImage(image);
-            }
+            Loop(surface, lines, frames, screenshot);
         }
         catch (Exception e)
         {
@@ -561,6 +573,28 @@ internal static class CrashScreen
     }
 
     private static readonly Color4 Grey = new(0.8f, 0.8f, 0.8f, 1f);
+
+    /// <summary>Shows <paramref name="lines"/> until a key, a click, the window's close or <paramref name="frames"/> frames; then the screenshot.</summary>
+    internal static void Loop(RaylibSurface surface, (string Text, int Size, Color4 Color)[] lines, int? frames, string? screenshot)
+    {
+        for (int frame = 0; frames is null || frame < frames; frame++)
+        {
+            if (Raylib.WindowShouldClose() || (frame > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))) break;
+            Raylib.BeginDrawing();
+            Draw(surface, lines);
+            Raylib.EndDrawing();
+        }
+        if (screenshot != null)
+        {
+            Raylib.BeginDrawing();
+            Draw(surface, lines);
+            Rlgl.DrawRenderBatchActive(); // what is still batched goes to the screen before it is read
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            Raylib.ExportImage(image, Path.GetFullPath(screenshot));
+            Raylib.UnloadImage(image);
+        }
+    }
 
     private static void Draw(RaylibSurface surface, (string Text, int Size, Color4 Color)[] lines)
     {

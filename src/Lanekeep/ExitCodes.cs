@@ -18,6 +18,9 @@ internal static class ExitCodes
     /// <summary>No window could be opened (no display, no graphics driver); headless runs need none.</summary>
     public const int NoWindow = 69;
 
+    /// <summary>Another copy of the game is using the data folder; this one changed nothing.</summary>
+    public const int InUse = 75;
+
     /// <summary>The game stopped on an error it did not expect; a crash report was written beside the log.</summary>
     public const int Crash = 70;
 }

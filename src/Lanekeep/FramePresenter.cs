@@ -145,12 +145,14 @@ internal sealed class FramePresenter
         _checkBackBuffer = false;
     }
 
-    /// <summary>Sleeps until the next frame is due by the cap; a frame that ran late starts the count again.</summary>
-    public void WaitForFrame()
+    /// <summary>Sleeps until the next frame is due by the cap (unless not to <paramref name="wait"/>); a frame that ran
+    /// late starts the count again.</summary>
+    public void WaitForFrame(bool wait = true)
     {
         long now = Stopwatch.GetTimestamp();
         long period = (long)(Period * Stopwatch.Frequency);
-        if (period > 0)
+        if (!wait) _due = now;
+        else if (period > 0)
         {
             _due += period;
             // more than a frame behind (a slow frame, the first one): the next is due a whole frame from now

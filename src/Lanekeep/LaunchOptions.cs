@@ -36,6 +36,8 @@ internal sealed record LaunchOptions
     public string? Scene { get; init; }
     public string? ExportProgress { get; init; }
     public string? ImportProgress { get; init; }
+    /// <summary>--yes: --import-progress replaces saved progress without asking.</summary>
+    public bool Yes { get; init; }
 }
 
 /// <summary>The command line: options, their checks, and the usage text.</summary>
@@ -65,12 +67,15 @@ internal static class CommandLine
         "casual", "normal", "veteran");
     private static readonly Option<string?> Scene = OptionKinds.Text("--scene", "Open a scene directly after start-up, for screenshots and checks; the screen acts as in play (SceneEnd pays as after a win)", "NAME");
     private static readonly Option<string?> ExportProgress = OptionKinds.OutputFile("--export-progress", "Write the saved progress to FILE and exit");
-    private static readonly Option<string?> ImportProgress = OptionKinds.InputFile("--import-progress", "Replace the saved progress with FILE's (checked first; the present progress becomes the newest backup) and exit");
+    private static readonly Option<string?> ImportProgress = OptionKinds.InputFile("--import-progress", "Replace the saved progress with FILE's (checked first; asks on a terminal when there is progress to replace; the present progress becomes the newest backup) and exit");
+    private static readonly Option<bool> Yes = new("--yes") { Description = "With --import-progress: replace the saved progress without asking (for scripts)" };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Lanekeep: hold the lane, take the enemy castle.");
-        foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, NeverSpend, DifficultyMode, Replay, Scene, ExportProgress, ImportProgress })
+        // no "[suggest]"-style directives: every word is an option or its value, checked like any other
+        root.Directives.Clear();
+        foreach (var o in new Option[] { DataDir, ConfigDir, ExportAudio, Seed, Ads, Mute, Msaa, Fullscreen, Size, Headless, Frames, Screenshot, Battle, MaxSeconds, Autoplay, Campaign, NeverSpend, DifficultyMode, Replay, Scene, ExportProgress, ImportProgress, Yes })
             root.Options.Add(o);
         return root;
     }
@@ -95,21 +100,35 @@ internal static class CommandLine
         if (p.GetValue(DifficultyMode) != null && !p.GetValue(Campaign) && p.GetValue(Battle) is null)
             no.Add("--difficulty runs only with --battle or --campaign");
         if (p.GetValue(ExportProgress) != null && p.GetValue(ImportProgress) != null) no.Add("--export-progress and --import-progress cannot be combined");
+        if (p.GetValue(Yes) && p.GetValue(ImportProgress) is null) no.Add("--yes answers the question of --import-progress; it runs only with it");
         return no;
     }
 
-    /// <summary>Parses <paramref name="args"/>; a refused command line prints every message and then the usage to <paramref name="error"/> and gives null.</summary>
+    /// <summary>Words are taken as they are: "@FILE" is no response file to read more words from.</summary>
+    private static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null };
+
+    /// <summary>The longest refusal line printed.</summary>
+    public const int MaxRefusalChars = 400;
+
+    public static ParseResult Parse(string[] args) => Build().Parse(args, Parsing);
+
+    /// <summary>
+    /// Parses <paramref name="args"/>; a refused command line prints one line to <paramref name="error"/> (every
+    /// refusal, control characters shown as escapes, cut at a sensible length) and gives null.
+    /// </summary>
     public static ParseResult? ParseOrRefuse(string[] args, TextWriter error)
     {
-        var root = Build();
-        var parse = root.Parse(args);
+        var parse = Parse(args);
         var refusals = Refusals(parse);
         if (refusals.Count == 0) return parse;
-        foreach (var message in refusals) error.WriteLine($"lanekeep: {message}");
-        error.WriteLine();
-        root.Parse("--help").Invoke(new InvocationConfiguration { Output = error });
+        var line = Printable.Of(string.Join("; ", refusals.Distinct()), MaxRefusalChars);
+        error.WriteLine($"lanekeep: {line} (--help lists the options)");
         return null;
     }
+
+    /// <summary>Prints the usage (--help), whatever else the command line held.</summary>
+    public static int Help(TextWriter output) =>
+        Build().Parse(["--help"], Parsing).Invoke(new InvocationConfiguration { Output = output });
 
     public static LaunchOptions Read(ParseResult p) => new()
     {
@@ -135,6 +154,7 @@ internal static class CommandLine
         Scene = p.GetValue(Scene),
         ExportProgress = p.GetValue(ExportProgress),
         ImportProgress = p.GetValue(ImportProgress),
+        Yes = p.GetValue(Yes),
     };
 
     internal static (int, int)? ParseSize(string s)

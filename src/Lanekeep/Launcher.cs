@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Lanekeep.Engine;
 using Lanekeep.Game;
 
@@ -21,6 +22,15 @@ internal static class Launcher
             CrashReport.Write(e, log);
             return ExitCodes.Crash;
         }
+        finally { FlushProgress(); }
+    }
+
+    /// <summary>Waits for the progress and settings writers: what the run saved is on disk before the program ends.</summary>
+    internal static void FlushProgress()
+    {
+        if (!GameHost.Attached) return;
+        GameHost.World.Prefs.Flush();
+        GameHost.World.Settings.Flush();
     }
 
     /// <summary>Writes the game's sounds and music as WAV files and says where.</summary>
@@ -34,7 +44,7 @@ internal static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"lanekeep: could not write the sounds into '{Path.GetFullPath(dir)}': {e.Message}");
+            Console.Error.WriteLine($"lanekeep: could not write the sounds into '{Printable.Of(Path.GetFullPath(dir))}': {Printable.Of(e.Message, 300)}");
             return ExitCodes.CannotWrite;
         }
     }
@@ -50,9 +60,21 @@ internal static class Launcher
 
     private static int RunChecked(LaunchOptions o, Stopwatch sinceStart, Log log)
     {
+        // the kinds first, with the rest of the content a refusal like any other: reading the saved progress checks
+        // its keys against them
+        Kinds.Load(new Resources(o.ContentRoot ?? Resources.DefaultContentRoot(), log));
         if (o.ExportAudio != null) return ExportAudio(o.ExportAudio);
         var dataDir = o.DataDir ?? PreferenceStore.DefaultDataDir();
         var configDir = o.ConfigDir ?? SettingsStore.DefaultConfigDir();
+        // one copy at a time on a data folder: a second one says so and touches nothing
+        using var folderLock = DataFolderLock.Take(dataDir, out var inUse);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"lanekeep: {Printable.Of(inUse, 300)}; close it first");
+            if (o.Headless || o.ExportProgress != null || o.ImportProgress != null) return ExitCodes.InUse;
+            InUseScreen.Show(inUse!, o.Frames, o.Screenshot);
+            return ExitCodes.InUse;
+        }
         PreferenceStore prefs;
         try
         {
@@ -60,10 +82,11 @@ internal static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"lanekeep: cannot use the data folder '{dataDir}': {e.Message}");
+            Console.Error.WriteLine($"lanekeep: cannot use the data folder '{Printable.Of(dataDir)}': {Printable.Of(e.Message, 300)}");
             return ExitCodes.CannotWrite;
         }
         if (o.ExportProgress != null || o.ImportProgress != null) return ProgressTransfer(prefs, o);
+        prefs.StartWriter();
         SettingsStore settings;
         try
         {
@@ -71,12 +94,13 @@ internal static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"lanekeep: cannot use the config folder '{configDir}': {e.Message}");
+            Console.Error.WriteLine($"lanekeep: cannot use the config folder '{Printable.Of(configDir)}': {Printable.Of(e.Message, 300)}");
             return ExitCodes.CannotWrite;
         }
 
         var world = new World(new WorldOptions { Seed = o.Seed, Prefs = prefs, Settings = settings, Log = log, ContentRoot = o.ContentRoot });
         world.Display.ImportOldWindowFile(dataDir, log);
+        settings.StartWriter();
         world.Audio.MasterMute = o.Mute;
         GameHost.Settings = new GameSettings { Autoplay = o.Autoplay };
         GameHost.Attach(world, o.Ads);
@@ -84,14 +108,14 @@ internal static class Launcher
         FaultInjection.Arm(world);
         if (o.Scene != null && !world.Scenes.Has(o.Scene))
         {
-            Console.Error.WriteLine($"lanekeep: there is no scene '{o.Scene}'; scenes: {string.Join(", ", world.Scenes.Names.Order())}");
+            Console.Error.WriteLine($"lanekeep: there is no scene '{Printable.Of(o.Scene, 60)}'; scenes: {string.Join(", ", world.Scenes.Names.Order())}");
             return ExitCodes.Usage;
         }
 
         ReplayData? replay = null;
         if (o.Replay is { } replayFile && (replay = ReplayFiles.Read(replayFile, out var replayError)) is null)
         {
-            Console.Error.WriteLine($"lanekeep: {replayError}");
+            Console.Error.WriteLine($"lanekeep: {Printable.Of(replayError, 600)}");
             return ExitCodes.Usage;
         }
         if (o.Headless && replay != null)
@@ -128,19 +152,57 @@ internal static class Launcher
         return null;
     }
 
-    /// <summary>--export-progress writes the saved progress to a file; --import-progress checks a file whole, then replaces it.</summary>
+    /// <summary>
+    /// How the player answers a question on the terminal: the answer (true for yes), or null where nobody can answer
+    /// (input or error output is not a terminal: a script, a service). Tests put their own answer here.
+    /// </summary>
+    internal static Func<string, bool?> AskTerminal = question =>
+    {
+        if (Console.IsInputRedirected || Console.IsErrorRedirected) return null;
+        Console.Error.Write(question + " [y/N] ");
+        var line = Console.In.ReadLine();
+        return line is not null && line.Trim() is "y" or "Y" or "yes" or "YES" or "Yes";
+    };
+
+    /// <summary>
+    /// --export-progress writes the saved progress to a file; --import-progress checks a file whole, then replaces it.
+    /// Progress that would be replaced is replaced only when the player says yes on the terminal, or with --yes; a
+    /// run with nobody to ask and no --yes replaces nothing.
+    /// </summary>
     private static int ProgressTransfer(PreferenceStore prefs, LaunchOptions o)
     {
+        if (o.ImportProgress is { } from && !o.Yes && prefs.Values.Count > 0 && PreferenceStore.Read(from, ProgressKeys.IsKnown) is { Values.Count: > 0 } incoming)
+        {
+            string question = $"Replace the saved progress in '{prefs.FilePath}' ({Summary(prefs.Values)}) with '{from}' ({Summary(incoming.Values!)})? "
+                + "The present progress is kept as the newest backup.";
+            switch (AskTerminal(question))
+            {
+                case null:
+                    Console.Error.WriteLine($"lanekeep: importing '{Printable.Of(from)}' would replace the saved progress in '{prefs.FilePath}'; nothing was replaced. Add --yes to replace it.");
+                    return 1;
+                case false:
+                    Console.Error.WriteLine("nothing was replaced");
+                    return 1;
+            }
+        }
         var error = o.ExportProgress is { } to ? prefs.Export(to) : prefs.Import(o.ImportProgress!);
         if (error != null)
         {
-            Console.Error.WriteLine($"lanekeep: {error}");
+            Console.Error.WriteLine($"lanekeep: {Printable.Of(error, 600)}");
             return 1;
         }
         Console.Error.WriteLine(o.ExportProgress != null
-            ? $"progress written to '{o.ExportProgress}'"
-            : $"progress read from '{o.ImportProgress}'; the progress it replaced is kept as '{prefs.BackupPath(1)}'");
+            ? $"progress written to '{Printable.Of(o.ExportProgress)}'"
+            : $"progress read from '{Printable.Of(o.ImportProgress)}'; the progress it replaced is kept as '{prefs.BackupPath(1)}'");
         return 0;
+    }
+
+    /// <summary>What a player recognises of a saved progress: coins and the furthest level open in the first package.</summary>
+    private static string Summary(IReadOnlyDictionary<string, int> values)
+    {
+        int coins = values.TryGetValue(Constants.TEXT_COINS, out var c) ? c : 0;
+        int level = values.TryGetValue(Constants.TEXT_LEVEL_MAX + "0", out var l) ? l : 1;
+        return string.Create(CultureInfo.InvariantCulture, $"{coins:N0} coins, level {Math.Min(level, Constants.NUM_LEVEL_MAX)} open");
     }
 
     /// <summary>The loading screen, or straight into a battle or a named scene.</summary>

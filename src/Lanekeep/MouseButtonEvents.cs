@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -7,47 +6,52 @@ using Raylib_cs;
 namespace Lanekeep;
 
 /// <summary>
-/// Every press and release of the left mouse button, in order, as the window system delivers them.
+/// Every press and release of the mouse buttons, in order, as the window system delivers them.
 ///
 /// raylib keeps only the button's state at each event poll: a press and release that both arrive within one poll
 /// (a trackpad tap, a fast click on a busy machine) leave no trace in its pressed and released edges. Its window
-/// layer does see both events, through a mouse-button callback. On Linux the bundled raylib library carries its
-/// symbol table, so the callback setter can be found there; the game's callback is put in front of raylib's, which
-/// it calls first, so raylib works as before. Where that is not possible (another platform, a stripped library)
-/// <see cref="Active"/> is false and the host falls back to raylib's edges.
+/// layer does see both events, through a mouse-button callback. On Linux and macOS the bundled raylib library
+/// carries its symbol table, so the callback setter can be found there; the game's callback is put in front of
+/// raylib's, which it calls first, so raylib works as before. On Windows the library has no such table, and the
+/// window's own messages are read instead (<see cref="WindowsMouseMessages"/>). Where none of this is possible
+/// (another platform, a stripped library) <see cref="Active"/> is false and the host falls back to raylib's edges.
 /// </summary>
 internal static unsafe class MouseButtonEvents
 {
-    private const int Capacity = 32;
-    private static readonly bool[] Queue = new bool[Capacity];
-    private static int _count;
+    private static readonly MouseButtonQueue Queue = new();
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
 
-    /// <summary>The callback is installed: <see cref="Drain"/> reports every event.</summary>
+    /// <summary>The events are being queued: <see cref="Drain"/> reports every one.</summary>
     public static bool Active { get; private set; }
 
-    /// <summary>Puts the game's callback in front of raylib's, once the window exists. Returns why not, or null.</summary>
+    /// <summary>Where the events come from, once <see cref="Active"/>.</summary>
+    public static string Source { get; private set; } = "";
+
+    /// <summary>Starts queueing the events, once the window exists. Returns why not, or null.</summary>
     public static string? Install()
     {
         if (Active) return null;
-        if (!OperatingSystem.IsLinux()) return "not on this platform";
         try
         {
-            var module = Process.GetCurrentProcess().Modules.Cast<ProcessModule>()
-                .FirstOrDefault(m => Path.GetFileName(m.FileName).StartsWith("libraylib.so", StringComparison.Ordinal));
-            if (module is null) return "raylib's library is not loaded";
-            var symbols = ElfSymbols.Read(module.FileName, "InitWindow", "glfwSetMouseButtonCallback");
-            if (symbols is null) return "raylib's library has no symbol table";
-            // the load address follows from one exported function, found by the loader
-            var lib = NativeLibrary.Load(module.FileName);
-            nint initWindow = NativeLibrary.GetExport(lib, "InitWindow");
-            nint setCallback = (nint)((long)initWindow - (long)symbols[0] + (long)symbols[1]);
-            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setCallback;
-            nint window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) return "no window";
-            _previous = set(window, &OnMouseButton);
-            Active = true;
-            return null;
+            string? why;
+            if (OperatingSystem.IsWindows())
+            {
+                why = WindowsMouseMessages.Install((nint)Raylib.GetWindowHandle(), Queue);
+                Source = "the window's messages";
+            }
+            else if (OperatingSystem.IsLinux())
+            {
+                why = InstallCallback("libraylib.so", path => ElfSymbols.Read(path, "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext"));
+                Source = "the window layer's callback";
+            }
+            else if (OperatingSystem.IsMacOS())
+            {
+                why = InstallCallback("libraylib.dylib", path => MachOFile.Symbols(File.ReadAllBytes(path), "_InitWindow", "_glfwSetMouseButtonCallback", "_glfwGetCurrentContext"));
+                Source = "the window layer's callback";
+            }
+            else why = "not on this platform";
+            Active = why is null;
+            return why;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException
                                       or InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
@@ -56,20 +60,36 @@ internal static unsafe class MouseButtonEvents
         }
     }
 
-    /// <summary>Hands the events since the last call to <paramref name="each"/> (true: press), oldest first.</summary>
-    public static void Drain(Action<bool> each)
+    /// <summary>
+    /// Finds the window layer's callback setter in raylib's library through its symbol table (InitWindow first: the
+    /// load address follows from it, found by the loader) and puts the game's callback in front of raylib's.
+    /// </summary>
+    private static string? InstallCallback(string library, Func<string, ulong[]?> symbols)
     {
-        for (int i = 0; i < _count; i++) each(Queue[i]);
-        _count = 0;
+        var module = System.Diagnostics.Process.GetCurrentProcess().Modules.Cast<System.Diagnostics.ProcessModule>()
+            .FirstOrDefault(m => Path.GetFileName(m.FileName).StartsWith(library, StringComparison.Ordinal));
+        if (module is null) return "raylib's library is not loaded";
+        var found = symbols(module.FileName);
+        if (found is null) return "raylib's library has no symbol table";
+        var lib = NativeLibrary.Load(module.FileName);
+        long slide = (long)NativeLibrary.GetExport(lib, "InitWindow") - (long)found[0];
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(nint)(slide + (long)found[1]);
+        var current = (delegate* unmanaged[Cdecl]<nint>)(nint)(slide + (long)found[2]);
+        nint window = current(); // raylib's window: its context is the current one
+        if (window == 0) return "no window";
+        _previous = set(window, &OnMouseButton);
+        return null;
     }
+
+    /// <summary>Hands the left button's events since the last call to <paramref name="each"/> (true: press), oldest first.</summary>
+    public static void Drain(Action<bool> each) => Queue.DrainLeft(each);
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnMouseButton(nint window, int button, int action, int mods)
     {
         if (_previous != null) _previous(window, button, action, mods);
-        // 0 is the left button; 1 is a press, 0 a release (2, a repeat, does not happen for buttons)
-        if (button != 0 || action > 1 || _count >= Capacity) return;
-        Queue[_count++] = action == 1;
+        // 1 is a press, 0 a release (2, a repeat, does not happen for buttons)
+        if (action <= 1) Queue.Add(button, action == 1);
     }
 }
 

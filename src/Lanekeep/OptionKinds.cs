@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Lanekeep.Engine;
 
 namespace Lanekeep;
 
@@ -20,7 +21,7 @@ internal static class OptionKinds
         {
             var s = Token(r);
             if (int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min) return n;
-            r.AddError($"{name} takes a whole number of {min} or more, not '{s}'");
+            r.AddError($"{name} takes a whole number of {min} or more, not '{Printable.Of(s, 60)}'");
             return null;
         },
     };
@@ -35,7 +36,7 @@ internal static class OptionKinds
         {
             var s = Token(r);
             if (int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
-            r.AddError($"{name} takes a whole number from {int.MinValue} to {int.MaxValue}, not '{s}'");
+            r.AddError($"{name} takes a whole number from {int.MinValue} to {int.MaxValue}, not '{Printable.Of(s, 60)}'");
             return fallback;
         },
     };
@@ -53,7 +54,7 @@ internal static class OptionKinds
             var s = Token(r);
             if (float.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && f > 0 && f <= max)
                 return f;
-            r.AddError($"{name} takes a number of seconds above 0 and at most {max}, like 90 or 1.5, not '{s}'");
+            r.AddError($"{name} takes a number of seconds above 0 and at most {max}, like 90 or 1.5, not '{Printable.Of(s, 60)}'");
             return null;
         },
     };
@@ -67,7 +68,7 @@ internal static class OptionKinds
         {
             var s = Token(r);
             if (parse(s) is { } v) return v;
-            r.AddError($"{name} takes {expected}, not '{s}'");
+            r.AddError($"{name} takes {expected}, not '{Printable.Of(s, 60)}'");
             return null;
         },
     };
@@ -81,7 +82,7 @@ internal static class OptionKinds
         {
             var s = Token(r);
             if (Array.IndexOf(choices, s) >= 0) return s;
-            r.AddError($"{name} takes one of {string.Join(", ", choices)}, not '{s}'");
+            r.AddError($"{name} takes one of {string.Join(", ", choices)}, not '{Printable.Of(s, 60)}'");
             return null;
         },
     };
@@ -103,19 +104,19 @@ internal static class OptionKinds
     /// <summary>A folder: named, not an existing file, and not under one.</summary>
     public static Option<string?> Folder(string name, string description) => PathOption(name, description, "DIR", (r, full) =>
     {
-        if (File.Exists(full)) r.AddError($"{name} names a folder, but '{full}' is a file");
+        if (File.Exists(full)) r.AddError($"{name} names a folder, but '{Printable.Of(full)}' is a file");
     });
 
     /// <summary>A file the program will write: named, not an existing folder, and not under a file.</summary>
     public static Option<string?> OutputFile(string name, string description) => PathOption(name, description, "FILE", (r, full) =>
     {
-        if (Directory.Exists(full) || Path.EndsInDirectorySeparator(full)) r.AddError($"{name} names a file, but '{full}' is a folder");
+        if (Directory.Exists(full) || Path.EndsInDirectorySeparator(full)) r.AddError($"{name} names a file, but '{Printable.Of(full)}' is a folder");
     });
 
     /// <summary>A file the program will read: named and existing.</summary>
     public static Option<string?> InputFile(string name, string description) => PathOption(name, description, "FILE", (r, full) =>
     {
-        if (!File.Exists(full)) r.AddError($"{name}: there is no file '{full}'");
+        if (!File.Exists(full)) r.AddError($"{name}: there is no file '{Printable.Of(full)}'");
     });
 
     private static Option<string?> PathOption(string name, string description, string helpName, Action<ArgumentResult, string> check) => new(name)
@@ -130,12 +131,12 @@ internal static class OptionKinds
             catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { full = ""; }
             if (full.Length == 0)
             {
-                r.AddError($"{name} needs a {(helpName == "DIR" ? "folder" : "file")} name, not '{s}'");
+                r.AddError($"{name} needs a {(helpName == "DIR" ? "folder" : "file")} name, not '{Printable.Of(s, 60)}'");
                 return null;
             }
             if (FileAbove(full) is { } file)
             {
-                r.AddError($"{name}: '{s}' lies under '{file}', which is a file, not a folder");
+                r.AddError($"{name}: '{Printable.Of(s, 60)}' lies under '{Printable.Of(file)}', which is a file, not a folder");
                 return null;
             }
             check(r, full);

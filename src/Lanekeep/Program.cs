@@ -2,9 +2,13 @@ using System.Diagnostics;
 using Lanekeep;
 
 var sinceStart = Stopwatch.StartNew();
+// the Windows build is a windowed program: what it prints goes to the terminal it was started from, if any
+if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
+// asking for help shows the usage, whatever else the line holds
+if (args.Any(a => a is "--help" or "-h" or "-?")) return CommandLine.Help(Console.Out);
 var parse = CommandLine.ParseOrRefuse(args, Console.Error);
 if (parse is null) return ExitCodes.Usage;
-if (parse.Action != null && parse.Tokens.Any(t => t.Value is "--help" or "-h" or "-?" or "--version"))
+if (parse.Action != null && parse.Tokens.Any(t => t.Value is "--version"))
     return parse.Invoke();
 
 var logDir = LogFiles.DefaultDir();

@@ -20,8 +20,24 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     public RaylibAudio(bool enabled)
     {
         if (!enabled) return;
+        // a machine without sound makes the sound library's probing write dozens of lines to the terminal; the game
+        // says it once in its own log instead
+        SilenceAlsa();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Available = Raylib.IsAudioDeviceReady();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void QuietAlsa(byte* file, int line, byte* function, int err, byte* format) { }
+
+    /// <summary>Gives the Linux sound library an error handler that writes nothing (where that library is present).</summary>
+    private static void SilenceAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+        if (!NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set)) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int>)set)(&QuietAlsa);
     }
 
     public bool Available { get; }

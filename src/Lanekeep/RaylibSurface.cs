@@ -106,12 +106,24 @@ internal sealed class RaylibSurface : ITextureSurface, IDisposable
 
     public int MaxTextureSize { get; set; } = 4096;
 
+    private const int ClearBand = 64 * 1024; // pixels cleared at once
+    private byte[] _clear = Array.Empty<byte>();
+
     public int CreateTexture(int width, int height, bool smooth)
     {
-        var image = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (texture.Id == 0) return 0;
+        // made empty and cleared a band at a time, not copied from a whole transparent picture in memory (a page is
+        // 16 MB, which the memory allocator would keep afterwards)
+        uint id;
+        unsafe { id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1); }
+        if (id == 0) return 0;
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        int band = Math.Max(1, Math.Min(height, ClearBand / Math.Max(1, width)));
+        if (_clear.Length < width * band * 4) _clear = new byte[width * band * 4];
+        for (int y = 0; y < height; y += band)
+        {
+            int rows = Math.Min(band, height - y);
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, y, width, rows), _clear.AsSpan(0, width * rows * 4));
+        }
         Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[(int)texture.Id] = texture;

@@ -8,10 +8,11 @@ namespace Lanekeep;
 /// Opens raylib's window, or ends the program with one line and exit code 69 when no window can be had.
 ///
 /// raylib's InitWindow goes on after its window layer fails (no display, a display that went away, no OpenGL 3.3
-/// driver) and then dies in native code drawing into a context that does not exist. So the display is checked before
-/// the window is made where it can be (<see cref="X11Display"/>, <see cref="WglProbe"/>), and while the window is
-/// being made raylib's log is watched: its own line for a failed window layer ends the process there, before
-/// raylib's next call can crash it.
+/// driver, on Windows a pixel format that cannot be set) and then dies in native code drawing into a context that
+/// does not exist. So the display is checked before the window is made where it can be (<see cref="X11Display"/>),
+/// and while the window is being made raylib's log is watched: the window layer's error that means no window or no
+/// context, or raylib's own line for a failed window layer, ends the process there, before raylib's next call can
+/// crash it.
 /// </summary>
 internal static unsafe class WindowOpening
 {
@@ -37,16 +38,13 @@ internal static unsafe class WindowOpening
         return Raylib.IsWindowReady() ? null : Explain("the window could not be made");
     }
 
-    /// <summary>What is known before raylib is asked: no display named at all, no OpenGL 3.3 driver on Windows.</summary>
-    private static string? Unavailable()
-    {
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return "there is no display (DISPLAY and WAYLAND_DISPLAY are unset)";
-        if (OperatingSystem.IsWindows()) return WglProbe.Refusal();
-        return null;
-    }
+    /// <summary>What is known before raylib is asked: no display named at all.</summary>
+    private static string? Unavailable() =>
+        (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "there is no display (DISPLAY and WAYLAND_DISPLAY are unset)"
+            : null;
 
     private static string Explain(string what) =>
         what + (_lastError is null ? "" : $" ({_lastError})") + "; the game needs a desktop with OpenGL 3.3";

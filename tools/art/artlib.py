@@ -11,6 +11,15 @@ def kinds():
     """The game's one list of soldier kinds and of enemy kinds (content/kinds.json), as the game reads it."""
     with open(os.path.join(CONTENT, "kinds.json"), encoding="utf-8") as f:
         return json.load(f)
+
+
+def skills():
+    """The game's four battle skills in skill order (content/skills.json, whose whole-line comments the game skips too)."""
+    with open(os.path.join(CONTENT, "skills.json"), encoding="utf-8") as f:
+        text = "".join(line for line in f if not line.lstrip().startswith("//"))
+    return json.loads(text)["skills"]
+
+
 INK = "#2a1f2e"  # the shared outline colour
 
 

@@ -7,6 +7,7 @@ import random
 from artlib import *
 
 SOLDIERS = kinds()["soldiers"]
+SKILL_ICONS = [s["icon"] for s in skills()]
 NAMES = [k["name"] for k in SOLDIERS]
 UCOL = [k["colour"] for k in SOLDIERS]
 AIR = [1 if k["moves"] == "air" else 0 for k in SOLDIERS]
@@ -165,7 +166,7 @@ def skill_icons(S):
     for i, (y, rx) in enumerate([(-56, 14), (-36, 24), (-16, 34), (4, 44), (24, 54), (44, 62)]):
         sh += [tris(ring_tris(8 - i * 3, y, rx * 0.7, rx, 0, 360, 20, 0.3), "#ffffff"), tris(ring_tris(8 - i * 3, y, rx * 0.5, rx * 0.7, 200, 340, 8, 0.3), "#c8e0f0")]
     sh += [poly([(40, 30), (52, 36), (46, 24)], "#6aa04a"), poly([(-50, -10), (-40, -4), (-44, -16)], "#8a6a3a")]
-    S["img/i_ic_0"] = sprite(200, 200, sh)
+    S[SKILL_ICONS[0]] = sprite(200, 200, sh)
     sh = disc("#c8501e") + [circle(0, 0, 66, "#ffa03a60"), circle(0, 0, 50, "#ffd06060")]
     blade = rotate_pts([(-10, -20), (10, -20), (9, 62), (0, 78), (-9, 62)], -40)
     sh += [poly(offset_poly(blade, 5), INK), poly(blade, "#f0f4fa"), poly(rotate_pts([(-2, -18), (3, -18), (2, 60), (0, 70)], -40), "#ffffff")]
@@ -175,13 +176,13 @@ def skill_icons(S):
     for a in range(0, 360, 45):
         x, y = 78 * math.cos(math.radians(a)), 78 * math.sin(math.radians(a))
         sh += [poly(star_pts(x, y, 3, 9, 4, 0), "#fff4a0")]
-    S["img/i_ic_1"] = sprite(200, 200, sh)
+    S[SKILL_ICONS[1]] = sprite(200, 200, sh)
     sh = disc("#2a5ab0") + [circle(0, 0, 70, "#7ad0ff50")]
     sp = [(-52, 52), (0, 66), (52, 52), (50, -10), (0, -68), (-50, -10)]
     sh += [poly(offset_poly(sp, 6), INK), poly(sp, "#9ad8ff"), poly([(-40, 44), (0, 55), (40, 44), (39, -6), (0, -54), (-39, -6)], "#3a8ae0"),
            poly([(-40, 44), (0, 55), (0, -54), (-39, -6)], "#5aa8f0"), poly([(-24, 34), (-4, 40), (-30, 0)], "#ffffff90")]
     sh += opoly(star_pts(0, 4, 10, 24, 5), "#fff4a0", 3)
-    S["img/i_ic_2"] = sprite(200, 200, sh)
+    S[SKILL_ICONS[2]] = sprite(200, 200, sh)
     sh = disc("#6a4a8a")
     for x, y, s in ((-36, 30, 0.8), (34, 44, 0.7), (0, -6, 1.0)):
         body = [(x - 10 * s, y + 40 * s), (x + 10 * s, y + 40 * s), (x + 10 * s, y - 20 * s), (x, y - 40 * s), (x - 10 * s, y - 20 * s)]
@@ -190,7 +191,7 @@ def skill_icons(S):
                poly([(x - 10 * s, y + 40 * s), (x - 20 * s, y + 48 * s), (x - 10 * s, y + 24 * s)], "#e04040"),
                poly([(x + 10 * s, y + 40 * s), (x + 20 * s, y + 48 * s), (x + 10 * s, y + 24 * s)], "#e04040"), circle(x, y + 12 * s, 4 * s, "#5ab4ff")]
     sh += [poly(star_pts(40, -56, 8, 22, 8, 0), "#ffa03a"), poly(star_pts(40, -56, 4, 12, 8, 20), "#fff4a0")]
-    S["img/i_ic_3"] = sprite(200, 200, sh)
+    S[SKILL_ICONS[3]] = sprite(200, 200, sh)
 
 
 # ---------------------------------------------------------------- projectiles (world pictures, ppu 100)

@@ -62,6 +62,12 @@ public sealed class Input
     /// <summary>The last device the player touched: the pad, or the mouse and keyboard.</summary>
     public bool PadInUse { get; private set; }
 
+    /// <summary>The arrow keys moved the interface's focus last (the mouse or the pad had not been touched since).</summary>
+    public bool KeysNavigate { get; private set; }
+
+    /// <summary>The focus is shown: the pad is in use, or the arrow keys are walking the buttons.</summary>
+    public bool FocusInUse => PadInUse || KeysNavigate;
+
     public bool KeyPressed(Key k) => _pressed.Contains(k);
     public bool KeyHeld(Key k) => _down.Contains(k);
 
@@ -89,7 +95,7 @@ public sealed class Input
         if (!state && (pressed || (released && !releasedSeen) || down)) { Edge(true); state = true; }
         if (state && !down) { Edge(false); state = false; }
         _pointerDown = state;
-        if (pressed || released || PointerMoved) PadInUse = false;
+        if (pressed || released || PointerMoved) PadInUse = KeysNavigate = false;
     }
 
     /// <summary>One press (true) or release of the button, in the order the window system delivered them.</summary>
@@ -98,7 +104,7 @@ public sealed class Input
         if (press == _pointerDown) return;
         Edge(press);
         _pointerDown = press;
-        PadInUse = false;
+        PadInUse = KeysNavigate = false;
     }
 
     private void Edge(bool press)
@@ -112,7 +118,7 @@ public sealed class Input
     public void SetWheel(float delta)
     {
         WheelDelta = delta;
-        if (delta != 0) PadInUse = false;
+        if (delta != 0) PadInUse = KeysNavigate = false;
     }
 
     /// <summary>A key held or not; going down counts as a press.</summary>
@@ -131,7 +137,14 @@ public sealed class Input
     }
 
     /// <summary>The pad was used since the last frame (the backend calls this after feeding <see cref="Pad"/>).</summary>
-    internal void PadTouched() => PadInUse = true;
+    internal void PadTouched()
+    {
+        PadInUse = true;
+        KeysNavigate = false;
+    }
+
+    /// <summary>The arrow keys took the interface's focus (the interface calls this when they moved or showed it).</summary>
+    internal void KeysNavigated() => KeysNavigate = true;
 
     internal void PadGone() => PadInUse = false;
 

@@ -18,7 +18,8 @@ namespace Lanekeep.Engine;
 /// <item>delayed calls whose time has come;</item>
 /// <item>objects destroyed during the frame leave the world (OnDestroy);</item>
 /// <item>a requested scene switch happens;</item>
-/// <item>input's one-frame flags are cleared.</item>
+/// <item>input's one-frame flags are cleared;</item>
+/// <item>the saves the frame asked for are stored, once (<see cref="PreferenceStore.Hold"/>).</item>
 /// </list>
 /// </summary>
 public sealed class World
@@ -263,13 +264,25 @@ public sealed class World
         // the longest frame (a stall, infinity) is the longest frame
         rawDelta = Time.Clamp(rawDelta);
         float real = Time.Clamp(realDelta ?? rawDelta);
-        if (Overlay is { } overlay)
+        // every save the frame asks for is stored once, at its end; a frame that throws stores nothing more
+        Prefs.Hold();
+        bool done = false;
+        try
         {
-            // the overlay covers the window: the game's clock and objects wait; the overlay keeps real time
-            overlay.Update(this, real);
-            Input.EndFrame();
-            return;
+            if (Overlay is { } overlay)
+            {
+                // the overlay covers the window: the game's clock and objects wait; the overlay keeps real time
+                overlay.Update(this, real);
+                Input.EndFrame();
+            }
+            else StepObjects(rawDelta, real);
+            done = true;
         }
+        finally { Prefs.Release(done); }
+    }
+
+    private void StepObjects(float rawDelta, float real)
+    {
         Time.Advance(rawDelta, real);
         foreach (var service in _realTimeServices) service.Advance(Time.RealDeltaTime);
         RunStarts();

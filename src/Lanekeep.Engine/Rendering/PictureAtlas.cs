@@ -53,7 +53,7 @@ internal sealed class ShapeLayer
 /// </summary>
 internal sealed class PictureAtlas
 {
-    private const int PageSize = 2048, MaxPages = 8, Pad = 1, Steps = 16;
+    private const int PageSize = 1024, MaxPages = 32, Pad = 1, Steps = 16;
 
     private readonly struct Entry(int texture, RectF source, RectF local, RectF solid)
     {
@@ -91,9 +91,18 @@ internal sealed class PictureAtlas
 
     public int TextureCount => _pages.Count + _ownTextures.Count;
 
-    /// <summary>Forgets every picture when the surface or its size changed.</summary>
+    /// <summary>
+    /// Longest time the pictures first met in one frame may take to paint; the pictures after that are drawn as shapes
+    /// in that frame and painted in the frames that follow (so a new screen shows at once). Unlimited by default.
+    /// </summary>
+    public double PaintBudgetSeconds { get; set; } = double.PositiveInfinity;
+
+    private long _paintTicks;
+
+    /// <summary>Starts a frame; forgets every picture when the surface or its size changed.</summary>
     public void Begin(ITextureSurface surface)
     {
+        _paintTicks = 0;
         if (surface == _surface && surface.Width == _width && surface.Height == _height && !_full) return;
         Clear();
         _full = false;
@@ -131,13 +140,13 @@ internal sealed class PictureAtlas
         bool exact = upright && _entries.TryGetValue((layer, bx, by, true), out e) && e.Fits(sx, sy);
         if (upright && !exact && !_entries.ContainsKey((layer, bx, by, true)))
         {
-            if (!Paint(surface, layer, sx, sy, smooth: false, out e)) return false;
+            if (!PaintInBudget(surface, layer, sx, sy, smooth: false, out e)) return false;
             _entries[(layer, bx, by, true)] = e;
             exact = e.Fits(sx, sy); // false only for a picture too big for a texture, painted smaller
         }
         if (!exact && !_entries.TryGetValue((layer, bx, by, false), out e))
         {
-            if (!Paint(surface, layer, sx, sy, smooth: true, out e)) return false;
+            if (!PaintInBudget(surface, layer, sx, sy, smooth: true, out e)) return false;
             _entries[(layer, bx, by, false)] = e;
         }
         var l = e.Local;
@@ -185,6 +194,16 @@ internal sealed class PictureAtlas
         var source = new RectF(e.Source.X + u0, e.Source.Y + v0, u1 - u0, v1 - v0);
         if (solid) surface.DrawOpaqueQuad(e.Texture, source, tl, tr, br, bl, tint);
         else surface.DrawQuad(e.Texture, source, tl, tr, br, bl, tint);
+    }
+
+    private bool PaintInBudget(ITextureSurface surface, ShapeLayer layer, float sx, float sy, bool smooth, out Entry entry)
+    {
+        entry = default;
+        if (_paintTicks >= PaintBudgetSeconds * System.Diagnostics.Stopwatch.Frequency) return false;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool painted = Paint(surface, layer, sx, sy, smooth, out entry);
+        _paintTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        return painted;
     }
 
     private bool Paint(ITextureSurface surface, ShapeLayer layer, float sx, float sy, bool smooth, out Entry entry)

@@ -23,6 +23,14 @@ public sealed class SceneRenderer
     private static readonly Comparison<(int Order, float Depth, int Seq, Component Item)> ByOrder =
         (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Seq.CompareTo(b.Seq);
 
+    /// <summary>Longest time a frame spends painting pictures it meets for the first time (the rest are drawn as
+    /// shapes and painted in the next frames); unlimited unless set.</summary>
+    public double PaintBudgetSeconds
+    {
+        get => _atlas.PaintBudgetSeconds;
+        set => _atlas.PaintBudgetSeconds = value;
+    }
+
     /// <summary>Pictures painted into textures so far (the same picture again after the window changed size counts again).</summary>
     public int PicturesPainted => _atlas.Painted;
 
@@ -57,7 +65,7 @@ public sealed class SceneRenderer
             }
         }
         _screenCanvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
-        _focused = world.Input.PadInUse ? world.Ui.Focused?.GameObject : null;
+        _focused = world.Input.FocusInUse ? world.Ui.Focused?.GameObject : null;
         _hovered = world.Ui.Hovered?.GameObject;
         var canvasMatrix = Canvas.ScreenMatrix(world.Screen);
         foreach (var c in _screenCanvases) DrawUiTree(c.Transform, canvasMatrix);
@@ -216,20 +224,31 @@ public sealed class SceneRenderer
         var m = txt.Transform.WorldMatrix * toScreen;
         var rect = RectOf(el, m);
         float scale = new Vector2(m.M21, m.M22).Length();
-        float size = MathF.Max(1, txt.FontSize * scale);
+        // the interface scale enlarges letters as far as their box has room (and never below the size they were
+        // laid out at); below 1 it makes them smaller
+        float ui = _world.Ui.Scale;
+        float fontSize = txt.FontSize * ui;
         List<string> lines;
         if (txt.Wrap)
         {
             // wrapped in the text's own units, so a text that grows or shrinks on screen keeps its lines
             float width = scale > 0 ? rect.Width / scale : rect.Width;
-            if (txt.WrappedFor != txt.Text || MathF.Abs(txt.WrappedWidth - width) > 0.05f || MathF.Abs(txt.WrappedSize - txt.FontSize) > 0.01f)
+            float height = scale > 0 ? rect.Height / scale : rect.Height;
+            if (txt.WrappedFor != txt.Text || MathF.Abs(txt.WrappedWidth - width) > 0.05f || MathF.Abs(txt.WrappedSize - fontSize) > 0.01f)
             {
                 txt.WrappedFor = txt.Text;
                 txt.WrappedWidth = width;
-                txt.WrappedSize = txt.FontSize;
-                WrapInto(txt.Text, txt.FontSize, width, txt.WrappedLines);
+                txt.WrappedSize = fontSize;
+                WrapInto(txt.Text, fontSize, width, txt.WrappedLines);
+                if (ui > 1 && txt.WrappedLines.Count * fontSize * 1.2f - fontSize * 0.2f > height)
+                {
+                    txt.WrappedFontSize = txt.FontSize; // the larger letters would not fit the box: as laid out
+                    WrapInto(txt.Text, txt.FontSize, width, txt.WrappedLines);
+                }
+                else txt.WrappedFontSize = fontSize;
             }
             lines = txt.WrappedLines;
+            fontSize = txt.WrappedFontSize;
         }
         else
         {
@@ -240,9 +259,16 @@ public sealed class SceneRenderer
                 txt.WrappedLines.Add(txt.Text);
             }
             lines = txt.WrappedLines;
+            if (ui > 1 && scale > 0)
+            {
+                float w = _surface.MeasureText(txt.Text, txt.FontSize * scale).X;
+                float room = MathF.Min(w > 0 ? txt.FontSize * rect.Width / w : fontSize, rect.Height / scale);
+                fontSize = MathF.Max(txt.FontSize, MathF.Min(fontSize, room));
+            }
         }
+        float size = MathF.Max(1, fontSize * scale);
         float lineH = size * 1.2f;
-        float top = txt.Wrap ? rect.Y : rect.Center.Y - lineH * lines.Count / 2 + (lineH - size) / 2;
+        float top = txt.Wrap && !txt.WrapCentred ? rect.Y : rect.Center.Y - lineH * lines.Count / 2 + (lineH - size) / 2;
         foreach (var line in lines)
         {
             var w = _surface.MeasureText(line, size).X;

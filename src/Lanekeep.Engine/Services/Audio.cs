@@ -3,15 +3,25 @@ namespace Lanekeep.Engine;
 /// <summary>A short mono sound held as samples in -1..1.</summary>
 public sealed class AudioClip
 {
+    private readonly Lazy<float[]> _samples;
+
     public AudioClip(string name, float[] samples, int sampleRate)
     {
         Name = name;
-        Samples = samples;
+        _samples = new Lazy<float[]>(samples);
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>A clip made when its samples are first asked for (from any thread, once), not when the game starts.</summary>
+    public AudioClip(string name, Func<float[]> make, int sampleRate)
+    {
+        Name = name;
+        _samples = new Lazy<float[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
         SampleRate = sampleRate;
     }
 
     public string Name { get; }
-    public float[] Samples { get; }
+    public float[] Samples => _samples.Value;
     public int SampleRate { get; }
     public float Seconds => Samples.Length / (float)SampleRate;
 }
@@ -95,6 +105,9 @@ public sealed class AudioService
 
     /// <summary>Global mute (the command line's --mute).</summary>
     public bool MasterMute { get; set; }
+
+    /// <summary>The window's host asked the machine for a sound device and got none: the game runs silent.</summary>
+    public bool NoDevice { get; set; }
 
     /// <summary>Names of the clips played, newest last (bounded).</summary>
     public IReadOnlyList<string> Played => _played;

@@ -16,9 +16,18 @@ public sealed class Log
     public IReadOnlyList<string> Lines => _lines;
 
     /// <summary>The last <paramref name="count"/> lines, oldest first.</summary>
-    public IEnumerable<string> Last(int count) => _lines.Skip(Math.Max(0, _lines.Count - count));
+    public IEnumerable<string> Last(int count)
+    {
+        lock (_lines) return _lines.Skip(Math.Max(0, _lines.Count - count)).ToArray();
+    }
 
+    /// <summary>Writes a line; the progress writer's thread may log too, so lines never interleave.</summary>
     public void Info(string line)
+    {
+        lock (_lines) Write(line);
+    }
+
+    private void Write(string line)
     {
         _lines.Add(line);
         if (_lines.Count > 10_000) _lines.RemoveRange(0, 5_000);

@@ -23,8 +23,17 @@ public sealed class Resources
 
     public string ContentRoot { get; }
 
-    /// <summary>The content folder next to the program.</summary>
-    public static string DefaultContentRoot() => Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>
+    /// The content folder next to the program; in a macOS application bundle, where the program is in
+    /// Contents/MacOS, the bundle's Contents/Resources/content.
+    /// </summary>
+    public static string DefaultContentRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (!OperatingSystem.IsMacOS() || Directory.Exists(beside)) return beside;
+        var bundled = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "Resources", "content"));
+        return Directory.Exists(bundled) ? bundled : beside;
+    }
 
     public void RegisterTemplate(Template template) => _templates[template.Path] = template;
 

@@ -65,16 +65,38 @@ public sealed class SettingsStore
 
     public void Remove(string key) => _values.Remove(key);
 
-    /// <summary>Writes the file; false when it could not be written (the reason is logged).</summary>
+    private NewestWriter? _writer;
+
+    /// <summary>
+    /// Writes the file; false when it could not be written (the reason is logged). Once <see cref="StartWriter"/> ran
+    /// the write goes to a thread of its own and this answers true at once; a failure there is logged.
+    /// </summary>
     public bool Save()
     {
         SaveCount++;
         if (_file is null) return true;
         if (_readOnlyBecauseDamaged) return false;
-        if (AtomicFile.TryWrite(_file, ToJson()) is not { } error) return true;
+        var json = ToJson();
+        if (_writer is null) return Write(json);
+        _writer.Post(() => Write(json));
+        return true;
+    }
+
+    private bool Write(byte[] json)
+    {
+        if (AtomicFile.TryWrite(_file!, json) is not { } error) return true;
         _log.Info($"could not save settings to '{_file}': {error}");
         return false;
     }
+
+    /// <summary>From now on saves are written on a thread of their own; the game's frames never wait on the disk.</summary>
+    public void StartWriter()
+    {
+        if (_writer is null && _file != null) _writer = new NewestWriter("settings writer");
+    }
+
+    /// <summary>Waits until every save handed to the writer is written.</summary>
+    public void Flush() => _writer?.Flush();
 
     internal byte[] ToJson()
     {
@@ -101,13 +123,32 @@ public sealed class SettingsStore
         return buffer.ToArray();
     }
 
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 16 };
+
     private void Load()
     {
-        if (_file is null || !File.Exists(_file)) return;
+        if (_file is null) return;
+        RemoveStaleTemporary();
+        var kind = GameFiles.KindOf(_file);
+        if (kind == EntryKind.Missing) return;
+        if (kind != EntryKind.Regular)
+        {
+            // no file of the game's own: used as defaults and never written over
+            _readOnlyBecauseDamaged = true;
+            _log.Info($"settings in '{_file}' cannot be read ({GameFiles.WritableTarget(_file)}); the defaults are used and it is left as it is");
+            return;
+        }
         try
         {
-            if (new FileInfo(_file).Length > MaxFileBytes) throw new FormatException($"the file is larger than {MaxFileBytes} bytes");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(_file));
+            var bytes = GameFiles.ReadRegular(_file, MaxFileBytes, out var why, out bool cannotOpen);
+            if (bytes is null && cannotOpen)
+            {
+                _readOnlyBecauseDamaged = true;
+                _log.Info($"settings in '{_file}' cannot be read ({why}); the defaults are used and it is left as it is");
+                return;
+            }
+            if (bytes is null) throw new FormatException(why);
+            using var doc = JsonDocument.Parse(bytes, ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -120,6 +161,18 @@ public sealed class SettingsStore
         {
             _values.Clear();
             SetAside(e.Message);
+        }
+    }
+
+    /// <summary>A temporary file a killed run left beside the settings is removed (the settings file itself stands).</summary>
+    private void RemoveStaleTemporary()
+    {
+        var tmp = _file + ".tmp";
+        if (GameFiles.KindOf(tmp) is EntryKind.Missing or EntryKind.Directory) return;
+        try { File.Delete(tmp); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Info($"could not remove '{tmp}', left by a save that was interrupted: {e.Message}");
         }
     }
 

@@ -5,10 +5,13 @@ public static class UserFolders
 {
     /// <summary>
     /// On Linux: <c>$<paramref name="xdgVariable"/>/lanekeep</c> when that is an absolute path, else
-    /// <c>~/<paramref name="homeFallback"/>/lanekeep</c>. Elsewhere: <paramref name="other"/>/Lanekeep/<paramref name="otherSub"/>.
+    /// <c>~/<paramref name="homeFallback"/>/lanekeep</c>. On macOS: <c>~/Library/Application Support/Lanekeep/</c><paramref name="otherSub"/>.
+    /// Elsewhere: <paramref name="other"/>/Lanekeep/<paramref name="otherSub"/>.
     /// </summary>
     public static string Game(string xdgVariable, string homeFallback, Environment.SpecialFolder other, string otherSub = "")
     {
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Lanekeep", otherSub);
         if (!OperatingSystem.IsLinux()) return Path.Combine(Environment.GetFolderPath(other), "Lanekeep", otherSub);
         var xdg = Environment.GetEnvironmentVariable(xdgVariable);
         var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)

@@ -72,6 +72,9 @@ public sealed class UiText : Component
     /// <summary>Breaks the text into lines that fit the element's width.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>Wrapped lines stand in the middle of the box's height (else from its top, as a page reads).</summary>
+    public bool WrapCentred { get; set; }
+
     /// <summary>Draws a dark outline behind the letters, for text over busy pictures.</summary>
     public bool Outline { get; set; }
 
@@ -80,6 +83,7 @@ public sealed class UiText : Component
     internal string? WrappedFor;
     internal float WrappedWidth;
     internal float WrappedSize;
+    internal float WrappedFontSize;
     internal List<string> WrappedLines = new();
 }
 

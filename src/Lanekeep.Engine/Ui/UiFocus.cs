@@ -26,7 +26,7 @@ public sealed partial class UiSystem
             if (_hoverFrame == _world.Time.FrameCount) return _hovered;
             _hoverFrame = _world.Time.FrameCount;
             var input = _world.Input;
-            _hovered = input.PadInUse || _world.Overlay != null ? null : ButtonAt(input.PointerPosition);
+            _hovered = input.FocusInUse || _world.Overlay != null ? null : ButtonAt(input.PointerPosition);
             return _hovered;
         }
     }
@@ -65,21 +65,30 @@ public sealed partial class UiSystem
                 return;
             }
         }
-        if (!input.PadInUse) return;
         var pad = input.Pad;
-        var dir = Vector2.Zero;
-        if (pad.Pressed(PadButton.DpadUp) || pad.Pressed(PadButton.StickUp)) dir = new Vector2(0, -1);
-        else if (pad.Pressed(PadButton.DpadDown) || pad.Pressed(PadButton.StickDown)) dir = new Vector2(0, 1);
-        else if (pad.Pressed(PadButton.DpadLeft) || pad.Pressed(PadButton.StickLeft)) dir = new Vector2(-1, 0);
-        else if (pad.Pressed(PadButton.DpadRight) || pad.Pressed(PadButton.StickRight)) dir = new Vector2(1, 0);
+        var keyDir = KeyDirection(input);
+        bool keyPress = input.KeyPressed(Key.Enter) || input.KeyPressed(Key.KeypadEnter);
+        bool keys = keyDir != Vector2.Zero || keyPress;
+        if (!input.PadInUse && !keys) return;
+        var dir = keys ? keyDir : Vector2.Zero;
+        if (!keys)
+        {
+            if (pad.Pressed(PadButton.DpadUp) || pad.Pressed(PadButton.StickUp)) dir = new Vector2(0, -1);
+            else if (pad.Pressed(PadButton.DpadDown) || pad.Pressed(PadButton.StickDown)) dir = new Vector2(0, 1);
+            else if (pad.Pressed(PadButton.DpadLeft) || pad.Pressed(PadButton.StickLeft)) dir = new Vector2(-1, 0);
+            else if (pad.Pressed(PadButton.DpadRight) || pad.Pressed(PadButton.StickRight)) dir = new Vector2(1, 0);
+        }
 
         CollectFocusable();
+        // the arrows walk the same focus as the pad, on screens that have buttons to walk (the battle keeps its keys)
+        if (keys && _focusable.Count == 0) return;
         int at = IndexOf(Focused);
-        bool fresh = at < 0;
+        bool fresh = at < 0 || (keys && !input.FocusInUse);
+        if (keys) input.KeysNavigated();
         if (fresh)
         {
-            // nothing (or something gone, covered or hidden) had the focus: the screen's first choice takes it
-            at = FirstChoice();
+            // nothing had the focus, or it was not shown: the screen's first choice (or the button kept) takes it
+            if (at < 0) at = FirstChoice();
             Focused = at >= 0 ? _focusable[at].Button : null;
             if (at >= 0) ScrollIntoView(_focusable[at]);
         }
@@ -90,18 +99,38 @@ public sealed partial class UiSystem
             at = next;
         }
         else if (dir.Y != 0) ScrollPlainList(dir.Y); // nothing that way: a list of no buttons scrolls instead
-        if (at >= 0 && dir != Vector2.Zero) TakeDirections(pad);
-        if (at >= 0 && pad.Pressed(PadButton.A))
+        if (at >= 0 && dir != Vector2.Zero)
+        {
+            TakeDirections(pad);
+            foreach (var k in ArrowKeys) input.TakeKeyPressed(k);
+        }
+        if (at >= 0 && (pad.Pressed(PadButton.A) || keyPress))
         {
             // a first touch only shows where the focus is: the player has not seen it yet
             pad.Take(PadButton.A);
-            if (!fresh) _focusable[at].Button.Click();
+            if (!fresh)
+            {
+                input.TakeKeyPressed(Key.Enter);
+                input.TakeKeyPressed(Key.KeypadEnter);
+                _focusable[at].Button.Click();
+            }
         }
         if (pad.Pressed(PadButton.B) && BackButton() is { } back)
         {
             pad.Take(PadButton.B);
             back.Click();
         }
+    }
+
+    private static readonly Key[] ArrowKeys = { Key.Up, Key.Down, Key.Left, Key.Right };
+
+    private static Vector2 KeyDirection(Input input)
+    {
+        if (input.KeyPressed(Key.Up)) return new Vector2(0, -1);
+        if (input.KeyPressed(Key.Down)) return new Vector2(0, 1);
+        if (input.KeyPressed(Key.Left)) return new Vector2(-1, 0);
+        if (input.KeyPressed(Key.Right)) return new Vector2(1, 0);
+        return Vector2.Zero;
     }
 
     /// <summary>

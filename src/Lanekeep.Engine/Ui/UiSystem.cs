@@ -22,6 +22,12 @@ public sealed partial class UiSystem
 
     internal UiSystem(World world) => _world = world;
 
+    /// <summary>
+    /// The player's interface scale (1 = as laid out): letters are drawn this much larger where their box has room,
+    /// or smaller below 1. Layout, hit areas and the focus are unchanged by it.
+    /// </summary>
+    public float Scale { get; set; } = 1;
+
     /// <summary>Screen-space canvases, in draw order.</summary>
     public IReadOnlyList<Canvas> ScreenCanvases()
     {

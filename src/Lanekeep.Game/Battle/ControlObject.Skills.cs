@@ -12,20 +12,17 @@ public static partial class ControlObject
     public const float MISSILE_HEIGHT = 8f;
     public const float MISSILE_STEP = 1.6f;
 
-    /// <summary>The bullet type of a missile.</summary>
-    public const int BULLET_MISSILE = 13;
-
     /// <summary>Skill 0: one storm from the skill template. Skill 3: the next missile of the salvo. Skills 1 and 2: nothing.</summary>
     public static void bornEffectSkill(int inSkill)
     {
-        if (inSkill == 0)
+        if (inSkill == Skills.STORM)
         {
             if (mSkill != null) GameHost.World.Instantiate(mSkill, STORM_START);
         }
-        else if (inSkill == 3)
+        else if (inSkill == Skills.MISSILES)
         {
             var pos = new Vector3(inSkillAmount * MISSILE_STEP, MISSILE_HEIGHT, 0);
-            bornBullet(true, BULLET_MISSILE, pos, (int)ControlData.arrSkillValue[3]);
+            bornBullet(true, ObjectBullet.BULLET_MISSILE, pos, (int)ControlData.arrSkillValue[3]);
             inSkillAmount += 1;
         }
     }

@@ -60,8 +60,8 @@ public static partial class ControlObject
         inSkillAmount = 0;
         if (ControlData.inSkill <= 2) mSkill = Load("Prefabs/ObjectSkill" + ControlData.inSkill);
         loadPrefabsBullet(6);
-        loadPrefabsBullet(7);
-        loadPrefabsBullet(13);
+        loadPrefabsBullet(ObjectBullet.BULLET_BLAST);
+        loadPrefabsBullet(ObjectBullet.BULLET_MISSILE);
     }
 
     /// <summary>

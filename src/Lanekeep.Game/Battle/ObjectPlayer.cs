@@ -55,7 +55,7 @@ public sealed class ObjectPlayer : ObjectUnit
     {
         if (ControlData.timeSkill > 0)
         {
-            if (mSkill is null && (ControlData.inSkill == 1 || ControlData.inSkill == 2) && ControlObject.mSkill is { } aura)
+            if (mSkill is null && (ControlData.inSkill is Skills.SWORD or Skills.SHIELD) && ControlObject.mSkill is { } aura)
                 mSkill = World.Instantiate(aura, Transform.Position);
         }
         else if (mSkill != null)

@@ -16,15 +16,15 @@ public sealed class SceneGames : Component, IUpdatable
     /// <summary>A notice for the map screen when a battle could not be opened (null when there is none).</summary>
     public static string? Notice;
 
-    public int[] arrInitZ_F_Type = new int[LevelScript.LIST_MAX];
-    public int[] arrInitZ_L_Type = new int[LevelScript.LIST_MAX];
-    public int numZombieTypeFist;
-    public int numZombieTypeLoop;
+    /// <summary>The level's wave script, as read at the battle's start (null until then, and when it is missing).</summary>
+    public LevelScript? Script { get; private set; }
+
+    /// <summary>Spawns of the first phase still to come, counted down from the script's number.</summary>
     public int numTurnFirst;
-    public float timeFirstBegin, timeFirstEnd;
-    public float timeLoopBegin, timeLoopEnd;
+
+    /// <summary>The script's boss is still to come.</summary>
     public bool isBoss;
-    public int inBoss;
+
     public bool isZombieBornFirst;
     public float timeUpdateZombieBorn;
 
@@ -61,9 +61,7 @@ public sealed class SceneGames : Component, IUpdatable
     /// </summary>
     public bool mReadFileData()
     {
-        Array.Fill(arrInitZ_F_Type, Constants.VALUE_DEFAULT);
-        Array.Fill(arrInitZ_L_Type, Constants.VALUE_DEFAULT);
-        numZombieTypeFist = numZombieTypeLoop = 0;
+        Script = null;
         timeUpdateZombieBorn = 0;
         isZombieBornFirst = true;
 
@@ -81,21 +79,13 @@ public sealed class SceneGames : Component, IUpdatable
 
         var script = LevelScript.Read(text, path + ".txt");
         if (script.Diagnostic is { } problems) World.Log.Info(problems);
-        script.arrInitZ_F_Type.CopyTo(arrInitZ_F_Type, 0);
-        script.arrInitZ_L_Type.CopyTo(arrInitZ_L_Type, 0);
-        numZombieTypeFist = script.numZombieTypeFist;
-        numZombieTypeLoop = script.numZombieTypeLoop;
+        Script = script;
         numTurnFirst = script.numTurnFirst;
-        timeFirstBegin = script.timeFirstBegin;
-        timeFirstEnd = script.timeFirstEnd;
-        timeLoopBegin = script.timeLoopBegin;
-        timeLoopEnd = script.timeLoopEnd;
         isBoss = script.isBoss;
-        inBoss = script.inBoss;
 
-        if (isBoss) ControlObject.loadPrefabsEnemies(inBoss);
-        for (int i = 0; i < numZombieTypeFist; i++) ControlObject.loadPrefabsEnemies(arrInitZ_F_Type[i]);
-        for (int i = 0; i < numZombieTypeLoop; i++) ControlObject.loadPrefabsEnemies(arrInitZ_L_Type[i]);
+        if (script.isBoss) ControlObject.loadPrefabsEnemies(script.inBoss);
+        for (int i = 0; i < script.numZombieTypeFist; i++) ControlObject.loadPrefabsEnemies(script.arrInitZ_F_Type[i]);
+        for (int i = 0; i < script.numZombieTypeLoop; i++) ControlObject.loadPrefabsEnemies(script.arrInitZ_L_Type[i]);
         return true;
     }
 
@@ -103,28 +93,28 @@ public sealed class SceneGames : Component, IUpdatable
     public void mUpdateBornZombie()
     {
         timeUpdateZombieBorn -= World.Time.DeltaTime;
-        if (timeUpdateZombieBorn >= 0) return;
+        if (timeUpdateZombieBorn >= 0 || Script is not { } s) return;
         var random = World.Random;
         if (isZombieBornFirst)
         {
-            timeUpdateZombieBorn = ControlDifficulty.SpawnDelay(random.Range(timeFirstBegin, timeFirstEnd), ControlDifficulty.InBattle);
+            timeUpdateZombieBorn = random.Range(s.timeFirstBegin, s.timeFirstEnd);
             numTurnFirst -= 1;
             if (numTurnFirst >= 0)
             {
-                if (numZombieTypeFist > 0) bornObjectEnemies(arrInitZ_F_Type[random.Range(numZombieTypeFist)]);
+                if (s.numZombieTypeFist > 0) bornObjectEnemies(s.arrInitZ_F_Type[random.Range(s.numZombieTypeFist)]);
                 return;
             }
             isZombieBornFirst = false;
             return;
         }
-        timeUpdateZombieBorn = ControlDifficulty.SpawnDelay(random.Range(timeLoopBegin, timeLoopEnd), ControlDifficulty.InBattle);
+        timeUpdateZombieBorn = ControlDifficulty.SpawnDelay(random.Range(s.timeLoopBegin, s.timeLoopEnd), ControlDifficulty.InBattle);
         if (isBoss)
         {
             isBoss = false;
-            bornObjectEnemies(inBoss);
+            bornObjectEnemies(s.inBoss);
             ControlAudio.mAudio?.mSoundCallBoss(); // the boss comes in with its horn
         }
-        else if (numZombieTypeLoop > 0) bornObjectEnemies(arrInitZ_L_Type[random.Range(numZombieTypeLoop)]);
+        else if (s.numZombieTypeLoop > 0) bornObjectEnemies(s.arrInitZ_L_Type[random.Range(s.numZombieTypeLoop)]);
     }
 
     /// <summary>Creates one enemy of a type at the right end of the lane, on its line.</summary>

@@ -8,7 +8,8 @@ namespace Lanekeep.Game;
 /// Short hints for a new player in the first levels: what energy is, why a deploy did nothing, how to deploy, the
 /// energy level, the skill once it is ready, what the guardian is for, and panning. Each is one line next to what it
 /// names, in the strip between the cards and the lane (never over the middle of the field), shows when its moment
-/// comes, goes when it is done or clicked away, and is never shown again once seen (stored in saved progress).
+/// comes, goes when it is done or clicked away, and is never shown again once seen (stored in saved progress once it
+/// was done, clicked away or on screen for <see cref="SEEN_AFTER"/> seconds; one the battle's end cut short comes again).
 /// One hint at a time; none while the battle is paused, decided, watched again or autoplayed, nor when the player
 /// switched hints off.
 /// </summary>
@@ -26,6 +27,9 @@ public sealed class BattleCoach : Component, IUpdatable
     /// <summary>Real seconds a hint stays at most (one that is never done does not stay for ever), and a told one at least.</summary>
     public const float MAX_SHOW = 14f;
     public const float TELL_SHOW = 7f;
+
+    /// <summary>Real seconds after which a hint showing counts as seen: one cut short by the end of the battle shows again.</summary>
+    public const float SEEN_AFTER = 2f;
 
     /// <summary>Where the hints' line runs on the canvas: just above the cards, below the walkers' feet.</summary>
     public const float LineY = -282;
@@ -47,6 +51,7 @@ public sealed class BattleCoach : Component, IUpdatable
     private int _deployedAtShow, _levelAtShow, _castAtShow;
     private float _cameraIdleLast;
     private int _refusals;
+    private bool _began;
     private bool _freshRefusal;
     private UiEdgeAnchor _anchor = null!;
 
@@ -78,10 +83,13 @@ public sealed class BattleCoach : Component, IUpdatable
         if (!IsActive) return;
         if (ControlData.inStatus != Constants.GAMES_PLAY)
         {
+            // the status of the last battle stands until this one's start-up sets it to play; once decided, the coach is done
+            if (!_began) return;
             Hide();
             IsActive = false;
             return;
         }
+        _began = true;
         if (Controls.Play.IsPaused) return;
         float dt = World.Time.UnscaledDeltaTime / BattleSpeed.StepsPerFrame;
         _battleTime += World.Time.DeltaTime;
@@ -96,7 +104,9 @@ public sealed class BattleCoach : Component, IUpdatable
         if (Showing is { } id)
         {
             _shownFor += dt;
-            if (IsDone(id, panned) || _shownFor >= MAX_SHOW) Hide();
+            bool done = IsDone(id, panned);
+            if (done || _shownFor >= SEEN_AFTER) ControlData.SetCoachSeen(id);
+            if (done || _shownFor >= MAX_SHOW) Hide();
             else if (Box.GameObject.ActiveSelf == tooltip) Box.GameObject.SetActive(!tooltip);
             return;
         }
@@ -159,7 +169,6 @@ public sealed class BattleCoach : Component, IUpdatable
         _deployedAtShow = BattleStats.Deployed;
         _levelAtShow = Controls.Play.mEnergyLevel;
         _castAtShow = BattleStats.SkillsCast;
-        ControlData.SetCoachSeen(id);
         var (line, x) = LineFor(id);
         Text.Text = line;
         float width = MathF.Min(1500, line.Length * FontSize * 0.56f + 80);
@@ -234,8 +243,9 @@ public sealed class BattleCoach : Component, IUpdatable
     /// <summary>The player clicked the hint away: it is seen and goes.</summary>
     public void Dismiss()
     {
-        if (Showing is null) return;
+        if (Showing is not { } id) return;
         ControlAudio.mAudio?.mSoundButton();
+        ControlData.SetCoachSeen(id);
         Hide();
     }
 

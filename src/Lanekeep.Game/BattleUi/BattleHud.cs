@@ -176,7 +176,7 @@ public static class BattleHud
         UiFactory.Image(cost, "Icon", new Vector2(-40, 0), new Vector2(40, 40), Color4.White, res.LoadSprite("hud/energy_coin")).RaycastTarget = false;
         play.mTextEnergyCostUpgrade = UiFactory.Text(cost, "Value", new Vector2(18, 0), new Vector2(90, 44), "50", 34, Color4.White, TextAlign.Left);
         play.mTextEnergyCostUpgrade.Outline = true;
-        UiFactory.Text(up.Transform, "Key", new Vector2(-64, 64), new Vector2(40, 40), "E", 26, Theme.Parchment).Outline = true;
+        UiFactory.Text(up.Transform, "Key", new Vector2(-64, 64), new Vector2(40, 40), "E", 28, Theme.Parchment).Outline = true;
     }
 
     /// <summary>Radius of the skill's charge ring, just outside its frame.</summary>
@@ -187,15 +187,15 @@ public static class BattleHud
         var frame = UiFactory.Image(canvas, "Skill Frame", new Vector2(790, BandY + 10), new Vector2(210, 210), Color4.White, res.LoadSprite("hud/skill_frame"));
         var glow = SkillCharge.BuildGlow(canvas.GameObject.World, frame.Transform, SkillRingRadius);
         frame.RaycastTarget = false;
-        var skill = new GamesBtnSkill { timeSkill = values.SkillCooldown };
+        var skill = new GamesBtnSkill(); // its cool-down and icon are the chosen skill's (content/skills.json)
         var button = UiFactory.Button(frame.Transform, "Skill", Vector2.Zero, new Vector2(210, 210), skill.btnForGames, res.LoadSprite("hud/skill_fill"));
         var fill = button.GetComponent<UiImage>()!;
         fill.FillMethod = FillMethod.Vertical;
         fill.FillAmount = GamesBtnSkill.FILL_START;
         button.GameObject.AddComponent(skill);
-        skill.imgSkill = UiFactory.Image(button.Transform, "Icon", Vector2.Zero, new Vector2(130, 130), Color4.White, res.LoadSprite("img/i_ic_0"));
+        skill.imgSkill = UiFactory.Image(button.Transform, "Icon", Vector2.Zero, new Vector2(130, 130), Color4.White, res.LoadSprite(Skills.Of(Skills.STORM).Icon));
         skill.imgSkill.RaycastTarget = false;
-        UiFactory.Text(button.Transform, "Key", new Vector2(-78, 78), new Vector2(70, 40), "SPACE", 22, Theme.Parchment).Outline = true;
+        UiFactory.Text(button.Transform, "Key", new Vector2(-84, 80), new Vector2(100, 40), "SPACE", 28, Theme.Parchment).Outline = true;
         SkillCharge.Build(frame.Transform, glow, skill, SkillRingRadius);
         return skill;
     }
@@ -205,7 +205,7 @@ public static class BattleHud
         var button = UiFactory.Button(canvas, "Speed", new Vector2(780, TopY), new Vector2(130, 72), BattleSpeed.Cycle, res.LoadSprite("hud/btn_speed"));
         var label = UiFactory.Text(button.Transform, "Label", new Vector2(10, 0), new Vector2(100, 64), BattleSpeed.Label, 42, Color4.White);
         label.Outline = true;
-        UiFactory.Text(button.Transform, "Key", new Vector2(-48, 20), new Vector2(30, 30), "F", 24, Theme.Parchment).Outline = true;
+        UiFactory.Text(button.Transform, "Key", new Vector2(-48, 20), new Vector2(34, 34), "F", 28, Theme.Parchment).Outline = true;
         return label;
     }
 

@@ -15,8 +15,7 @@ public static class BattlePausePanel
         {
             mAudioOn = res.LoadSprite("maps/m_btn_on"),
             mAudioOff = res.LoadSprite("maps/m_btn_off"),
-            StorePage = menu.StorePage,
-            DeveloperPage = menu.DeveloperPage,
+            GamePage = menu.GamePage,
         });
         var panel = UiFactory.Image(veil.Transform, "Panel", new Vector2(0, 20), new Vector2(1000, 620), Color4.White, res.LoadSprite("ui/panel"));
         var title = UiFactory.Text(panel.Transform, "Title", new Vector2(0, 225), new Vector2(800, 100), "PAUSED", 76, Theme.Ink);
@@ -25,20 +24,22 @@ public static class BattlePausePanel
         var green = res.LoadSprite("ui/btn_green");
         var red = res.LoadSprite("ui/btn_red");
         var brown = res.LoadSprite("ui/btn_brown");
-        UiFactory.Button(panel.Transform, "Continue", new Vector2(-170, 75), new Vector2(300, 110), pause.btnContinue, green, label: "CONTINUE", fontSize: 42);
-        UiFactory.Button(panel.Transform, "Exit", new Vector2(170, 75), new Vector2(300, 110), pause.AskExit, red, label: "EXIT TO MAP", fontSize: 38);
-        UiFactory.Button(panel.Transform, "Rate", new Vector2(-170, -75), new Vector2(300, 110), pause.btnRate, brown, label: "RATE", fontSize: 42);
-        UiFactory.Button(panel.Transform, "More Games", new Vector2(170, -75), new Vector2(300, 110), pause.btnMoreGames, brown, label: "MORE GAMES", fontSize: 38);
-        var sound = UiFactory.Button(panel.Transform, "Sound", new Vector2(-120, -205), new Vector2(110, 110), pause.btnAudio, pause.mAudioOn);
+        // the game's page, when it has one, takes the middle row; without it the rows close up
+        bool page = menu.GamePage != null;
+        float top = page ? 75 : 40, bottom = page ? -205 : -150;
+        UiFactory.Button(panel.Transform, "Continue", new Vector2(-170, top), new Vector2(300, 110), pause.btnContinue, green, label: "CONTINUE", fontSize: 42);
+        UiFactory.Button(panel.Transform, "Exit", new Vector2(170, top), new Vector2(300, 110), pause.AskExit, red, label: "EXIT TO MAP", fontSize: 38);
+        if (page) UiFactory.Button(panel.Transform, "Rate", new Vector2(0, -75), new Vector2(400, 110), pause.btnRate, brown, label: "GAME PAGE", fontSize: 42);
+        var sound = UiFactory.Button(panel.Transform, "Sound", new Vector2(-120, bottom), new Vector2(110, 110), pause.btnAudio, pause.mAudioOn);
         pause.mAudio = sound.GetComponent<UiImage>()!;
         pause.mLoadAudio(); // the hidden panel's first frame comes only once it shows: draw the setting now too
-        UiFactory.Text(panel.Transform, "Sound Label", new Vector2(-290, -205), new Vector2(180, 60), "SOUND", 38, Theme.Ink, TextAlign.Right);
-        UiFactory.Button(panel.Transform, "Settings", new Vector2(120, -205), new Vector2(110, 110), pause.OpenSettings, res.LoadSprite("ui/btn_settings"));
-        UiFactory.Text(panel.Transform, "Settings Label", new Vector2(310, -205), new Vector2(240, 60), "SETTINGS", 38, Theme.Ink, TextAlign.Left);
+        UiFactory.Text(panel.Transform, "Sound Label", new Vector2(-290, bottom), new Vector2(180, 60), "SOUND", 38, Theme.Ink, TextAlign.Right);
+        UiFactory.Button(panel.Transform, "Settings", new Vector2(120, bottom), new Vector2(110, 110), pause.OpenSettings, res.LoadSprite("ui/btn_settings"));
+        UiFactory.Text(panel.Transform, "Settings Label", new Vector2(310, bottom), new Vector2(240, 60), "SETTINGS", 38, Theme.Ink, TextAlign.Left);
         pause.Panel = panel.GameObject;
         pause.SettingsPanel = SceneSettings.Create(world, veil.Transform, pause.CloseSettings, handlesEscape: false);
         pause.SettingsPanel.Hide();
-        UiFactory.Text(panel.Transform, "Key", new Vector2(0, 160), new Vector2(800, 40), "Esc or P to continue", 26, Theme.Ink);
+        UiFactory.Text(panel.Transform, "Key", new Vector2(0, 160), new Vector2(800, 40), "Esc or P to continue", 28, Theme.Ink);
         pause.Confirm = BuildConfirm(res, veil.Transform, pause);
         veil.GameObject.SetActive(false);
         return pause;

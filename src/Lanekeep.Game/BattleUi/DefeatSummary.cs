@@ -37,8 +37,8 @@ public sealed class DefeatSummary : Component
 
         UiText Row(string name, string caption, float y)
         {
-            UiFactory.Text(panel.Transform, name + " Caption", new Vector2(-160, y), new Vector2(560, 56), caption, 38, Theme.Ink, TextAlign.Left);
-            return UiFactory.Text(panel.Transform, name, new Vector2(300, y), new Vector2(260, 56), "", 42, Theme.Ink, TextAlign.Right);
+            UiFactory.Text(panel.Transform, name + " Caption", new Vector2(-110, y), new Vector2(660, 56), caption, 38, Theme.Ink, TextAlign.Left);
+            return UiFactory.Text(panel.Transform, name, new Vector2(330, y), new Vector2(200, 56), "", 42, Theme.Ink, TextAlign.Right);
         }
         s.Time = Row("Time", "BATTLE TIME", 125);
         s.Killed = Row("Killed", "ENEMIES DEFEATED", 60);
@@ -73,9 +73,10 @@ public sealed class DefeatSummary : Component
         int down = EnemyCastleDownPercent(World);
         CastleDown.Text = down.ToString(CultureInfo.InvariantCulture) + "%";
         CastleBar.FillAmount = down / 100f;
-        Tip.Text = TipFor(BattleStats.Deployed, BattleStats.EnergyLevel, down);
+        Tip.Text = TipFor(BattleStats.Deployed, HoldersDeployed(), BattleStats.EnergyLevel, down);
         GameObject.SetActive(true);
-        if (World.Input.PadInUse) World.Ui.Focus(RetryButton);
+        // the pad's and the arrows' focus starts on RETRY (the way back, MAP, is Esc or B)
+        World.Ui.Focus(RetryButton);
     }
 
     /// <summary>The share of the enemy castle's health taken, in whole percent (rounded down, so 100 only when it fell).</summary>
@@ -87,10 +88,20 @@ public sealed class DefeatSummary : Component
         return (int)Math.Clamp(lost * 100 / castle.mBloodMax, 0, 100);
     }
 
+    /// <summary>Soldiers deployed this battle of the kinds that hit no one.</summary>
+    private static int HoldersDeployed()
+    {
+        int n = 0;
+        for (int u = 0; u < BattleStats.DeployedByType.Length; u++)
+            if (BattleCoach.IsHolderKind(u)) n += BattleStats.DeployedByType[u];
+        return n;
+    }
+
     /// <summary>One line on what would most likely help next time.</summary>
-    public static string TipFor(int deployed, int energyLevel, int castleDownPercent)
+    public static string TipFor(int deployed, int holders, int energyLevel, int castleDownPercent)
     {
         if (deployed < 4) return "Deploy a soldier each time the energy reaches 100: the castle cannot hold alone.";
+        if (holders * 2 > deployed) return "Guardians hold the line but hit no one: send fighters behind them.";
         if (energyLevel <= 1) return "Raise the energy level early: it pays back in more soldiers.";
         if (castleDownPercent >= 50) return "So close! Use the skill when the enemies crowd together.";
         return "Upgrade your heroes between battles: the UPGRADE tab makes them stronger.";

@@ -5,39 +5,72 @@ using Lanekeep.Engine;
 namespace Lanekeep.Game;
 
 /// <summary>
-/// A small card above a deploy button naming the hero in it, his level and the energy a deployment costs: for the
-/// button under the mouse, or for the slot the pad has chosen. It is rewritten only when the slot it tells of changes.
+/// A card above a deploy button telling of the hero in it: his name, level and the energy a deployment costs, his
+/// role, reach, attack pace and whether he flies, and what his next level adds (<see cref="HeroInfo"/>); for the
+/// button the mouse rests on (<see cref="HOVER_DELAY"/>; a press puts it away, so clicking cards keeps the lane in
+/// view), or for a few seconds for the slot the pad has just chosen. It is rewritten only when the slot it tells of changes.
 /// </summary>
 public sealed class DeployTooltip : Component, IUpdatable
 {
     public BattleShortcuts Controls = null!;
     public UiImage Card = null!;
     public UiText Text = null!;
+    public UiText Role = null!;
+    public UiText Numbers = null!;
+    public UiText Next = null!;
 
     /// <summary>The slot the card tells of, -1 while it is hidden.</summary>
     public int Shown = -1;
 
-    public static readonly Vector2 Offset = new(0, 132);
+    public static readonly Vector2 Offset = new(0, 180);
+
+    /// <summary>Real seconds the mouse rests on a card before the card tells of its hero; seconds a pad's choice is told.</summary>
+    public const float HOVER_DELAY = 0.5f;
+    public const float PAD_SHOW = 3f;
+
+    private int _restingOn = -1, _padSlot = -1;
+    private float _restFor, _padFor;
+    public static readonly Vector2 Size = new(640, 176);
 
     public static DeployTooltip Build(Transform canvas, BattleShortcuts controls)
     {
-        var card = UiFactory.Image(canvas, "Deploy Tooltip", Vector2.Zero, new Vector2(380, 60), Theme.Panel);
+        var card = UiFactory.Image(canvas, "Deploy Tooltip", Vector2.Zero, Size, Theme.Panel);
         card.RaycastTarget = false;
-        var text = UiFactory.Text(card.Transform, "Text", Vector2.Zero, new Vector2(370, 56), "", 30, Theme.Parchment);
+        var text = UiFactory.Text(card.Transform, "Text", new Vector2(0, 60), new Vector2(Size.X - 20, 44), "", 30, Theme.Gold);
+        var role = UiFactory.Text(card.Transform, "Role", new Vector2(0, 20), new Vector2(Size.X - 20, 38), "", 26, Theme.Parchment);
+        var numbers = UiFactory.Text(card.Transform, "Numbers", new Vector2(0, -18), new Vector2(Size.X - 20, 38), "", 26, Theme.Parchment);
+        var next = UiFactory.Text(card.Transform, "Next", new Vector2(0, -56), new Vector2(Size.X - 20, 38), "", 26, Theme.Parchment);
         card.GameObject.SetActive(false);
-        return canvas.GameObject.AddComponent(new DeployTooltip { Controls = controls, Card = card, Text = text });
+        return canvas.GameObject.AddComponent(new DeployTooltip { Controls = controls, Card = card, Text = text, Role = role, Numbers = numbers, Next = next });
     }
 
     public void Update()
     {
         int slot = -1;
         var input = World.Input;
+        float dt = World.Time.UnscaledDeltaTime / BattleSpeed.StepsPerFrame;
         if (!Controls.Play.IsPaused)
         {
-            if (input.PadInUse) slot = Controls.PadSlot;
-            else if (World.Ui.Hovered is { } hovered)
-                for (int i = 0; i < Controls.DeployButtons.Length; i++)
-                    if (Controls.DeployButton(i) == hovered) slot = i;
+            if (input.PadInUse)
+            {
+                // a fresh choice is told for a while; deploying puts it away
+                if (Controls.PadSlot != _padSlot) _padFor = 0;
+                _padSlot = Controls.PadSlot;
+                _padFor += dt;
+                if (input.Pad.Pressed(PadButton.A)) _padFor = PAD_SHOW;
+                if (_padFor < PAD_SHOW) slot = Controls.PadSlot;
+            }
+            else
+            {
+                int under = -1;
+                if (World.Ui.Hovered is { } hovered)
+                    for (int i = 0; i < Controls.DeployButtons.Length; i++)
+                        if (Controls.DeployButton(i) == hovered) under = i;
+                if (under != _restingOn || input.PointerPressed || input.PointerHeld) _restFor = 0;
+                else _restFor += dt;
+                _restingOn = under;
+                if (_restFor >= HOVER_DELAY) slot = under;
+            }
         }
         if (slot >= 0 && Controls.DeployButtons[slot].inStatus < 0) slot = -1; // an empty or locked slot has nobody to tell of
         if (slot == Shown) return;
@@ -47,7 +80,14 @@ public sealed class DeployTooltip : Component, IUpdatable
         int hero = Controls.DeployButtons[slot].inStatus;
         Text.Text = Kinds.Soldiers[hero].Name + "   Lv. " + ControlData.getPlayerLevel(hero).ToString(CultureInfo.InvariantCulture) +
                      "   " + GameBtnSolider.COST.ToString(CultureInfo.InvariantCulture) + " energy";
+        Role.Text = HeroInfo.Role(hero);
+        Numbers.Text = HeroInfo.Numbers(hero);
+        Next.Text = HeroInfo.NextLevel(hero);
         var button = Controls.DeployButtons[slot].GetComponent<UiElement>()!;
-        Card.GetComponent<UiElement>()!.AnchoredPosition = button.AnchoredPosition + Offset;
+        var at = button.AnchoredPosition + Offset;
+        // whole on the canvas, even over the first or last card
+        float half = Size.X / 2, edge = Canvas.ReferenceWidth / 2 - 10;
+        at.X = Math.Clamp(at.X, -edge + half, edge - half);
+        Card.GetComponent<UiElement>()!.AnchoredPosition = at;
     }
 }

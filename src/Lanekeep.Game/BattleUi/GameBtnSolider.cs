@@ -17,10 +17,13 @@ public sealed class GameBtnSolider : Component, IUpdatable
 
     /// <summary>How long a refused press shakes the card (real seconds), and how far (layout units).</summary>
     public const float REFUSE_TIME = 0.35f;
-    public const float REFUSE_SHAKE = 14f;
+    public const float REFUSE_SHAKE = 24f;
 
     public static readonly Color4 Dimmed = new(0.42f, 0.42f, 0.46f, 1f);
     public static readonly Color4 Short = new(1f, 0.38f, 0.3f, 1f);
+
+    /// <summary>The face's tint in the bright beats of a refused press's flash.</summary>
+    public static readonly Color4 Flash = new(1f, 0.5f, 0.45f, 1f);
 
     public int inSlot;
     public int inStatus;
@@ -101,7 +104,7 @@ public sealed class GameBtnSolider : Component, IUpdatable
         _shownDim = dim;
         _shownNeed = need;
         _shownFlash = flash;
-        mImgBtn.Color = dim ? Dimmed : Color4.White;
+        mImgBtn.Color = flash ? Flash : dim ? Dimmed : Color4.White;
         mTextCost.Color = flash ? Theme.Gold : need > 0 ? Short : Color4.White;
         if (NeedText != null) NeedText.Text = need > 0 ? "NEED " + need.ToString(CultureInfo.InvariantCulture) : "";
     }

@@ -14,8 +14,8 @@ public sealed class GamesBtnSkill : Component, IUpdatable
     public UiImage mImg = null!;
     public UiImage imgSkill = null!;
 
-    /// <summary>The cooldown: seconds the button needs to recharge (a scene value).</summary>
-    public float timeSkill = 60f;
+    /// <summary>The cooldown: seconds the button needs to recharge (the chosen skill's, from its first frame on).</summary>
+    public float timeSkill;
 
     /// <summary>Recharge time gathered so far.</summary>
     public float timeUpdate;
@@ -26,7 +26,9 @@ public sealed class GamesBtnSkill : Component, IUpdatable
     public override void Start()
     {
         ControlData.getSkillUsing();
-        imgSkill.Sprite = World.Resources.LoadSprite("img/i_ic_" + ControlData.inSkill);
+        var kind = Skills.Of(ControlData.inSkill);
+        timeSkill = kind.Cooldown;
+        imgSkill.Sprite = World.Resources.LoadSprite(kind.Icon);
         mImg = GetComponent<UiImage>()!;
         mImg.FillAmount = FILL_START;
         timeUpdate = 0;
@@ -54,21 +56,21 @@ public sealed class GamesBtnSkill : Component, IUpdatable
         BattleStats.SkillsCast++;
         switch (ControlData.inSkill)
         {
-            case 0:
-                ControlObject.bornEffectSkill(0);
+            case Skills.STORM:
+                ControlObject.bornEffectSkill(Skills.STORM);
                 break;
-            case 1:
+            case Skills.SWORD:
                 if (ControlData.timeSkill <= 0)
                 {
-                    ControlData.timeSkill = 15;
-                    ControlData.mRatioAttack = ControlData.arrSkillValue[1];
+                    ControlData.timeSkill = Skills.Of(Skills.SWORD).Duration;
+                    ControlData.mRatioAttack = ControlData.arrSkillValue[Skills.SWORD];
                 }
                 break;
-            case 2:
-                ControlData.timeSkill = ControlData.arrSkillValue[2];
+            case Skills.SHIELD:
+                ControlData.timeSkill = ControlData.arrSkillValue[Skills.SHIELD];
                 break;
-            case 3:
-                ControlData.timeSkill = 4;
+            case Skills.MISSILES:
+                ControlData.timeSkill = Skills.Of(Skills.MISSILES).Duration;
                 ControlData.timeUpdateSkill = 0;
                 ControlObject.inSkillAmount = 0;
                 break;

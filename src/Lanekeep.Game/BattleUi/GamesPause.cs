@@ -3,7 +3,7 @@ using Lanekeep.Engine;
 namespace Lanekeep.Game;
 
 /// <summary>
-/// The pause panel: continue, leave for the map, switch the sound, open the settings, rate the game, see more games.
+/// The pause panel: continue, leave for the map, switch the sound, open the settings, and the game's page when it has one.
 /// It covers the battle interface while it shows, so the battle's buttons cannot be pressed during a pause; the
 /// settings open in its place, over the still paused battle, and the panel comes back when they close.
 /// </summary>
@@ -12,8 +12,8 @@ public sealed class GamesPause : Component
     public UiImage mAudio = null!;
     public Sprite mAudioOn = null!;
     public Sprite mAudioOff = null!;
-    public string StorePage = "";
-    public string DeveloperPage = "";
+    /// <summary>The game's own page (null: none, and no button for it).</summary>
+    public string? GamePage;
     public GameObject Panel = null!;
     public SceneSettings SettingsPanel = null!;
 
@@ -95,15 +95,12 @@ public sealed class GamesPause : Component
         mLoadAudio();
     }
 
+    /// <summary>Opens the game's own page (on a desktop the rating and the other games are found there).</summary>
     public void btnRate()
     {
         ControlAudio.mAudio!.mSoundButton();
-        World.SystemServices.OpenUrl(StorePage);
+        if (GamePage != null) World.SystemServices.OpenUrl(GamePage);
     }
 
-    public void btnMoreGames()
-    {
-        ControlAudio.mAudio!.mSoundButton();
-        World.SystemServices.OpenUrl(DeveloperPage);
-    }
+    public void btnMoreGames() => btnRate();
 }

@@ -72,7 +72,7 @@ public sealed class GamesPlay : Component, IUpdatable
     {
         // switching away from the window pauses the battle as the pause button would
         bool focused = World.Screen.Focused;
-        if (_wasFocused && !focused && ControlSettings.PauseOnFocusLoss && !IsPaused) btnPause();
+        if (_wasFocused && !focused && ControlSettings.PauseOnFocusLoss && !IsPaused) Pause(advert: false);
         _wasFocused = focused;
 
         timeUpdate -= World.Time.DeltaTime;
@@ -123,11 +123,15 @@ public sealed class GamesPlay : Component, IUpdatable
         }
     }
 
-    public void btnPause()
+    /// <summary>The pause button: an advert comes with it only while the player leaves "adverts when pausing" on.</summary>
+    public void btnPause() => Pause(ControlSettings.PauseAdverts);
+
+    /// <summary>Pauses the battle; a pause the player did not ask for (the window lost focus) never shows an advert.</summary>
+    private void Pause(bool advert)
     {
         if (!BattleReplay.Record(ReplayAction.Pause)) return;
         if (ControlData.inStatus != Constants.GAMES_PLAY) return;
-        ControlAds.mAds!.showFullAds();
+        if (advert) ControlAds.mAds!.showFullAds();
         World.Time.TimeScale = 0;
         mGamePause.SetActive(true);
     }

@@ -57,6 +57,10 @@ public sealed class ObjectCamera : Component, IUpdatable
     public float FrontX = float.NaN;
 
     private float _lookIn;
+    private Side _frontSides;
+
+    /// <summary>Who is on the field: the front's meaning.</summary>
+    public enum Side { None, Soldiers, Enemies, Both }
 
     public override void Start()
     {
@@ -165,7 +169,7 @@ public sealed class ObjectCamera : Component, IUpdatable
         if (_lookIn <= 0)
         {
             _lookIn = FRONT_LOOK;
-            FrontX = FindFront(World);
+            FrontX = FindFront(World, out _frontSides);
         }
         if (IdleTime < FOLLOW_DELAY || input.PointerHeld || float.IsNaN(FrontX))
         {
@@ -173,7 +177,16 @@ public sealed class ObjectCamera : Component, IUpdatable
             return;
         }
         float x = mCamera.Transform.Position.X;
-        float target = Math.Clamp(FrontX, xMin, xMax);
+        // soldiers alone are looked at from behind, with the way ahead in view; enemies alone walk towards the
+        // castle, and the view stays on it, where the answer to them comes from
+        float halfView = mCamera.OrthographicSize * World.Screen.Width / Math.Max(1, World.Screen.Height);
+        float target = _frontSides switch
+        {
+            Side.Soldiers => FrontX + 0.4f * halfView,
+            Side.Enemies => xMin,
+            _ => FrontX,
+        };
+        target = Math.Clamp(target, xMin, xMax);
         float gap = target - x;
         if (!IsFollowing && MathF.Abs(gap) < FOLLOW_DEAD_ZONE) return;
         IsFollowing = MathF.Abs(gap) > 0.01f;
@@ -186,7 +199,9 @@ public sealed class ObjectCamera : Component, IUpdatable
     /// Where the two sides meet: halfway between the soldier furthest right and the enemy furthest left; with only one
     /// side on the field, its foremost unit; NaN with nobody. Units that are dying do not count.
     /// </summary>
-    public static float FindFront(World world)
+    public static float FindFront(World world) => FindFront(world, out _);
+
+    public static float FindFront(World world, out Side sides)
     {
         float soldier = float.NaN, enemy = float.NaN;
         var soldiers = world.FindAllWithTag(ControlTag.TAG_PLAYER);
@@ -203,6 +218,7 @@ public sealed class ObjectCamera : Component, IUpdatable
                 float x = e.Transform.Position.X;
                 if (float.IsNaN(enemy) || x < enemy) enemy = x;
             }
+        sides = float.IsNaN(soldier) ? float.IsNaN(enemy) ? Side.None : Side.Enemies : float.IsNaN(enemy) ? Side.Soldiers : Side.Both;
         if (float.IsNaN(soldier)) return enemy;
         if (float.IsNaN(enemy)) return soldier;
         return (soldier + enemy) / 2;

@@ -53,6 +53,13 @@ public sealed class SkillTemplates : ITemplateProvider
         });
     }
 
+    /// <summary>
+    /// Seconds a storm lasts: its path from where it sets out to the far end of the field at its speed, or the time a
+    /// standing one stays.
+    /// </summary>
+    public static float StormSeconds(World world) => Values(world, STORM, v =>
+        v.Bool("isMove") ? (ObjectSkill.X_END - ControlObject.STORM_START.X) / v.Float("mSpeed", 0.001f, 1000) : v.Float("timeExits", 0.001f, 60));
+
     private static (SkeletonData, string, int) LookOnly(World world, string path) => Values(world, path, v =>
     {
         v.OnlyKeys("skeleton", "animation", "sortingOrder");

@@ -57,7 +57,7 @@ public static class ControlAchievements
         new("treasury", "Treasury", "Earn 100000 coins in all.", () => Rec(ControlRecords.KEY_COINS_EARNED) >= 100_000),
         new("stars0", "Hills Unbowed", "Earn every star of DUZO KINGDOM in one mode.", () => ControlStars.PackageComplete(0)),
         new("stars1", "Lord of the Shore", "Earn every star of DEAD SEA in one mode.", () => ControlStars.PackageComplete(1)),
-        new("stars2", "Keeper of the Tomb", "Earn every star of FORBIDDEN SESERT in one mode.", () => ControlStars.PackageComplete(2)),
+        new("stars2", "Keeper of the Tomb", "Earn every star of FORBIDDEN DESERT in one mode.", () => ControlStars.PackageComplete(2)),
     };
 
     private static int HeroesOwned()

@@ -46,7 +46,8 @@ public static partial class ControlData
     /// <summary>Adds (or, when negative, spends) coins. The balance is stored at once, so nothing earned or spent is lost on quitting.</summary>
     public static void AddCoins(int mAdd)
     {
-        mCoins += mAdd;
+        // the balance stops at the ends of its range rather than wrapping round (an imported 2,147,483,000 and a win)
+        mCoins = (int)Math.Clamp((long)mCoins + mAdd, int.MinValue, int.MaxValue);
         isCoinsUpgrade = true;
         ControlRecords.CoinsChanged(mAdd);
         SaveCoins();
@@ -74,7 +75,13 @@ public static partial class ControlData
     }
 
     public static int getPlayerLevel(int inP) =>
-        ReadChecked(Constants.TEXT_PLAYER_LEVEL + inP, arrPlayerLock[inP] == 0 ? 1 : 0, 0, int.MaxValue);
+        ReadChecked(Constants.TEXT_PLAYER_LEVEL + inP, arrPlayerLock[inP] == 0 ? 1 : 0, 0, MAX_UNIT_LEVEL);
+
+    /// <summary>
+    /// The highest unit level read from progress: past what the whole coin range can buy (each level costs
+    /// 100 x level + 200), and low enough that damage and health stay far inside their range.
+    /// </summary>
+    public const int MAX_UNIT_LEVEL = 10_000;
 
     public static void setPlayerLevel(int inP, int inL)
     {

@@ -3,9 +3,6 @@ namespace Lanekeep.Game;
 /// <summary>The running timed skill ("Mighty Sword", "Energy shield", "Massive Missile"), advanced once per frame of play.</summary>
 public static partial class ControlData
 {
-    /// <summary>Seconds between two missiles of a salvo.</summary>
-    public const float MISSILE_INTERVAL = 0.3f;
-
     /// <summary>
     /// One frame of the timed skill: its time runs down; when it is over the damage multiplier returns to 1; while
     /// the salvo runs, a missile is launched whenever the interval has passed (the overshoot of a frame is dropped).
@@ -21,10 +18,10 @@ public static partial class ControlData
             mRatioAttack = 1f;
             return;
         }
-        if (inSkill != 3) return;
+        if (inSkill != Skills.MISSILES) return;
         timeUpdateSkill -= dt;
         if (timeUpdateSkill > 0) return;
-        timeUpdateSkill = MISSILE_INTERVAL;
-        ControlObject.bornEffectSkill(3);
+        timeUpdateSkill = Skills.Of(Skills.MISSILES).Interval;
+        ControlObject.bornEffectSkill(Skills.MISSILES);
     }
 }

@@ -52,15 +52,17 @@ public static partial class ControlData
     private static T[] Enemies<T>(Func<EnemyKind, T> field) => Kinds.Enemies.Select(field).ToArray();
 
     // ---- other tables ----
-    public static readonly string[] arrPackageName = { "DUZO KINGDOM", "DEAD SEA", "FORBIDDEN SESERT" };
+    public static readonly string[] arrPackageName = { "DUZO KINGDOM", "DEAD SEA", "FORBIDDEN DESERT" };
     public static readonly string[] arrAnimation = { "move", "die", "attack", "idle" };
     public static readonly bool[] arrIsBulletExplosion =
     {
         false, false, true, false, false, false, false, false, false, true, false, false, false, true, false,
     };
-    public static readonly float[] arrSkillBase = { 100f, 1.2f, 15f, 200f };
-    public static readonly float[] arrSkillAdd = { 5f, 0.02f, 1f, 8f };
-    public static readonly float[] arrSkillLvMax = { 500f, 100f, 30f, 500f };
+
+    // ---- skills, by skill index (filled from content/skills.json, Skills.All) ----
+    public static readonly float[] arrSkillBase = Skills.All.Select(k => k.Base).ToArray();
+    public static readonly float[] arrSkillAdd = Skills.All.Select(k => k.PerLevel).ToArray();
+    public static readonly float[] arrSkillLvMax = Skills.All.Select(k => (float)k.MaxLevel).ToArray();
 
     /// <summary>Working array: current value of each skill (<see cref="mLoadSkill"/>).</summary>
     public static readonly float[] arrSkillValue = new float[Constants.NUM_SKILL];

@@ -13,9 +13,10 @@ public enum Difficulty
 
 /// <summary>
 /// The difficulty modes. Normal plays the game's own formulas unchanged; Casual makes enemies weaker and energy
-/// come faster, Veteran makes enemies tougher and sends them sooner. The player's choice is stored with progress
-/// ("difficulty"), asked for on the first start and changed on the map; a battle keeps the mode it began with
-/// (<see cref="InBattle"/>), so a change applies from the next battle. Records of a level are kept per mode.
+/// come faster, Veteran makes enemies tougher and sends the loop's enemies sooner. The player's choice is stored
+/// with progress ("difficulty"), asked for on the first start and changed on the map; a battle keeps the mode it
+/// began with (<see cref="InBattle"/>), so a change applies from the next battle. Records of a level are kept per
+/// mode.
 /// </summary>
 public static class ControlDifficulty
 {
@@ -25,9 +26,12 @@ public static class ControlDifficulty
     public const int CASUAL_ENEMY_PERCENT = 70, VETERAN_ENEMY_PERCENT = 130;
 
     /// <summary>Seconds between two energy gains in Casual (Normal and Veteran: <see cref="Constants.ENERGY_TIME"/>).</summary>
-    public const float CASUAL_ENERGY_TIME = 1.6f;
+    public const float CASUAL_ENERGY_TIME = 1.2f;
 
-    /// <summary>Veteran's spawn delays as a share of the script's: enemies come a quarter faster.</summary>
+    /// <summary>
+    /// Veteran's loop delays as a share of the script's: once the opening wave has come, enemies come a quarter
+    /// faster. The opening keeps the script's pace, so the squad can answer the first enemies of a tougher wave.
+    /// </summary>
     public const float VETERAN_SPAWN_DELAY = 0.8f;
 
     public static readonly Difficulty[] All = { Difficulty.Casual, Difficulty.Normal, Difficulty.Veteran };
@@ -91,7 +95,7 @@ public static class ControlDifficulty
     public static string Describe(Difficulty mode) => mode switch
     {
         Difficulty.Casual => string.Create(CultureInfo.InvariantCulture, $"Enemies have {CASUAL_ENEMY_PERCENT}% of their health and damage; energy comes every {CASUAL_ENERGY_TIME:0.0} s instead of {Constants.ENERGY_TIME:0} s."),
-        Difficulty.Veteran => $"Enemies have {VETERAN_ENEMY_PERCENT}% of their health and damage and come a quarter sooner.",
+        Difficulty.Veteran => $"Enemies have {VETERAN_ENEMY_PERCENT}% of their health and damage and, after the opening wave, come a quarter sooner.",
         _ => "The battles as they were made to be fought.",
     };
 
@@ -120,6 +124,6 @@ public static class ControlDifficulty
     /// <summary>Seconds between two energy gains.</summary>
     public static float EnergyTime(Difficulty mode) => mode == Difficulty.Casual ? CASUAL_ENERGY_TIME : Constants.ENERGY_TIME;
 
-    /// <summary>A spawn delay drawn from the script, in a mode.</summary>
+    /// <summary>A delay of the loop phase drawn from the script, in a mode.</summary>
     public static float SpawnDelay(float delay, Difficulty mode) => mode == Difficulty.Veteran ? delay * VETERAN_SPAWN_DELAY : delay;
 }

@@ -32,7 +32,9 @@ public sealed class MapsHeader : Component, IUpdatable
 
         var coinBox = UiFactory.Image(bar.Transform, "Coins", new Vector2(-760, 0), new Vector2(330, 84), Theme.Panel);
         UiFactory.Image(coinBox.Transform, "Icon", new Vector2(-125, 0), new Vector2(66, 66), Color4.White, res.LoadSprite("ui/coin"));
-        header.mTextCoins = UiFactory.Text(coinBox.Transform, "Value", new Vector2(30, 0), new Vector2(240, 70), "0", 46, Theme.Gold, TextAlign.Left);
+        // the balance is written now, not first at Start: an advert shown as the screen opens holds the first frame back
+        header.mTextCoins = UiFactory.Text(coinBox.Transform, "Value", new Vector2(30, 0), new Vector2(240, 70),
+            ControlData.mCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), 46, Theme.Gold, TextAlign.Left);
 
         for (int t = 0; t < 4; t++)
         {

@@ -21,7 +21,7 @@ public sealed class MapsLevelUnit : Component, IUpdatable
     public UiImage Image = null!;
     public UiText mTextLevel = null!;
 
-    /// <summary>The level's records under its number once it has been won: fastest win and castle health kept.</summary>
+    /// <summary>The level's fastest win under its number once it has been won (the line under the grid tells the rest).</summary>
     public UiText RecordText = null!;
     public int mInLevel;
     public int inP = -1;
@@ -31,10 +31,10 @@ public sealed class MapsLevelUnit : Component, IUpdatable
         Image = GetComponent<UiImage>()!;
         mTextLevel = UiFactory.Text(Transform, "Level", new Vector2(0, 2), Size, "", 38, Color4.White);
         mTextLevel.Outline = true;
-        RecordText = UiFactory.Text(Transform, "Record", new Vector2(0, -21), new Vector2(Size.X, 18), "", 15, Theme.Ink);
+        RecordText = UiFactory.Text(Transform, "Record", new Vector2(0, -19), new Vector2(Size.X - 6, 26), "", 24, Theme.Ink);
         for (int i = 0; i < Stars.Length; i++)
         {
-            Stars[i] = UiFactory.Image(Transform, "Star" + i, new Vector2((i - 1) * (StarSize + 2), Size.Y / 2), new Vector2(StarSize, StarSize), Color4.White);
+            Stars[i] = UiFactory.Image(Transform, "Star" + i, new Vector2((i - 1) * (StarSize + 2), Size.Y / 2 + 1), new Vector2(StarSize, StarSize), Color4.White);
             Stars[i].RaycastTarget = false;
             Stars[i].GameObject.SetActive(false);
         }
@@ -43,7 +43,7 @@ public sealed class MapsLevelUnit : Component, IUpdatable
     /// <summary>The stars a passed level has earned in the mode in play, along the button's top edge.</summary>
     public readonly UiImage[] Stars = new UiImage[ControlStars.MAX];
 
-    public const float StarSize = 24;
+    public const float StarSize = 22;
 
     /// <summary>Stars shown on the button: earned ones lit, the rest dim; none on a level not yet passed.</summary>
     public int StarsShown { get; private set; }
@@ -76,6 +76,8 @@ public sealed class MapsLevelUnit : Component, IUpdatable
     private void Draw()
     {
         int max = ControlData.mLvMax;
+        // the pad's and the arrows' focus starts on the level to play next
+        GetComponent<UiButton>()!.FocusFirst = mInLevel == max;
         Image.Color = Color4.White;
         RecordText.Text = "";
         mTextLevel.GetComponent<UiElement>()!.AnchoredPosition = new Vector2(0, 2);
@@ -92,14 +94,10 @@ public sealed class MapsLevelUnit : Component, IUpdatable
         DrawStars(ControlStars.Level(inP, mInLevel), passed: mInLevel < max);
         if (mInLevel < max && fastest > 0)
         {
-            RecordText.Text = RecordLine(fastest, ControlRecords.MostKept(inP, mInLevel));
-            mTextLevel.GetComponent<UiElement>()!.AnchoredPosition = new Vector2(0, 10);
+            RecordText.Text = SceneRecords.Duration(fastest / 1000);
+            mTextLevel.GetComponent<UiElement>()!.AnchoredPosition = new Vector2(0, 12);
         }
     }
-
-    /// <summary>The small line under a passed level: fastest win as minutes:seconds and the most castle health kept.</summary>
-    public static string RecordLine(int fastestMs, int keptPercent) =>
-        SceneRecords.Duration(fastestMs / 1000) + " " + keptPercent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     public void btnLevel()
     {

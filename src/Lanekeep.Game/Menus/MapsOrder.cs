@@ -29,7 +29,15 @@ public sealed class MapsOrder : Component, IUpdatable
     public GameObject mImageCost3 = null!;
     public GameObject mImageCost4 = null!;
     public MapsUnit Roster = null!;
+    public UiText Hint = null!;
     public int inC = -1;
+
+    public const string HintMouse = "Click a slot, then a hero in the list to place him there. Click a locked slot twice to buy it.";
+    public const string HintKeys = "Press Enter on a slot, then on a hero in the list to place him there. Press Enter twice on a locked slot to buy it.";
+    public const string HintPad = "Press A on a slot, then on a hero in the list to place him there. Press A twice on a locked slot to buy it.";
+
+    /// <summary>How to place a hero, in the words of the device the player uses now.</summary>
+    public static string HintFor(Input input) => input.PadInUse ? HintPad : input.KeysNavigate ? HintKeys : HintMouse;
 
     internal static void Reset()
     {
@@ -87,10 +95,11 @@ public sealed class MapsOrder : Component, IUpdatable
             go.SetActive(false);
             ctl.arrCharactor[c] = sa;
         }
-        var hint = UiFactory.Text(body, "Hint", new Vector2(260, -300), new Vector2(1360, 110),
-            "Tap a slot, then a hero in the list to place him there. Tap a locked slot twice to buy it.", 36, Theme.Parchment);
+        var hint = UiFactory.Text(body, "Hint", new Vector2(260, -300), new Vector2(1360, 110), HintMouse, 36, Theme.Parchment);
         hint.Wrap = true;
         hint.Outline = true;
+        ctl.Hint = hint;
+        RosterTooltip.Build(body);
     }
 
     public static Vector2 SlotPosition(int i) => new(-554 + 277 * i, 0);
@@ -176,6 +185,8 @@ public sealed class MapsOrder : Component, IUpdatable
 
     public void Update()
     {
+        var words = HintFor(World.Input);
+        if (!ReferenceEquals(Hint.Text, words)) Hint.Text = words;
         if (SceneMaps.inC == inC && !IsPickAgain) return;
         IsPickAgain = false;
         inC = SceneMaps.inC;

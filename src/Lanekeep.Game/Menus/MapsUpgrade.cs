@@ -31,7 +31,13 @@ public sealed class MapsUpgrade : Component, IUpdatable
     public UiButton BestiaryButton = null!;
     public readonly GameObject[] arrCharactor = new GameObject[Constants.NUM_PLAYER];
     public MapsUnit Roster = null!;
+    public UiText Notice = null!;
+    public float timeNotice;
     public int inC = -1;
+
+    public const string AskUnlock = "Watch a video to unlock?";
+    public const string AskLevel = "Watch a video for the next level?";
+    public const string NoticeNoVideo = "No video is ready yet. Please try again in a moment.";
     public int inCost;
 
     public static void Build(World world)
@@ -83,6 +89,9 @@ public sealed class MapsUpgrade : Component, IUpdatable
         ctl.mIcCoins = UiFactory.Image(ctl.ActionButton.Transform, "Coin", new Vector2(-80, -34), new Vector2(56, 56), Color4.White, res.LoadSprite("ui/coin"));
         ctl.mTextCost = UiFactory.Text(ctl.ActionButton.Transform, "Cost", new Vector2(30, -34), new Vector2(400, 60), "", 42, Theme.Gold);
         ctl.mTextCost.Outline = true;
+        ctl.Notice = MenuScreen.Notice(body, new Vector2(0, -410));
+        ctl.Notice.Text = NoticeNoVideo;
+        RosterTooltip.Build(body);
     }
 
     /// <summary>One row of the info panel: icon, caption and value (the bestiary uses the same rows).</summary>
@@ -101,16 +110,11 @@ public sealed class MapsUpgrade : Component, IUpdatable
 
     public void Update()
     {
-        if (ControlAds.isRewardsAds)
+        if (ControlData.RewardUnitVideo(inC).Paid) mLoadChange();
+        if (timeNotice > 0)
         {
-            ControlAds.isRewardsAds = false;
-            if (ControlData.IsUnlockedByVideos(inC)) ControlData.setAdsCount(ControlData.getAdsCount() + 1);
-            else
-            {
-                ControlData.setPlayerLevel(inC, ControlData.getPlayerLevel(inC) + 1);
-                ControlData.mLoadPlayerData();
-            }
-            mLoadChange();
+            timeNotice -= World.Time.DeltaTime;
+            if (timeNotice <= 0) Notice.SetNoticeVisible(false);
         }
         mLoadData();
     }
@@ -173,17 +177,33 @@ public sealed class MapsUpgrade : Component, IUpdatable
         World.Scenes.Load("SceneBestiary");
     }
 
+    /// <summary>The open question before a video, if one is on screen.</summary>
+    public ConfirmDialog? Consent { get; private set; }
+
+    /// <summary>A video starts only when the player says so; one that is not ready says so instead of doing nothing.</summary>
+    private void AskForVideo(string question)
+    {
+        if (Consent is { IsOpen: true }) return;
+        bool coins = !(ControlData.getPlayerLevel(inC) <= 0 && ControlData.IsUnlockedByVideos(inC));
+        Consent = ConfirmDialog.Show(World, Transform.Parent!, coins ? "NOT ENOUGH COINS" : "VIDEO UNLOCK", question, "WATCH VIDEO", "NOT NOW", () =>
+        {
+            if (ControlAds.mAds!.showRewardAdsVideo()) return;
+            Notice.SetNoticeVisible(true);
+            timeNotice = 2;
+        }, focusYes: true);
+    }
+
     public void buttonProcess()
     {
         switch (ControlData.BuyUnitStep(inC))
         {
             case PurchaseOutcome.NeedsVideo:
-                ControlAds.mAds!.showRewardAdsVideo();
+                AskForVideo(AskUnlock);
                 return;
             case PurchaseOutcome.TooFewCoins:
-                // a rewarded video pays for the next level instead
+                // a rewarded video pays for the step instead, if the player wants one
                 ControlAudio.mAudio!.mSoundButton();
-                ControlAds.mAds!.showRewardAdsVideo();
+                AskForVideo(ControlData.getPlayerLevel(inC) <= 0 ? AskUnlock : AskLevel);
                 return;
             case PurchaseOutcome.Bought:
                 ControlAudio.mAudio!.mSoundUpgrade();

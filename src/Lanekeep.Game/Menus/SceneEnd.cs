@@ -42,7 +42,7 @@ public sealed class SceneEnd : Component, IUpdatable
     {
         var canvas = MenuScreen.Create(world);
         var res = world.Resources;
-        UiFactory.Image(canvas, "Dim", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Theme.Dim);
+        UiFactory.Image(canvas, "Dim", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Theme.Dim).CoverWindow = true; // the bars of a wide window too
         var panel = UiFactory.Image(canvas, "Panel", new Vector2(0, -30), new Vector2(1200, 820), Color4.White, res.LoadSprite("ui/panel"));
         var ctl = panel.GameObject.AddComponent(new SceneEnd());
         var ribbon = UiFactory.Image(panel.Transform, "Ribbon", new Vector2(0, 410), new Vector2(860, 170), Color4.White, res.LoadSprite("menus/end_ribbon"));
@@ -67,6 +67,7 @@ public sealed class SceneEnd : Component, IUpdatable
         ctl.btnRewardsAds = ctl.WatchButton.GetComponent<UiImage>()!;
         ctl.ClaimButton = UiFactory.Button(panel.Transform, "Claim", new Vector2(250, -200), new Vector2(440, 150), ctl.btnClaim,
             res.LoadSprite("ui/btn_green"), label: "CLAIM", fontSize: 54);
+        ctl.ClaimButton.IsBack = true; // Esc and the pad's B claim the reward and return to the map
         ctl.RetryButton = UiFactory.Button(panel.Transform, "Retry", new Vector2(-200, -335), new Vector2(340, 90), ctl.btnRetry,
             res.LoadSprite("ui/btn_brown"), label: "RETRY", fontSize: 40);
         ctl.ReplayButton = UiFactory.Button(panel.Transform, "Replay", new Vector2(200, -335), new Vector2(340, 90), ctl.WatchReplay,
@@ -147,9 +148,9 @@ public sealed class SceneEnd : Component, IUpdatable
             timeUpdateNotify -= World.Time.DeltaTime;
             if (timeUpdateNotify <= 0) mTextNotify.SetActive(false);
         }
-        if (!ControlAds.isRewardsAds) return;
+        // the video doubles the reward on screen; it is paid with the claim
+        if (!ControlData.TakeVideoReward()) return;
         isRewards = true;
-        ControlAds.isRewardsAds = false;
         btnRewardsAds.Color = new Color4(1, 1, 1, 0.5f);
         ratioBonusCoins *= 2;
         mTextBonus.Text = (inCoinBonus * ratioBonusCoins).ToString(CultureInfo.InvariantCulture)
@@ -173,14 +174,14 @@ public sealed class SceneEnd : Component, IUpdatable
     public void btnRetry()
     {
         ControlAudio.mAudio!.mSoundButton();
-        ControlData.AddCoins(inCoinBonus * ratioBonusCoins);
+        ControlData.PayLevelReward(inCoinBonus * ratioBonusCoins);
         ControlData.mLv -= 1; // back from the next level to the one just won
         World.Scenes.Load("SceneGames");
     }
 
     public void btnClaim()
     {
-        ControlData.AddCoins(inCoinBonus * ratioBonusCoins);
+        ControlData.PayLevelReward(inCoinBonus * ratioBonusCoins);
         ControlAds.mAds!.showFullAds();
         World.Scenes.Load("SceneMaps");
     }

@@ -83,8 +83,8 @@ public sealed class SceneMaps : Component, IUpdatable
             {
                 // the stars of the package's levels in the mode in play
                 UiFactory.Image(card.Transform, "Star", new Vector2(105, -207), new Vector2(40, 40), Color4.White, res.LoadSprite("menus/star_on")).RaycastTarget = false;
-                ctl.StarTexts[p] = UiFactory.Text(card.Transform, "Stars", new Vector2(190, -207), new Vector2(120, 44),
-                    ControlStars.Package(p).ToString(CultureInfo.InvariantCulture) + "/" + ControlStars.PACKAGE_MAX, 30, Theme.Ink, TextAlign.Left);
+                ctl.StarTexts[p] = UiFactory.Text(card.Transform, "Stars", new Vector2(195, -207), new Vector2(130, 44),
+                    ControlStars.Package(p).ToString(CultureInfo.InvariantCulture) + "/" + ControlStars.PACKAGE_MAX, 28, Theme.Ink, TextAlign.Left);
             }
             if (!open)
             {
@@ -105,15 +105,17 @@ public sealed class SceneMaps : Component, IUpdatable
         var name = UiFactory.Text(panel.Transform, "Package", new Vector2(0, 330), new Vector2(1000, 80), "", 58, Theme.Ink);
         ctl.BackButton = UiFactory.Button(panel.Transform, "Back", new Vector2(-650, 330), new Vector2(110, 110), ctl.btnBackMaps, res.LoadSprite("menus/btn_back"));
         ctl.BackButton.IsBack = true; // the pad's B
-        var grid = UiFactory.Element(panel.Transform, "Grid", new Vector2(0, -30), new Vector2(1200, 420));
+        var grid = UiFactory.Element(panel.Transform, "Grid", new Vector2(0, -20), new Vector2(1200, 420));
+        grid.Transform.LocalScale = new Vector3(MapsLevel.GridScale, MapsLevel.GridScale, 1);
         var road = UiFactory.Image(grid.Transform, "Road", new Vector2(0, 20), new Vector2(1240, 420), Color4.White, res.LoadSprite("menus/grid_road"));
         road.RaycastTarget = false;
         var marker = UiFactory.Image(grid.Transform, "Marker", Vector2.Zero, new Vector2(130, 100), Color4.White, res.LoadSprite("maps/marker"));
         marker.RaycastTarget = false;
-        UiFactory.Text(panel.Transform, "Hint", new Vector2(0, -338), new Vector2(1300, 60), "Win the marked level to open the next one.", 36, Theme.Ink);
+        var hint = UiFactory.Text(panel.Transform, "Hint", new Vector2(0, -338), new Vector2(1300, 60), MapsLevel.HintDefault, 36, Theme.Ink);
         BuildStarTerms(res, panel.Transform);
         panel.GameObject.AddComponent(new MapsLevel
         {
+            Hint = hint,
             mNamePackage = name,
             mBtnUnit = MapsLevelUnit.ButtonTemplate,
             mParent = grid,

@@ -77,14 +77,14 @@ public sealed class SceneRecords : Component
         for (int i = 0; i < ControlAchievements.All.Length; i++)
         {
             var a = ControlAchievements.All[i];
-            var row = UiFactory.Image(content.Transform, a.Id, new Vector2(0, -EntryHeight / 2 - 5 - EntryHeight * i), new Vector2(800, EntryHeight - 10), Theme.PanelLight);
+            var row = UiFactory.Image(content.Transform, a.Id, new Vector2(0, -EntryHeight / 2 - 5 - EntryHeight * i), new Vector2(836, EntryHeight - 10), Theme.PanelLight);
             row.RaycastTarget = false;
-            ctl.Badges[i] = UiFactory.Image(row.Transform, "Badge", new Vector2(-340, 0), new Vector2(96, 96), Color4.White, res.LoadSprite("badges/" + a.Id));
+            ctl.Badges[i] = UiFactory.Image(row.Transform, "Badge", new Vector2(-360, 0), new Vector2(96, 96), Color4.White, res.LoadSprite("badges/" + a.Id));
             ctl.Badges[i].RaycastTarget = false;
-            var name = UiFactory.Text(row.Transform, "Name", new Vector2(40, 22), new Vector2(660, 46), a.Name, 38, Color4.White, TextAlign.Left);
+            var name = UiFactory.Text(row.Transform, "Name", new Vector2(58, 22), new Vector2(720, 46), a.Name, 38, Color4.White, TextAlign.Left);
             name.RaycastTarget = false;
-            UiFactory.Text(row.Transform, "Line", new Vector2(40, -24), new Vector2(660, 40), a.Text, 28, Theme.Parchment, TextAlign.Left);
-            ctl.Dates[i] = UiFactory.Text(row.Transform, "Date", new Vector2(210, 22), new Vector2(320, 40), "", 28, Theme.Gold, TextAlign.Right);
+            UiFactory.Text(row.Transform, "Line", new Vector2(58, -24), new Vector2(720, 40), a.Text, 27, Theme.Parchment, TextAlign.Left);
+            ctl.Dates[i] = UiFactory.Text(row.Transform, "Date", new Vector2(248, 22), new Vector2(320, 40), "", 28, Theme.Gold, TextAlign.Right);
         }
     }
 

@@ -15,8 +15,10 @@ namespace Lanekeep.Game;
 public sealed class SceneSettings : Component, IUpdatable
 {
     public const string KeyHint = "Up/Down choose   Left/Right change   Enter press   Esc back";
+    public const string NoSoundDevice = "no sound device";
 
     public SettingsRows RowSet = null!;
+    public GameObject NoDeviceNote = null!;
     public SettingsControls ControlsPanel = null!;
     public Action OnClose = () => { };
     public bool HandlesEscape = true;
@@ -44,39 +46,45 @@ public sealed class SceneSettings : Component, IUpdatable
         panel.GameObject.AddComponent(new UiSelfFocused()); // its rows take the pad and keys themselves
         s._on = res.LoadSprite("ui/toggle_on");
         s._off = res.LoadSprite("ui/toggle_off");
-        UiFactory.Text(panel.Transform, "Title", new Vector2(0, 350), new Vector2(800, 100), "SETTINGS", 72, Theme.Ink);
+        UiFactory.Text(panel.Transform, "Title", new Vector2(0, 362), new Vector2(800, 90), "SETTINGS", 72, Theme.Ink);
         s.RowSet = new SettingsRows(panel.Transform);
 
+        // two columns of rows, one step apart; a heading takes a row's place
         var audio = world.Audio;
-        const float L = -385, R = 385;
-        Heading(panel.Transform, "SOUND", L, 265);
-        s.SliderRow(panel.Transform, "Master Volume", "MASTER VOLUME", L, 195, () => audio.MasterVolume, v => audio.MasterVolume = v, AudioChannel.Effects);
-        s.SliderRow(panel.Transform, "Music Volume", "MUSIC VOLUME", L, 125, () => audio.MusicVolume, v => audio.MusicVolume = v, AudioChannel.Music);
-        s.SliderRow(panel.Transform, "Effects Volume", "EFFECTS VOLUME", L, 55, () => audio.EffectsVolume, v => audio.EffectsVolume = v, AudioChannel.Effects);
-        s.ToggleRow(panel.Transform, "Sound", "SOUND", L, -15, () => ControlAudio.inAudio == 1, s.ToggleSound);
-        Heading(panel.Transform, "BATTLE", L, -95);
-        s.ToggleRow(panel.Transform, "Remember Speed", "REMEMBER BATTLE SPEED", L, -165, () => ControlSettings.RememberSpeed, () => ControlSettings.RememberSpeed = !ControlSettings.RememberSpeed);
-        s.ToggleRow(panel.Transform, "Pause On Focus Loss", "PAUSE WHEN WINDOW LOSES FOCUS", L, -235, () => ControlSettings.PauseOnFocusLoss, () => ControlSettings.PauseOnFocusLoss = !ControlSettings.PauseOnFocusLoss);
-        s.ToggleRow(panel.Transform, "Camera Follows", "CAMERA FOLLOWS THE FRONT", L, -292, () => ControlSettings.CameraFollowsFront, () => ControlSettings.CameraFollowsFront = !ControlSettings.CameraFollowsFront);
+        const float L = -385, R = 385, Top = 290, Step = 58;
+        static float Y(int line) => Top - Step * line;
+        Heading(panel.Transform, "SOUND", L, Y(0));
+        // the window finds out about the sound device after the first screen is built: shown from Start on
+        s.NoDeviceNote = UiFactory.Text(panel.Transform, "No Sound Device", new Vector2(L, Y(0)), new Vector2(700, 60), NoSoundDevice, 30, Theme.Button, TextAlign.Right).GameObject;
+        s.NoDeviceNote.SetActive(false);
+        s.SliderRow(panel.Transform, "Master Volume", "MASTER VOLUME", L, Y(1), () => audio.MasterVolume, v => audio.MasterVolume = v, AudioChannel.Effects);
+        s.SliderRow(panel.Transform, "Music Volume", "MUSIC VOLUME", L, Y(2), () => audio.MusicVolume, v => audio.MusicVolume = v, AudioChannel.Music);
+        s.SliderRow(panel.Transform, "Effects Volume", "EFFECTS VOLUME", L, Y(3), () => audio.EffectsVolume, v => audio.EffectsVolume = v, AudioChannel.Effects);
+        s.ToggleRow(panel.Transform, "Sound", "SOUND", L, Y(4), () => ControlAudio.inAudio == 1, s.ToggleSound);
+        Heading(panel.Transform, "BATTLE", L, Y(5));
+        s.ToggleRow(panel.Transform, "Remember Speed", "REMEMBER BATTLE SPEED", L, Y(6), () => ControlSettings.RememberSpeed, () => ControlSettings.RememberSpeed = !ControlSettings.RememberSpeed);
+        s.ToggleRow(panel.Transform, "Pause On Focus Loss", "PAUSE WHEN WINDOW LOSES FOCUS", L, Y(7), () => ControlSettings.PauseOnFocusLoss, () => ControlSettings.PauseOnFocusLoss = !ControlSettings.PauseOnFocusLoss);
+        s.ToggleRow(panel.Transform, "Pause Adverts", "ADVERTS WHEN PAUSING", L, Y(8), () => ControlSettings.PauseAdverts, () => ControlSettings.PauseAdverts = !ControlSettings.PauseAdverts);
+        s.ToggleRow(panel.Transform, "Camera Follows", "CAMERA FOLLOWS THE FRONT", L, Y(9), () => ControlSettings.CameraFollowsFront, () => ControlSettings.CameraFollowsFront = !ControlSettings.CameraFollowsFront);
 
         var display = world.Display;
-        Heading(panel.Transform, "DISPLAY", R, 265);
-        s.ToggleRow(panel.Transform, "Fullscreen", "FULLSCREEN", R, 195, () => display.Fullscreen, () => display.Fullscreen = !display.Fullscreen);
-        s.ChoiceRow(panel.Transform, "Frame Cap", "FRAME CAP", R, 125, () => FrameCapLabel(display.FrameCap), step => display.FrameCap = NextCap(display.FrameCap, step));
-        s.ToggleRow(panel.Transform, "Anti-aliasing", "ANTI-ALIASING", R, 55, () => display.AntiAliasing, () => display.AntiAliasing = !display.AntiAliasing);
-        UiFactory.Text(panel.Transform, "Anti-aliasing Hint", new Vector2(R - 100, 18), new Vector2(500, 30), "takes effect at the next start", 24, Theme.Ink, TextAlign.Left);
-        s.ToggleRow(panel.Transform, "Screen Shake", "SCREEN SHAKE", R, -35, () => ControlSettings.ScreenShake, () => ControlSettings.ScreenShake = !ControlSettings.ScreenShake);
-        Heading(panel.Transform, "CONTROLS", R, -95);
-        var keysRow = RowElement(panel.Transform, "Controls", "KEYS AND PAD", R, -165, 400);
-        s.ButtonRow("Controls", keysRow, UiFactory.Button(keysRow.Transform, "Open", new Vector2(220, 0), new Vector2(250, 64), s.OpenControls, res.LoadSprite("ui/btn_brown"), label: "CHANGE KEYS", fontSize: 28));
-        s.ToggleRow(panel.Transform, "Hints", "NEW PLAYER HINTS", R, -235, () => ControlSettings.CoachHints, () => ControlSettings.CoachHints = !ControlSettings.CoachHints, labelWidth: 280);
+        Heading(panel.Transform, "DISPLAY", R, Y(0));
+        s.ToggleRow(panel.Transform, "Fullscreen", "FULLSCREEN", R, Y(1), () => display.Fullscreen, () => display.Fullscreen = !display.Fullscreen);
+        s.ChoiceRow(panel.Transform, "Frame Cap", "FRAME CAP", R, Y(2), () => FrameCapLabel(display.FrameCap), step => display.FrameCap = NextCap(display.FrameCap, step));
+        s.ToggleRow(panel.Transform, "Anti-aliasing", "ANTI-ALIASING (NEXT START)", R, Y(3), () => display.AntiAliasing, () => display.AntiAliasing = !display.AntiAliasing);
+        s.ToggleRow(panel.Transform, "Screen Shake", "SCREEN SHAKE", R, Y(4), () => ControlSettings.ScreenShake, () => ControlSettings.ScreenShake = !ControlSettings.ScreenShake);
+        s.ChoiceRow(panel.Transform, "UI Scale", "UI SCALE", R, Y(5), () => UiScaleLabel(ControlSettings.UiScale), step => ControlSettings.UiScale = NextUiScale(ControlSettings.UiScale, step));
+        Heading(panel.Transform, "CONTROLS", R, Y(6));
+        var keysRow = RowElement(panel.Transform, "Controls", "KEYS AND PAD", R, Y(7), 400);
+        s.ButtonRow("Controls", keysRow, UiFactory.Button(keysRow.Transform, "Open", new Vector2(220, 0), new Vector2(250, 56), s.OpenControls, res.LoadSprite("ui/btn_brown"), label: "CHANGE KEYS", fontSize: 28));
+        s.ToggleRow(panel.Transform, "Hints", "NEW PLAYER HINTS", R, Y(8), () => ControlSettings.CoachHints, () => ControlSettings.CoachHints = !ControlSettings.CoachHints, labelWidth: 280);
         var hintsRow = panel.GameObject.FindChild("Hints")!.GetComponent<UiElement>()!;
-        s.ButtonRow("Hints Again", hintsRow, UiFactory.Button(hintsRow.Transform, "Again", new Vector2(60, 0), new Vector2(220, 64), s.ShowHintsAgain, res.LoadSprite("ui/btn_brown"), label: "SHOW AGAIN", fontSize: 26));
+        s.ButtonRow("Hints Again", hintsRow, UiFactory.Button(hintsRow.Transform, "Again", new Vector2(60, 0), new Vector2(220, 56), s.ShowHintsAgain, res.LoadSprite("ui/btn_brown"), label: "SHOW AGAIN", fontSize: 28));
 
         var brown = res.LoadSprite("ui/btn_brown");
-        s.ButtonRow("Reset", null, UiFactory.Button(panel.Transform, "Reset", new Vector2(-230, -358), new Vector2(420, 72), s.ResetDefaults, brown, label: "RESET TO DEFAULTS", fontSize: 32));
-        s.ButtonRow("Back", null, UiFactory.Button(panel.Transform, "Back", new Vector2(230, -358), new Vector2(320, 72), s.Back, res.LoadSprite("ui/btn_green"), label: "BACK", fontSize: 40));
-        UiFactory.Text(panel.Transform, "Key", new Vector2(0, -403), new Vector2(1400, 26), KeyHint, 21, Theme.Ink);
+        s.ButtonRow("Reset", null, UiFactory.Button(panel.Transform, "Reset", new Vector2(-230, -316), new Vector2(420, 80), s.ResetDefaults, brown, label: "RESET TO DEFAULTS", fontSize: 36));
+        s.ButtonRow("Back", null, UiFactory.Button(panel.Transform, "Back", new Vector2(230, -316), new Vector2(320, 80), s.Back, res.LoadSprite("ui/btn_green"), label: "BACK", fontSize: 44));
+        UiFactory.Text(panel.Transform, "Key", new Vector2(0, -388), new Vector2(1400, 36), KeyHint, 28, Theme.Ink);
         s.ControlsPanel = SettingsControls.Create(world, parent, s.ControlsClosed);
         s.RefreshAll();
         return s;
@@ -89,7 +97,7 @@ public sealed class SceneSettings : Component, IUpdatable
 
     private static UiElement RowElement(Transform panel, string name, string label, float x, float y, float labelWidth)
     {
-        var row = UiFactory.Element(panel, name, new Vector2(x, y), new Vector2(700, 64));
+        var row = UiFactory.Element(panel, name, new Vector2(x, y), new Vector2(700, 56));
         UiFactory.Text(row.Transform, "Label", new Vector2(-350 + labelWidth / 2, 0), new Vector2(labelWidth, 60), label, 28, Theme.Ink, TextAlign.Left);
         return row.GetComponent<UiElement>()!;
     }
@@ -130,7 +138,7 @@ public sealed class SceneSettings : Component, IUpdatable
     {
         var row = RowElement(panel, name, label, x, y, labelWidth);
         UiImage face = null!;
-        var button = UiFactory.Button(row.Transform, "Toggle", new Vector2(270, 0), new Vector2(150, 64), () =>
+        var button = UiFactory.Button(row.Transform, "Toggle", new Vector2(275, 0), new Vector2(140, 56), () =>
         {
             ControlAudio.mAudio?.mSoundButton();
             flip();
@@ -150,7 +158,7 @@ public sealed class SceneSettings : Component, IUpdatable
             step(by);
             text.Text = get();
         }
-        var button = UiFactory.Button(row.Transform, "Choice", new Vector2(220, 0), new Vector2(250, 64), () => Change(1), World.Resources.LoadSprite("ui/btn_brown"),
+        var button = UiFactory.Button(row.Transform, "Choice", new Vector2(220, 0), new Vector2(250, 56), () => Change(1), World.Resources.LoadSprite("ui/btn_brown"),
             label: get(), fontSize: 28);
         text = button.Transform.Children[0].GameObject.GetComponent<UiText>()!;
         RowSet.Add(new SettingsRows.Row { Name = name, Element = row, Button = button, Step = Change, Refresh = () => text.Text = get() });
@@ -171,17 +179,44 @@ public sealed class SceneSettings : Component, IUpdatable
         return caps[((i + step) % caps.Length + caps.Length) % caps.Length];
     }
 
+    public static string UiScaleLabel(int percent) => percent.ToString(CultureInfo.InvariantCulture) + " %";
+
+    /// <summary>The interface scale <paramref name="step"/> tens of percent on, within its range (wrapping round).</summary>
+    public static int NextUiScale(int percent, int step)
+    {
+        int count = (ControlSettings.UiScaleMax - ControlSettings.UiScaleMin) / 10 + 1;
+        int i = Math.Clamp((percent - ControlSettings.UiScaleMin) / 10, 0, count - 1);
+        return ControlSettings.UiScaleMin + 10 * (((i + step) % count + count) % count);
+    }
+
     /// <summary>The row called <paramref name="name"/> (tests and the focus keys use it).</summary>
     public SettingsRows.Row RowNamed(string name) => RowSet.Named(name);
 
     /// <summary>Redraws every row from the stored options.</summary>
-    public void RefreshAll() => RowSet.RefreshAll();
+    public void RefreshAll()
+    {
+        RowSet.RefreshAll();
+        NoDeviceNote.SetActive(World.Audio.NoDevice);
+    }
+
+    private int _displayVersion;
 
     // the window's backend settles some defaults (anti-aliasing on a software renderer) after the scene was built
-    public override void Start() => RefreshAll();
+    public override void Start()
+    {
+        _displayVersion = World.Display.Version;
+        RefreshAll();
+    }
 
     public void Update()
     {
+        if (World.Display.Version != _displayVersion)
+        {
+            // F11 (or the window's own button) changed the display while the page is open: the rows follow
+            _displayVersion = World.Display.Version;
+            RefreshAll();
+        }
+        if (ResetQuestion is { IsOpen: true }) return; // the question takes the keys and the pad until it is answered
         var input = World.Input;
         if (input.KeyPressed(Key.Escape) && HandlesEscape || input.Pad.Pressed(PadButton.B))
         {
@@ -229,11 +264,21 @@ public sealed class SceneSettings : Component, IUpdatable
         RefreshAll();
     }
 
+    public const string AskReset = "Every setting goes back to its default: volumes, display, battle options and keys. Your progress stays.";
+
+    /// <summary>The question before the settings are reset, while it is on screen.</summary>
+    public ConfirmDialog? ResetQuestion { get; private set; }
+
+    /// <summary>Asks first; a yes puts every option back to its default.</summary>
     public void ResetDefaults()
     {
         ControlAudio.mAudio?.mSoundButton();
-        ControlSettings.ResetToDefaults(World);
-        RefreshAll();
+        RowSet.SetFocus(-1);
+        ResetQuestion = ConfirmDialog.Show(World, Transform.Parent!, "RESET SETTINGS?", AskReset, "RESET", "CANCEL", () =>
+        {
+            ControlSettings.ResetToDefaults(World);
+            RefreshAll();
+        });
     }
 
     public void Back()

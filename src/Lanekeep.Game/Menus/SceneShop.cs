@@ -76,12 +76,8 @@ public sealed class SceneShop : Component, IUpdatable
             mTimeNotify -= World.Time.DeltaTime;
             if (mTimeNotify <= 0) mTextNotify.SetNoticeVisible(false);
         }
-        if (ControlAds.isRewardsAds)
-        {
-            ControlAds.isRewardsAds = false;
-            ControlData.AddCoins(500);
-            showNotify("You get 500 coins.");
-        }
+        if (ControlData.RewardShopVideo() is { Paid: true } paid)
+            showNotify("You get " + paid.Coins.ToString(CultureInfo.InvariantCulture) + " coins.");
         // the header clears the change flag, and the shop has none: follow the balance itself
         if (ControlData.mCoins != _coinsShown) ShowCoins();
     }

@@ -11,16 +11,6 @@ public sealed class SceneSkill : Component
     public const string InUse = "In Use";
     public const string Select = "SELECT";
 
-    private static readonly string[] Names = { "Tornado", "Mighty Sword", "Energy shield", "Massive Missile" };
-
-    private static readonly string[] Descriptions =
-    {
-        "Summon a storm that dealing massive damage to all enemies on its way.",
-        "Significantly increase soldiers\u2019s weapon damage for a few seconds.",
-        "Creat an energy shield to absorb incoming damage.",
-        "Launches multiply missiles that travels fixed distance dealing damage to all enemies on its way.",
-    };
-
     public readonly UiButton[] arrSkillButton = new UiButton[Constants.NUM_SKILL];
     public readonly UiImage[] arrSkillIcon = new UiImage[Constants.NUM_SKILL];
     public readonly UiImage[] arrSkillUsing = new UiImage[Constants.NUM_SKILL];
@@ -88,11 +78,14 @@ public sealed class SceneSkill : Component
         return UiFactory.Text(row.Transform, "Value", new Vector2(230, 0), new Vector2(380, 60), "", 44, Theme.Ink, TextAlign.Right);
     }
 
-    public static string returnSkillName(int inS) => Names[inS >= 0 && inS < 3 ? inS : 3];
+    // names and descriptions are the skills' entries in content/skills.json; 3 and any other value give skill 3's
+    public static string returnSkillName(int inS) => Skills.Of(inS >= 0 && inS < 3 ? inS : 3).Name;
 
-    public static string returnDes(int inS) => Descriptions[inS >= 0 && inS < 3 ? inS : 3];
+    public static string returnDes(int inS) => Skills.Of(inS >= 0 && inS < 3 ? inS : 3).Description;
 
     private static string Fixed2(float v) => v.ToString("0.00", CultureInfo.InvariantCulture);
+
+    private static string Seconds(float v, string format) => v.ToString(format, CultureInfo.InvariantCulture) + "s";
 
     private static int MaxLevel(int inS) => (int)ControlData.arrSkillLvMax[inS];
 
@@ -100,7 +93,7 @@ public sealed class SceneSkill : Component
     {
         ControlData.mLoadSkill();
         for (int s = 0; s < Constants.NUM_SKILL; s++)
-            arrSkillIcon[s].Sprite = World.Resources.LoadSprite("img/i_ic_" + s);
+            arrSkillIcon[s].Sprite = World.Resources.LoadSprite(Skills.Of(s).Icon);
         DrawChoice(ControlData.inSkill, true);
         mLoadInfo();
     }
@@ -121,21 +114,27 @@ public sealed class SceneSkill : Component
         mTextButton.Text = level <= 0 ? "UNLOCK" : level == max ? "MAX LV" : "UPGRADE";
         mTextLevel.Text = (level <= 9 ? "0" : "") + level.ToString(CultureInfo.InvariantCulture) + "/" + MaxLevel(s).ToString(CultureInfo.InvariantCulture);
         mTextCost.Text = ControlData.getCostSkillUpgrade(s, level).ToString(CultureInfo.InvariantCulture);
-        mTextCoundown.Text = "60s";
+        // every number below is the skill's entry (content/skills.json) or its value at this level, never typed
+        var kind = Skills.Of(s);
+        mTextCoundown.Text = Seconds(kind.Cooldown, "0.##");
         float v = ControlData.arrSkillValue[s];
         switch (s)
         {
-            case 1:
+            case Skills.SWORD:
                 mTextDamage.Text = "+" + Fixed2((v - 1) * 100) + "%";
-                mTextDuration.Text = "15.0s";
+                mTextDuration.Text = Seconds(kind.Duration, "0.0");
                 break;
-            case 2:
+            case Skills.SHIELD:
                 mTextDuration.Text = Fixed2(v);
                 mTextDamage.Text = "0 Attack";
                 break;
+            case Skills.STORM:
+                mTextDamage.Text = Fixed2(v);
+                mTextDuration.Text = Seconds(SkillTemplates.StormSeconds(World), "0.00");
+                break;
             default:
                 mTextDamage.Text = Fixed2(v);
-                mTextDuration.Text = "3.00s";
+                mTextDuration.Text = Seconds(kind.Duration, "0.00");
                 break;
         }
         mTextDes.Text = returnDes(s);

@@ -56,7 +56,7 @@ public sealed class SettingsControls : Component, IUpdatable
             UiFactory.Text(row.Transform, "Label", new Vector2(-200, 0), new Vector2(300, 60), Labels[i], 28, Theme.Ink, TextAlign.Left);
             var button = UiFactory.Button(row.Transform, "Keys", new Vector2(120, 0), new Vector2(220, 60), () => c.Capture(action), brown, label: "", fontSize: 28);
             c._keyTexts[i] = button.Transform.Children[0].GameObject.GetComponent<UiText>()!;
-            UiFactory.Text(row.Transform, "Pad", new Vector2(290, 0), new Vector2(140, 60), PadLabels[i], 24, Theme.Ink);
+            UiFactory.Text(row.Transform, "Pad", new Vector2(290, 0), new Vector2(150, 60), PadLabels[i], 28, Theme.Ink);
             int index = i;
             c.RowSet.Add(new SettingsRows.Row
             {
@@ -66,7 +66,7 @@ public sealed class SettingsControls : Component, IUpdatable
         }
         c.AddButton(panel.Transform, "Default Keys", new Vector2(-230, -325), new Vector2(420, 92), c.DefaultKeys, brown, "DEFAULT KEYS");
         c.AddButton(panel.Transform, "Back", new Vector2(230, -325), new Vector2(320, 92), c.Back, res.LoadSprite("ui/btn_green"), "BACK");
-        UiFactory.Text(panel.Transform, "Key", new Vector2(0, -392), new Vector2(1400, 32), Hint, 22, Theme.Ink);
+        UiFactory.Text(panel.Transform, "Key", new Vector2(0, -388), new Vector2(1400, 36), Hint, 28, Theme.Ink);
         c.RowSet.RefreshAll();
         panel.GameObject.SetActive(false);
         return c;

@@ -43,6 +43,9 @@ public static class BattleReplay
 
     public static bool IsPlaying => CurrentMode == Mode.Playing;
 
+    /// <summary>While a replay plays: whether any of its actions is still to come (a battle paused after the last one never goes on).</summary>
+    public static bool ActionsLeft => CurrentMode == Mode.Playing && Current is { Steps: var steps } && steps.Count > 0 && steps[^1].Step >= StepIndex;
+
     internal static void Reset()
     {
         CurrentMode = Mode.Off;
@@ -73,6 +76,8 @@ public static class BattleReplay
             world.Random.Restore(Current.Seed, Current.Draws);
             return;
         }
+        // a replay puts the stream back by drawing again; one that has run very long starts afresh from itself
+        if (world.Random.Draws > ReplayData.MaxDraws) world.Random.Reseed(world.Random.Range(int.MaxValue));
         var progress = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var key in ReplayData.ProgressKeys())
             if (world.Prefs.Values.TryGetValue(key, out int v)) progress[key] = v;
@@ -199,6 +204,7 @@ public static class BattleReplay
         ReturnScene = returnScene;
         ControlRecords.IsCounting = false;
         ControlData.ReplayProgress = data.Progress;
+        world.Prefs.Frozen = true; // watching changes nothing of the player's progress
         BattleAutoplay.Enabled = data.Autoplay;
         BattleStandIn.IsSquadActive = data.StandIn;
         BattleLaunch.Prepare(data.Package, data.Level);
@@ -218,6 +224,7 @@ public static class BattleReplay
         CurrentMode = Mode.Off;
         Current = null;
         ControlData.ReplayProgress = null;
+        if (GameHost.Attached) GameHost.World.Prefs.Frozen = false;
         ControlRecords.IsCounting = true;
         BattleAutoplay.Enabled = GameHost.Settings.Autoplay;
         BattleStandIn.IsSquadActive = false;

@@ -15,6 +15,11 @@ public sealed class ReplayClock : Component, IUpdatable
     public UiButton? LeaveButton, WatchButton, Cover;
     private bool _ended;
 
+    /// <summary>Real seconds a watched replay waits, paused after its last action, before it ends by itself.</summary>
+    public const float STUCK_SECONDS = 2f;
+
+    private float _stuck;
+
     public static void Create(World world)
     {
         var go = world.CreateObject("ReplayClock");
@@ -53,6 +58,17 @@ public sealed class ReplayClock : Component, IUpdatable
         BattleReplay.StepIndex++;
         if (Battle != null) BattleReplay.PlayStep(Battle, ReplaySource.Pointer);
         BattleFront.Step(World);
+        if (BattleReplay.IsPlaying && !BattleReplay.ActionsLeft && World.Time.TimeScale == 0)
+        {
+            // paused after the last recorded action (a crash's replay, say): nothing more will happen
+            _stuck += World.Time.RealDeltaTime;
+            if (_stuck >= STUCK_SECONDS)
+            {
+                BattleReplay.Leave(World);
+                return;
+            }
+        }
+        else _stuck = 0;
         if (_ended || ControlData.inStatus is not (Constants.GAMES_WIN or Constants.GAMES_LOSE)) return;
         _ended = true;
         // read one step after the fall: the counts are those at the end of the step it fell in

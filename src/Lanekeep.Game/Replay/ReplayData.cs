@@ -35,6 +35,24 @@ public sealed class ReplayData
 {
     public const int FormatVersion = 1;
 
+    /// <summary>
+    /// The most draws of the random stream a replay may start after. Restoring the stream draws that many numbers
+    /// again (about 4 ms a million), so a file that names more is refused; a recording that would start past it
+    /// starts a fresh stream instead (<see cref="BattleReplay.BattleBuilt"/>).
+    /// </summary>
+    public const long MaxDraws = 50_000_000;
+
+    /// <summary>
+    /// The latest step an action may come at: over four hours of steps, pauses included. Playing a replay steps the
+    /// world to its last action, so a file that names a later one is refused rather than stepped through for days.
+    /// </summary>
+    public const int MaxStep = 1_000_000;
+
+    /// <summary>The largest replay file read.</summary>
+    public const long MaxFileBytes = 16 << 20;
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false };
+
     public string Version { get; init; } = GameVersion.Text;
     public int Seed { get; init; }
     public long Draws { get; init; }
@@ -102,7 +120,7 @@ public sealed class ReplayData
     public static ReplayData Parse(byte[] bytes)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
+        try { doc = JsonDocument.Parse(bytes, ReadOptions); }
         catch (JsonException e) { throw new FormatException("it is not a replay (" + e.Message + ")"); }
         using (doc)
         {
@@ -113,7 +131,7 @@ public sealed class ReplayData
             {
                 Version = Str(r, "version"),
                 Seed = Int(r, "seed"),
-                Draws = Get(r, "draws", JsonValueKind.Number).TryGetInt64(out long d) && d >= 0 ? d : throw Bad("draws"),
+                Draws = Get(r, "draws", JsonValueKind.Number).TryGetInt64(out long d) && d >= 0 && d <= MaxDraws ? d : throw Bad("draws"),
                 Package = Range(r, "package", 0, 2),
                 Level = Range(r, "level", 1, Constants.NUM_LEVEL_MAX),
                 Autoplay = Bool(r, "autoplay"),
@@ -124,15 +142,17 @@ public sealed class ReplayData
             var known = new HashSet<string>(ProgressKeys(), StringComparer.Ordinal);
             foreach (var p in Get(r, "progress", JsonValueKind.Object).EnumerateObject())
             {
-                if (!known.Contains(p.Name) || !p.Value.TryGetInt32(out int v)) throw Bad("progress." + p.Name);
+                if (!known.Contains(p.Name) || p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v)
+                    || v < Constants.SLOT_LOCK || v > ControlData.MAX_UNIT_LEVEL) throw Bad("progress." + p.Name);
                 data.Progress[p.Name] = v;
             }
             int last = 0;
             foreach (var s in Get(r, "steps", JsonValueKind.Array).EnumerateArray())
             {
-                if (s.ValueKind != JsonValueKind.Array || s.GetArrayLength() != 4) throw Bad("steps");
-                int step = s[0].GetInt32(), action = s[1].GetInt32(), value = s[2].GetInt32(), source = s[3].GetInt32();
-                if (step < last || !Enum.IsDefined((ReplayAction)action) || !Enum.IsDefined((ReplaySource)source)) throw Bad("steps");
+                if (s.ValueKind != JsonValueKind.Array || s.GetArrayLength() != 4 || s.EnumerateArray().Any(n => n.ValueKind != JsonValueKind.Number)) throw Bad("steps");
+                if (!s[0].TryGetInt32(out int step) || !s[1].TryGetInt32(out int action) || !s[2].TryGetInt32(out int value) || !s[3].TryGetInt32(out int source))
+                    throw Bad("steps");
+                if (step < last || step > MaxStep || !Enum.IsDefined((ReplayAction)action) || !Enum.IsDefined((ReplaySource)source)) throw Bad("steps");
                 if ((ReplayAction)action == ReplayAction.Deploy && (value < 0 || value >= Constants.NUM_SLOT)) throw Bad("steps");
                 last = step;
                 data.Steps.Add(new ReplayStep(step, (ReplayAction)action, value, (ReplaySource)source));
@@ -141,7 +161,7 @@ public sealed class ReplayData
         }
     }
 
-    private static FormatException Bad(string key) => new($"\"{key}\" does not hold what a replay holds there");
+    private static FormatException Bad(string key) => new($"\"{Lanekeep.Engine.Printable.Of(key, 40)}\" does not hold what a replay holds there");
 
     private static JsonElement Get(JsonElement e, string key, JsonValueKind kind) =>
         e.TryGetProperty(key, out var v) && v.ValueKind == kind ? v : throw Bad(key);

@@ -98,7 +98,7 @@ public static class SceneGallery
         Figure(world, "enemies/e9", new Vector3(6, -2, 0), 1, "", new[] { "move", "attack" }, 2.6f, flip: true);
         for (int i = 5; i <= 8; i++)
             Figure(world, "enemies/e" + i, new Vector3(2f + (i - 5) * 1.2f, 1, 0), 1, "", new[] { "move", "attack" }, 2f, flip: true);
-        foreach (var (b, x, y) in new[] { (4, -1.6f, -1.2f), (0, 0.6f, -1.2f), (5, -1.2f, -0.6f), (8, -0.5f, 1.6f), (13, 0.8f, 3.5f), (6, -0.4f, -1.4f) })
+        foreach (var (b, x, y) in new[] { (4, -1.6f, -1.2f), (0, 0.6f, -1.2f), (5, -1.2f, -0.6f), (8, -0.5f, 1.6f), (ObjectBullet.BULLET_MISSILE, 0.8f, 3.5f), (6, -0.4f, -1.4f) })
             Picture(world, "bullets/b" + b, new Vector3(x, y, 0), 1, 30);
     }
 

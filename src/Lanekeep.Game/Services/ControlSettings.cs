@@ -13,6 +13,8 @@ public static class ControlSettings
     public const string KeyRememberSpeed = "remember_speed";
     public const string KeyBattleSpeed = "battle_speed";
     public const string KeyPauseOnFocusLoss = "pause_on_focus_loss";
+    public const string KeyPauseAdverts = "pause_adverts";
+    public const string KeyUiScale = "ui_scale";
     public const string KeyCameraFollows = "camera_follows_front";
     public const string KeyCoachHints = "coach_hints";
 
@@ -39,6 +41,13 @@ public static class ControlSettings
         set => Set(KeyPauseOnFocusLoss, value);
     }
 
+    /// <summary>Pausing a battle with its button shows an advert (when one is ready and its cool-down has passed).</summary>
+    public static bool PauseAdverts
+    {
+        get => Store.GetBool(KeyPauseAdverts, true);
+        set => Set(KeyPauseAdverts, value);
+    }
+
     /// <summary>With no drag or pan key for a few seconds, the battle camera eases towards where the two sides meet.</summary>
     public static bool CameraFollowsFront
     {
@@ -51,6 +60,20 @@ public static class ControlSettings
     {
         get => Store.GetBool(KeyCoachHints, true);
         set => Set(KeyCoachHints, value);
+    }
+
+    public const int UiScaleMin = 80, UiScaleMax = 150;
+
+    /// <summary>The interface's scale in percent (80..150, 100 by default): larger letters for small screens and handhelds.</summary>
+    public static int UiScale
+    {
+        get => Store.GetInt(KeyUiScale, 100, UiScaleMin, UiScaleMax);
+        set
+        {
+            Store.SetInt(KeyUiScale, Math.Clamp(value, UiScaleMin, UiScaleMax));
+            Store.Save();
+            GameHost.World.Ui.Scale = UiScale / 100f;
+        }
     }
 
     /// <summary>The speed a battle starts at: the last one chosen when remembered, else 1x.</summary>
@@ -68,9 +91,10 @@ public static class ControlSettings
     public static void ResetToDefaults(World world)
     {
         world.Audio.ResetVolumes();
-        foreach (var key in new[] { KeyScreenShake, KeyRememberSpeed, KeyBattleSpeed, KeyPauseOnFocusLoss, KeyCameraFollows, KeyCoachHints })
+        foreach (var key in new[] { KeyScreenShake, KeyRememberSpeed, KeyBattleSpeed, KeyPauseOnFocusLoss, KeyPauseAdverts, KeyUiScale, KeyCameraFollows, KeyCoachHints })
             world.Settings.Remove(key);
         KeyBindings.ResetToDefaults();
+        world.Ui.Scale = 1;
         world.Display.ResetToDefaults(); // saves the file
         if (ControlAudio.inAudio != 1) ControlAudio.mAudio?.btnAudio();
     }

@@ -21,10 +21,12 @@ public static class GameHost
     public static void Attach(World world, AdBehaviour ads = AdBehaviour.Always)
     {
         Kinds.Load(world.Resources);
+        Skills.Load(world.Resources);
         GameState.ResetAll();
         _world = world;
         world.AddService(new AdNetwork(world, ads));
         KeyBindings.Load(world.Settings, world.Log);
+        world.Ui.Scale = ControlSettings.UiScale / 100f;
         GameContent.Register(world);
         world.Audio.Music.Library = MusicBank.IfReady;
     }

@@ -41,6 +41,12 @@ public static class KeyBindings
     /// <summary>Moves on with every change, so hints redraw only when they must.</summary>
     public static int Version { get; private set; }
 
+    private static readonly Dictionary<string, Key> Names =
+        Enum.GetNames<Key>().Where(n => n != nameof(Key.None)).ToDictionary(n => n, Enum.Parse<Key>, StringComparer.Ordinal);
+
+    /// <summary>The key a stored name stands for: a key's own name only, never a number ("65") or a list ("Space,Q").</summary>
+    public static Key? KeyNamed(string name) => Names.TryGetValue(name, out var k) ? k : null;
+
     private static List<Key>[] Fresh() => Defaults.Select(d => d.ToList()).ToArray();
 
     /// <summary>Reads the bindings from <paramref name="store"/> and keeps it for the changes to come.</summary>
@@ -55,10 +61,10 @@ public static class KeyBindings
             if (store.GetStrings(SettingPrefix + SettingName(a)) is not { } names) continue;
             var list = new List<Key>();
             foreach (var name in names)
-                if (Enum.TryParse<Key>(name, out var k) && k != Key.None && Enum.IsDefined(k) && !list.Contains(k)) list.Add(k);
+                if (KeyNamed(name) is { } k && !list.Contains(k)) list.Add(k);
             if (list.Count == 0 || list.Count != names.Count || list.Any(taken.Contains))
             {
-                log.Info($"settings: the keys for {SettingName(a)} ({string.Join(", ", names)}) cannot be used; the default keys are kept");
+                log.Info($"settings: the keys for {SettingName(a)} ({Printable.Of(string.Join(", ", names))}) cannot be used; the default keys are kept");
                 continue;
             }
             read[(int)a] = list;

@@ -31,8 +31,9 @@ public static class SoundBank
             Clip("enemy_down", 0.4f, (t, _) => Tone(420 - 500 * t, t) * Env(t, 0.005f, 0.35f) * 0.4f),
             Clip("boss_horn", 0.8f, (t, _) => (Saw(110, t) * 0.6f + Saw(165, t) * 0.4f) * Env(t, 0.08f, 0.7f) * 0.3f),
             Clip("explosion", 0.6f, (t, s) => LowNoise(noise, s) * Env(t, 0.002f, 0.55f) * 0.7f),
-            new AudioClip("defeat", MusicBank.DefeatSting(Rate), Rate),
-            new AudioClip("victory", MusicBank.VictorySting(Rate), Rate),
+            // the stings take a while to make: they are made with the music, after the first frame, or when first played
+            new AudioClip("defeat", () => MusicBank.DefeatSting(Rate), Rate),
+            new AudioClip("victory", () => MusicBank.VictorySting(Rate), Rate),
             Clip("bow", 0.18f, (t, _) => Tone(330 + 900 * MathF.Exp(-t * 40), t) * Env(t, 0.001f, 0.15f) * 0.45f),
             Clip("gun", 0.16f, (t, s) => (float)(noise.NextDouble() * 2 - 1) * Env(t, 0.001f, 0.08f) * 0.6f + Tone(90, t) * Env(t, 0.001f, 0.1f) * 0.4f),
             Clip("magic", 0.3f, (t, _) => (Tone(880 + 1200 * t, t) + Tone(1320 + 1800 * t, t) * 0.5f) * Env(t, 0.01f, 0.28f) * 0.25f),

@@ -17,8 +17,14 @@ public static class BattleRunner
     {
         var report = Play(world, package, level, seed, maxSeconds ?? replay?.MaxSeconds ?? DefaultMaxSeconds, autoplay, host, replay);
         output.WriteLine(report.ToJson());
-        return report.Result == "error" ? 1 : 0;
+        if (report.Result != "error") return 0;
+        // the one battle that cannot be played is one whose wave script is missing: content, as for any other file
+        world.Log.Info($"lanekeep: the game's content is incomplete: {report.Notice}");
+        return MissingContentExit;
     }
+
+    /// <summary>The program's exit code for damaged or missing content.</summary>
+    public const int MissingContentExit = 65;
 
     /// <summary>
     /// Plays one battle and reports it; <paramref name="host"/> is the window's when one shows it. With
@@ -37,6 +43,8 @@ public static class BattleRunner
             BattleLaunch.Prepare(package, level);
         }
         long startFrame = world.Time.FrameCount;
+        // a second more than the battle time would take, after the replay's last action
+        long stepBudget = (replay?.Steps.Count > 0 ? replay.Steps[^1].Step : 0) + (long)Math.Ceiling((maxSeconds + 1) / HeadlessHost.DefaultStep);
         world.Scenes.LoadNow("SceneGames");
         host ??= new HeadlessHost(world);
         host.RunFrame();
@@ -58,6 +66,10 @@ public static class BattleRunner
             if (ControlData.inStatus == Constants.GAMES_WIN) { result = "win"; break; }
             if (ControlData.inStatus == Constants.GAMES_LOSE) { result = "lose"; break; }
             if (world.Time.Time - start >= maxSeconds) break;
+            // battle time stands still while paused, so the steps are counted too: a battle paused for good (a
+            // replay paused after its last action) ends once its budget in steps is spent, or at once when watched
+            long steps = world.Time.FrameCount - startFrame;
+            if (steps >= stepBudget || (replay != null && !BattleReplay.ActionsLeft && world.Time.TimeScale == 0)) break;
             host.RunFrame();
         }
         var report = BattleReport.Capture(world, package, level, seed, result, world.Time.Time - start, world.Time.FrameCount - startFrame);

@@ -46,6 +46,8 @@ public sealed class MenuHands : ISpendingHands
         Roster(unit).Click();
         _host.RunFrame(); // the screen follows the selection
         if (upgrade.inC == unit) upgrade.ActionButton.Click();
+        // short of coins or videos the screen asks before a video: this player says yes
+        if (upgrade.Consent is { IsOpen: true } ask) ask.YesButton.Click();
         CloseAdvert();
     }
 

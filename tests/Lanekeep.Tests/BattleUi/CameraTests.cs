@@ -244,6 +244,22 @@ public class CameraTests
     }
 
     [Fact]
+    public void Enemies_alone_bring_the_view_back_to_the_castle_and_soldiers_alone_are_seen_with_the_way_ahead()
+    {
+        var b = Open(6);
+        Lanekeep.Tests.Battle.BattleFixture.Enemy(b.World, 0, 17);
+        b.Seconds(ObjectCamera.FOLLOW_DELAY + 4f);
+        Assert.Equal(b.Camera.xMin, CamX(b), 1); // the castle the enemy walks to, where the answer comes from
+
+        foreach (var e in b.Enemies()) b.World.Destroy(e);
+        var soldier = Lanekeep.Tests.Battle.BattleFixture.Soldier(b.World, 0, 2);
+        b.Frames(1);
+        soldier.mSpeed = 0;
+        b.Seconds(4f);
+        Assert.True(CamX(b) > 3f, $"the view at {CamX(b)} should look ahead of the soldier at 2");
+    }
+
+    [Fact]
     public void With_following_switched_off_the_view_stays_where_it_was_left()
     {
         var b = WithFront(-4);

@@ -33,11 +33,15 @@ public class CoachTests
         Assert.Equal(BattleCoach.ENERGY, coach.Showing);
         Assert.True(coach.Box.GameObject.ActiveSelf);
         Assert.Contains("Energy", coach.Text.Text);
-        Assert.Equal(1, b.World.Prefs.GetInt(ControlData.TEXT_COACH + BattleCoach.ENERGY, 0)); // stored as soon as seen
+        Assert.False(ControlData.IsCoachSeen(BattleCoach.ENERGY)); // not read yet
+        b.Seconds(BattleCoach.SEEN_AFTER);
+        Assert.Equal(1, b.World.Prefs.GetInt(ControlData.TEXT_COACH + BattleCoach.ENERGY, 0)); // stored once it had time to be read
 
         b.Click(b.Deploy(0)); // refused: too little energy
         Assert.Equal(BattleCoach.ENERGY, coach.Showing); // one hint at a time
-        Assert.False(coach.Box.GameObject.ActiveSelf); // and it makes way for the card's tooltip under the pointer
+        Assert.True(coach.Box.GameObject.ActiveSelf);
+        b.Seconds(DeployTooltip.HOVER_DELAY + 0.1f); // the mouse rests on the card: its tooltip tells of the hero
+        Assert.False(coach.Box.GameObject.ActiveSelf); // and the hint makes way for it
         b.World.Input.SetPointer(new System.Numerics.Vector2(960, 300), false);
         b.Frames(2);
         Assert.True(coach.Box.GameObject.ActiveSelf);
@@ -58,6 +62,22 @@ public class CoachTests
         ControlData.inEnergy = 100;
         b.Frames(2);
         Assert.Null(coach.Showing);
+    }
+
+    [Fact]
+    public void A_hint_the_end_of_the_battle_cuts_short_comes_again()
+    {
+        var b = Level(1, p => p.SetInt(ControlData.TEXT_COACH + BattleCoach.ENERGY, 1));
+        foreach (var id in new[] { BattleCoach.REFUSED, BattleCoach.DEPLOY, BattleCoach.LEVEL, BattleCoach.GUARDIAN, BattleCoach.PAN }) ControlData.SetCoachSeen(id);
+        var coach = b.Find<BattleCoach>();
+        b.Skill.timeUpdate = b.Skill.timeSkill;
+        b.Frames(2);
+        Assert.Equal(BattleCoach.SKILL, coach.Showing);
+        var castle = b.World.FindWithTag(ControlTag.TAG_CASTLE_E)!.GetComponent<ObjectCastle>()!;
+        castle.subBlood(castle.mBloodMax); // won a moment after the skill got ready
+        b.Frames(2);
+        Assert.Null(coach.Showing);
+        Assert.False(ControlData.IsCoachSeen(BattleCoach.SKILL));
     }
 
     [Fact]

@@ -62,6 +62,27 @@ public class DefeatSummaryTests
     }
 
     [Fact]
+    public void The_arrows_choose_and_enter_presses()
+    {
+        var (b, s) = Lost();
+        b.PressKey(Key.Right); // the first press shows where the focus is: on RETRY
+        Assert.Same(s.RetryButton, b.World.Ui.Focused);
+        b.PressKey(Key.Right);
+        Assert.Same(s.MapButton, b.World.Ui.Focused);
+        b.PressKey(Key.Left);
+        Assert.Same(s.RetryButton, b.World.Ui.Focused);
+        b.PressKey(Key.Enter);
+        b.Frames(2);
+        Assert.Equal(Constants.GAMES_PLAY, ControlData.inStatus); // a new battle of the same level
+        Assert.Equal("SceneGames", b.World.Scenes.Current);
+
+        var (b2, _) = Lost();
+        b2.PressKey(Key.Escape); // Esc is the way back: the map
+        b2.Frames(1);
+        Assert.Equal("SceneMaps", b2.World.Scenes.Current);
+    }
+
+    [Fact]
     public void An_autoplayed_battle_goes_on_to_the_map_as_before()
     {
         var b = BattleUiWorld.Open();
@@ -75,4 +96,14 @@ public class DefeatSummaryTests
         }
         finally { BattleAutoplay.Enabled = false; }
     }
+
+    [Theory]
+    // deployed, of them holders, energy level, castle down -> the tip begins with
+    [InlineData(2, 0, 1, 0, "Deploy a soldier")]
+    [InlineData(8, 8, 3, 0, "Guardians hold the line")]
+    [InlineData(8, 2, 1, 10, "Raise the energy level")]
+    [InlineData(8, 2, 3, 60, "So close!")]
+    [InlineData(8, 2, 3, 10, "Upgrade your heroes")]
+    public void The_tip_names_what_most_likely_went_wrong(int deployed, int holders, int energyLevel, int down, string begins) =>
+        Assert.StartsWith(begins, DefeatSummary.TipFor(deployed, holders, energyLevel, down));
 }

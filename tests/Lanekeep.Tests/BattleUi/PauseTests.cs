@@ -80,15 +80,28 @@ public class PauseTests
         Assert.Single(b.Soldiers());
     }
 
-    [Fact]
-    public void The_pause_button_tries_an_interstitial_first()
+    // an interstitial comes with a pause only when the player pressed pause and leaves "adverts when pausing" on
+    [Theory]
+    [InlineData(true, "button", true)]
+    [InlineData(false, "button", false)]
+    [InlineData(true, "key", true)]
+    [InlineData(false, "key", false)]
+    [InlineData(true, "focus lost", false)]
+    public void A_pause_shows_an_interstitial_only_when_the_player_paused_and_wants_them(bool setting, string how, bool advert)
     {
         var b = BattleUiWorld.Open();
+        ControlSettings.PauseAdverts = setting;
         b.Seconds(3f); // the simulated network has an interstitial loaded by now
         int shown = b.World.Ads.ShownCount;
-        b.Click(b.Controls.PauseButton);
-        Assert.Equal(shown + 1, b.World.Ads.ShownCount);
+        switch (how)
+        {
+            case "button": b.Click(b.Controls.PauseButton); break;
+            case "key": b.PressKey(Key.P); b.Frames(1); break;
+            default: b.World.Screen.Focused = false; b.Frames(1); break;
+        }
         Assert.True(b.Play.IsPaused);
+        Assert.Equal(shown + (advert ? 1 : 0), b.World.Ads.ShownCount);
+        Assert.Equal(advert, b.World.Ads.IsShowing);
     }
 
     [Fact]
@@ -103,9 +116,14 @@ public class PauseTests
         Assert.Equal(0, ControlAudio.inAudio);
         Assert.Equal("maps/m_btn_off", pause.mAudio.Sprite!.Path);
         Assert.Equal(0, b.World.Prefs.GetInt(ControlAudio.audioText, 1));
+        // no page of the game's own is shipped: no button for it, and the handlers open nothing
+        Assert.Null(pause.Panel.FindChild("Rate"));
         pause.btnRate();
         pause.btnMoreGames();
-        Assert.Equal(2, b.World.SystemServices.OpenedUrls.Count);
+        Assert.Empty(b.World.SystemServices.OpenedUrls);
+        pause.GamePage = "https://lanekeep.example.org/";
+        pause.btnRate();
+        Assert.Equal(new[] { "https://lanekeep.example.org/" }, b.World.SystemServices.OpenedUrls);
         pause.btnExit();
         b.Frames(2);
         Assert.Equal("SceneMaps", b.World.Scenes.Current);

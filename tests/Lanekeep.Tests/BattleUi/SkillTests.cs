@@ -17,7 +17,7 @@ public class SkillTests
     private static void Watch(World w, Dictionary<long, (Vector3 At, int Damage)> seen)
     {
         foreach (var o in w.Objects)
-            if (!o.IsDestroyed && o.GetComponent<ObjectBullet>() is { mType: ControlObject.BULLET_MISSILE } m && !seen.ContainsKey(o.Id))
+            if (!o.IsDestroyed && o.GetComponent<ObjectBullet>() is { mType: ObjectBullet.BULLET_MISSILE } m && !seen.ContainsKey(o.Id))
                 seen[o.Id] = (o.Transform.Position, m.mDamageBullet);
     }
 
@@ -27,7 +27,7 @@ public class SkillTests
         var b = Open(3);
         var skill = b.Skill;
         Assert.Equal("img/i_ic_3", skill.imgSkill.Sprite!.Path);
-        Assert.Equal(60f, skill.timeSkill);
+        Assert.Equal(60f, skill.timeSkill); // the salvo's entry in content/skills.json
         b.Seconds(30f);
         Assert.InRange(skill.mImg.FillAmount, 0.49f, 0.51f);
         Assert.False(skill.IsReady);

@@ -121,13 +121,14 @@ public class BattleDataFileTests
     {
         var world = TestWorld.Game();
         var v = BattleHudValues.Load(world);
-        Assert.Equal(60f, v.SkillCooldown); // the skill screen shows "60s"
+        Assert.All(Skills.All, k => Assert.Equal(60f, k.Cooldown)); // every skill button recharges in a minute
         Assert.Equal((0f, 9.6f), (v.XMin, v.XMax)); // the two end-of-battle views
         var storm = world.Resources.LoadTemplate(SkillTemplates.STORM);
         var go = world.Instantiate(storm, ControlObject.STORM_START);
         var s = go.GetComponent<ObjectSkill>()!;
         float seconds = (ObjectSkill.X_END - ControlObject.STORM_START.X) / s.mSpeed;
-        Assert.InRange(seconds, 2.8f, 3.2f); // the skill screen shows "3.00s"
+        Assert.InRange(seconds, 2.8f, 3.2f); // the storm crosses in about 3 s
+        Assert.Equal(seconds, SkillTemplates.StormSeconds(world)); // what the skill screen shows
         foreach (var path in new[] { SkillTemplates.AURA_SWORD, SkillTemplates.AURA_SHIELD, SkillTemplates.MISSILE_BURST })
             Assert.NotNull(world.Resources.LoadTemplate(path));
     }

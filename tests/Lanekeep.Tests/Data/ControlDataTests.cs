@@ -98,6 +98,7 @@ public class ControlDataTests
     [InlineData("aaf0", 0)]
     [InlineData("aaf0", 52)]
     [InlineData("aad4", -1)]
+    [InlineData("aad4", int.MaxValue)] // a level no coins can buy: health and damage would overflow
     public void A_stored_value_outside_its_range_reads_as_the_default_with_one_log_line(string key, int stored)
     {
         var world = TestWorld.Game();
@@ -114,5 +115,22 @@ public class ControlDataTests
         Assert.Equal(1, ControlData.getLevelMax(0));
         Assert.Equal(100, ControlData.arrPlayerBlood[4]);
         Assert.Single(world.Log.Lines, l => l.Contains($"'{key}'"));
+    }
+
+    [Theory]
+    [InlineData(2_147_483_000, 1_000, int.MaxValue)] // an imported balance and a win: never a negative fortune
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(-2_147_483_000, -1_000, int.MinValue)]
+    [InlineData(500, -300, 200)]
+    public void Coins_stop_at_the_ends_of_their_range_and_so_do_the_records_of_them(int stored, int change, int after)
+    {
+        var world = TestWorld.Game();
+        world.Prefs.SetInt(Constants.TEXT_COINS, stored);
+        world.Prefs.SetInt(ControlRecords.KEY_COINS_EARNED, int.MaxValue - 5);
+        ControlData.getCoins();
+        ControlData.AddCoins(change);
+        Assert.Equal(after, ControlData.mCoins);
+        Assert.Equal(after, world.Prefs.GetInt(Constants.TEXT_COINS, 1));
+        Assert.True(ControlRecords.Get(ControlRecords.KEY_COINS_EARNED) >= int.MaxValue - 5);
     }
 }

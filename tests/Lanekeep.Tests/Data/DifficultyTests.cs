@@ -58,7 +58,7 @@ public class DifficultyTests
     }
 
     [Theory]
-    [InlineData(Difficulty.Casual, 300)] // a gain every 1.6 s: ten in 16.1 s
+    [InlineData(Difficulty.Casual, 390)] // a gain every 1.2 s: thirteen in 16.1 s
     [InlineData(Difficulty.Normal, 240)] // every 2 s: eight
     [InlineData(Difficulty.Veteran, 240)]
     public void Casual_energy_comes_faster(Difficulty mode, int energy)
@@ -69,14 +69,17 @@ public class DifficultyTests
     }
 
     [Theory]
-    // a grunt from the second frame on, then every 2 s and the frame the overshoot drops: 0, 2.02, ... 8.07
-    [InlineData(Difficulty.Casual, 5)]
-    [InlineData(Difficulty.Normal, 5)]
-    [InlineData(Difficulty.Veteran, 7)] // every 1.6 s: 0, 1.62, ... 9.7
-    public void Veteran_enemies_come_sooner(Difficulty mode, int spawned)
+    // the loop: a grunt from the second frame on, then every 2 s and the frame the overshoot drops: 0, 2.02, ... 8.07
+    [InlineData(Difficulty.Casual, "L,2,2,0,", 10.05f, 5)]
+    [InlineData(Difficulty.Normal, "L,2,2,0,", 10.05f, 5)]
+    [InlineData(Difficulty.Veteran, "L,2,2,0,", 10.05f, 7)] // every 1.6 s: 0, 1.62, ... 9.7
+    // the opening keeps the script's pace in every mode: 0, 2.02, 4.03
+    [InlineData(Difficulty.Normal, "F,4,2,2,0,L,100,100,0,", 5f, 3)]
+    [InlineData(Difficulty.Veteran, "F,4,2,2,0,L,100,100,0,", 5f, 3)]
+    public void Veteran_enemies_come_sooner_once_the_opening_wave_has_come(Difficulty mode, string script, float seconds, int spawned)
     {
-        var b = BattleUiWorld.Open(Stored(mode), script: "L,2,2,0,");
-        b.Seconds(10.05f);
+        var b = BattleUiWorld.Open(Stored(mode), script: script);
+        b.Seconds(seconds);
         Assert.Equal(spawned, BattleStats.Spawned);
     }
 

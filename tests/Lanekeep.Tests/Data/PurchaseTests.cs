@@ -37,6 +37,35 @@ public class PurchaseTests
         Assert.Equal(valueAfter, changed());
     }
 
+    public static TheoryData<string, Func<RewardOutcome>, RewardOutcome, Func<int>, int> Rewards => new()
+    {
+        // what, the reward, what it says it paid, what it changed, its value after
+        { "the shop", ControlData.RewardShopVideo, new(true, Coins: ControlData.VIDEO_COINS), () => ControlData.mCoins, 100 + ControlData.VIDEO_COINS },
+        { "a level for hero 0", () => ControlData.RewardUnitVideo(0), new(true, Levels: 1), () => ControlData.getPlayerLevel(0), 2 },
+        { "hero 3 unlocks", () => ControlData.RewardUnitVideo(3), new(true, Levels: 1), () => ControlData.getPlayerLevel(3), 1 },
+        { "a video towards hero 9", () => ControlData.RewardUnitVideo(9), new(true, Videos: 1), () => ControlData.getAdsCount(), 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rewards))]
+    public void A_watched_video_pays_once_through_an_operation_that_stores_once_and_says_what_it_paid(string what, Func<RewardOutcome> reward,
+        RewardOutcome paid, Func<int> changed, int valueAfter)
+    {
+        var world = TestWorld.Game();
+        BattleLaunch.LoadProgress();
+        ControlData.mCoins = 100;
+        int before = changed(), saves = world.Prefs.SaveCount;
+        Assert.Equal(default, reward()); // no video has paid out: nothing
+        Assert.Equal((before, saves), (changed(), world.Prefs.SaveCount));
+
+        ControlAds.isRewardsAds = true;
+        Assert.True(paid == reward(), what);
+        Assert.False(ControlAds.isRewardsAds);
+        Assert.Equal(valueAfter, changed());
+        Assert.Equal(saves + 1, world.Prefs.SaveCount);
+        Assert.Equal(default, reward()); // one video, one reward
+    }
+
     [Fact]
     public void A_hero_unlocked_by_videos_takes_the_watched_videos_and_its_stats_follow()
     {

@@ -19,7 +19,8 @@ public sealed class CommandLineFuzzTests
 
     /// <summary>Values any option may be handed: malformed numbers, empty and odd texts.</summary>
     private static readonly string[] Odd =
-        { "", " ", "abc", "1.5", "1,5", "2147483648", "-2147483649", "0x10", "1e3", "-1", "0", "Infinity", "-Infinity", "NaN", "--", "-", "00", "+3", "٣", new string('9', 400), "a\tb" };
+        { "", " ", "abc", "1.5", "1,5", "2147483648", "-2147483649", "0x10", "1e3", "-1", "0", "Infinity", "-Infinity", "NaN", "--", "-", "00", "+3", "٣", new string('9', 400), "a\tb",
+          "\u001b[2J\u001b[H", "a\nb\rc", "\u202eabc", new string('x', 5000), "[suggest]", "[diagram]", "@", "@/dev/null" };
 
     [Fact]
     public void Random_command_lines_end_in_a_clear_refusal_or_a_normal_start()
@@ -46,11 +47,12 @@ public sealed class CommandLineFuzzTests
             ["--export-progress"] = new[] { Path.Combine(root, "out.json"), root },
             ["--import-progress"] = new[] { aFile, Path.Combine(root, "missing.json") },
         };
-        string[] flags = { "--mute", "--fullscreen", "--headless", "--autoplay", "--campaign", "--never-spend", "--bogus", "stray" };
+        string[] flags = { "--mute", "--fullscreen", "--headless", "--autoplay", "--campaign", "--never-spend", "--yes", "--bogus", "stray", "--help", "-h", "--version",
+            "[suggest]", "[diagram]", "[parse]", "@" + root, "@" + aFile, "@" + Path.Combine(root, "missing") };
         var options = good.Keys.ToArray();
         var random = new Random(21);
         var failures = new List<string>();
-        int refused = 0, accepted = 0, ran = 0;
+        int refused = 0, accepted = 0, ran = 0, helped = 0;
         var clock = Stopwatch.StartNew();
         try
         {
@@ -72,17 +74,29 @@ public sealed class CommandLineFuzzTests
                     var values = random.Next(2) == 0 ? good[name] : Odd;
                     args.Add(values[random.Next(values.Length)]);
                 }
-                string shown = string.Join(" ", args.Select(a => a.Length > 30 ? a[..30] + "..." : $"'{a}'"));
+                string shown = string.Join(" ", args.Select(a => Printable.Of(a.Length > 30 ? a[..30] + "..." : $"'{a}'")));
                 try
                 {
+                    if (args.Any(a => a is "--help" or "-h" or "-?"))
+                    {
+                        // the program shows the usage for these, whatever else the line holds
+                        helped++;
+                        var usage = new StringWriter();
+                        if (CommandLine.Help(usage) != 0 || !usage.ToString().Contains("Usage:", StringComparison.Ordinal))
+                            failures.Add($"{shown}: help did not show the usage");
+                        continue;
+                    }
                     var error = new StringWriter();
                     var parse = CommandLine.ParseOrRefuse(args.ToArray(), error);
                     if (parse is null)
                     {
                         refused++;
                         var text = error.ToString();
-                        if (!text.StartsWith("lanekeep: ", StringComparison.Ordinal) || !text.Contains("Usage:", StringComparison.Ordinal))
-                            failures.Add($"{shown}: refused without the message and the usage");
+                        var lines = text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+                        if (!text.StartsWith("lanekeep: ", StringComparison.Ordinal) || lines.Length != 1)
+                            failures.Add($"{shown}: refused in {lines.Length} lines, not one line with the message");
+                        else if (lines[0].Any(char.IsControl) || lines[0].Length > CommandLine.MaxRefusalChars + 60)
+                            failures.Add($"{shown}: the refusal holds control characters or runs to {lines[0].Length} characters");
                         continue;
                     }
                     accepted++;
@@ -110,7 +124,7 @@ public sealed class CommandLineFuzzTests
         {
             Directory.Delete(root, recursive: true);
         }
-        _out.WriteLine($"{cases} command lines in {clock.ElapsedMilliseconds} ms: {refused} refused, {accepted} accepted, {ran} of them run headless");
+        _out.WriteLine($"{cases} command lines in {clock.ElapsedMilliseconds} ms: {refused} refused, {accepted} accepted, {ran} of them run headless, {helped} asked for help");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.True(refused > 0 && ran > 0, $"{refused} refused, {ran} run: the generator should produce both");
     }

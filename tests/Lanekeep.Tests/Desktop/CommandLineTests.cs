@@ -63,13 +63,27 @@ public class CommandLineTests
         Assert.Contains(refusals, e => e.Contains(message, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_refused_command_line_prints_the_message_and_then_the_usage()
+    [Theory]
+    [InlineData(new[] { "--frames", "abc" }, "lanekeep: --frames takes a whole number of 1 or more, not 'abc' (--help lists the options)")]
+    // words are taken as they are: no response file is read, no directive skips the checks
+    [InlineData(new[] { "--headless", "--frames", "1", "@args.txt" }, "lanekeep: Unrecognized command or argument '@args.txt'. (--help lists the options)")]
+    [InlineData(new[] { "[suggest]", "--headless", "--seed", "1.5" }, "lanekeep: --seed takes a whole number from -2147483648 to 2147483647, not '1.5' (--help lists the options)")]
+    // what the terminal would act on is shown, never sent
+    [InlineData(new[] { "--ads", "\u001b[2J\u001b[H\nx" }, "lanekeep: --ads takes one of always, never, slow, flaky, not '\\u001b[2J\\u001b[H\\u000ax' (--help lists the options)")]
+    public void A_refused_command_line_is_one_line_of_printable_text(string[] args, string line)
     {
         var error = new StringWriter();
-        Assert.Null(CommandLine.ParseOrRefuse(["--frames", "abc"], error));
-        Assert.StartsWith("lanekeep: --frames takes a whole number of 1 or more, not 'abc'", error.ToString());
-        Assert.Contains("Usage:", error.ToString());
+        Assert.Null(CommandLine.ParseOrRefuse(args, error));
+        Assert.Equal(line + Environment.NewLine, error.ToString());
+    }
+
+    [Fact]
+    public void A_long_refusal_is_cut()
+    {
+        var error = new StringWriter();
+        Assert.Null(CommandLine.ParseOrRefuse(["--scene", "x", "--battle", new string('9', 5000), "--frames", new string('8', 5000)], error));
+        Assert.InRange(error.ToString().Length, 60, CommandLine.MaxRefusalChars + 60);
+        Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]
@@ -122,6 +136,30 @@ public class CommandLineTests
             File.WriteAllText(file, "{ \"aaa\": 5");
             Assert.Equal(1, Launcher.Run(new LaunchOptions { DataDir = Path.Combine(dir, "b"), ImportProgress = file }, clock));
             Assert.Equal(777, PreferenceStore.Open(Path.Combine(dir, "b"), new Log()).GetInt("aaa", 1));
+
+            // progress that is there is replaced only on a yes: from the terminal, or --yes for a script
+            File.WriteAllText(file, "{ \"aaa\": 5 }");
+            var ask = Launcher.AskTerminal;
+            var asked = new List<string>();
+            try
+            {
+                foreach (var (answer, yes, replaced) in new (bool? Answer, bool Yes, bool Replaced)[] { (null, false, false), (false, false, false), (true, false, true), (null, true, true) })
+                {
+                    asked.Clear();
+                    Launcher.AskTerminal = q => { asked.Add(q); return answer; };
+                    int code = Launcher.Run(new LaunchOptions { DataDir = Path.Combine(dir, "b"), ImportProgress = file, Yes = yes }, clock);
+                    var now = PreferenceStore.Open(Path.Combine(dir, "b"), new Log());
+                    Assert.Equal(replaced ? (0, 5) : (1, 777), (code, now.GetInt("aaa", 1)));
+                    Assert.Equal(yes ? 0 : 1, asked.Count);
+                    if (!yes) Assert.Contains("777 coins", asked[0]);
+                    now.SetInt("aaa", 777);
+                    now.Save();
+                }
+            }
+            finally
+            {
+                Launcher.AskTerminal = ask;
+            }
         }
         finally
         {

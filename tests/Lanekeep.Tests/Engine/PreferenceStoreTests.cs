@@ -48,24 +48,138 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(new[] { PreferenceStore.FileName }, Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 
-    [Fact]
-    public void Every_save_keeps_the_three_versions_before_it_newest_first()
+    /// <summary>
+    /// Three runs of the game, saving coins 1, 2, then 3, 4, then 5, 6: the file holds 6, .1 the version before the
+    /// last save (5), .2 the version this run started with (4), .3 the one the run before started with (2).
+    /// </summary>
+    private PreferenceStore SaveRuns()
     {
-        SaveVersions(6);
-        Assert.Equal(6, PreferenceStore.Read(File_, null).Values!["aaa"]);
-        for (int n = 1; n <= 3; n++) Assert.Equal(6 - n, PreferenceStore.Read(Backup(n), null).Values!["aaa"]);
+        PreferenceStore store = null!;
+        foreach (var run in new[] { new[] { 1, 2 }, new[] { 3, 4 }, new[] { 5, 6 } })
+        {
+            store = PreferenceStore.Open(_dir, new Log());
+            foreach (int v in run)
+            {
+                store.SetInt("aaa", v);
+                store.Save();
+            }
+        }
+        return store;
+    }
+
+    private int Coins(string path) => PreferenceStore.Read(path, null).Values!["aaa"];
+
+    [Fact]
+    public void Backups_keep_the_version_before_the_last_save_and_the_starts_of_this_run_and_the_one_before()
+    {
+        var store = SaveRuns();
+        Assert.Equal(new[] { 6, 5, 4, 2 }, new[] { File_, Backup(1), Backup(2), Backup(3) }.Select(Coins));
         Assert.Equal(new[] { "progress.json", "progress.json.1", "progress.json.2", "progress.json.3" },
             Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // many small saves later (time played, say), the starts of the runs are still there to go back to
+        for (int v = 7; v < 30; v++)
+        {
+            store.SetInt("aaa", v);
+            store.Save();
+        }
+        Assert.Equal(new[] { 29, 28, 4, 2 }, new[] { File_, Backup(1), Backup(2), Backup(3) }.Select(Coins));
     }
 
     [Fact]
     public void A_save_that_changes_nothing_does_not_push_out_a_backup()
     {
-        var store = SaveVersions(3);
+        var store = SaveRuns();
         store.Save();
         store.Save();
-        Assert.Equal(2, PreferenceStore.Read(Backup(1), null).Values!["aaa"]);
-        Assert.Equal(1, PreferenceStore.Read(Backup(2), null).Values!["aaa"]);
+        Assert.Equal(new[] { 6, 5, 4, 2 }, new[] { File_, Backup(1), Backup(2), Backup(3) }.Select(Coins));
+    }
+
+    [Fact]
+    public void A_failed_save_changes_nothing_on_disk_is_said_once_and_the_next_save_tries_again()
+    {
+        SaveRuns();
+        var before = new[] { File_, Backup(1), Backup(2), Backup(3) }.Select(File.ReadAllBytes).ToArray();
+        // a folder where the new version would be written: the save fails, even for a user who may write anywhere
+        Directory.CreateDirectory(File_ + ".tmp");
+        var log = new Log();
+        var store = PreferenceStore.Open(_dir, log);
+        for (int v = 40; v < 43; v++)
+        {
+            store.SetInt("aaa", v);
+            store.Save();
+        }
+        Assert.Equal(before, new[] { File_, Backup(1), Backup(2), Backup(3) }.Select(File.ReadAllBytes));
+        Assert.NotNull(store.TakeSaveFailure());
+        Assert.Null(store.TakeSaveFailure()); // said once
+        Assert.Single(log.Lines, l => l.Contains("could not save"));
+        Directory.Delete(File_ + ".tmp");
+        store.Save(); // nothing changed since the failure, yet the newest values still reach the file
+        Assert.Equal(new[] { 42, 6, 6, 4 }, new[] { File_, Backup(1), Backup(2), Backup(3) }.Select(Coins));
+        Assert.Null(store.TakeSaveFailure());
+    }
+
+    [Fact]
+    public void A_whole_temporary_file_left_by_an_interrupted_save_is_the_newest_progress()
+    {
+        SaveRuns();
+        File.WriteAllBytes(File_ + ".tmp", PreferenceStore.Serialize(new Dictionary<string, int> { ["aaa"] = 7 }));
+        var log = new Log();
+        var store = PreferenceStore.Open(_dir, log);
+        Assert.Equal(7, store.GetInt("aaa", 1));
+        Assert.Equal(new[] { 7, 6 }, new[] { File_, Backup(1) }.Select(Coins));
+        Assert.False(File.Exists(File_ + ".tmp"));
+        Assert.Single(log.Lines, l => l.Contains("newest progress"));
+    }
+
+    [Fact]
+    public void A_frame_with_ten_changes_stores_once_at_its_end()
+    {
+        var store = PreferenceStore.Open(_dir, new Log());
+        var world = new World(new WorldOptions { Prefs = store });
+        var changer = world.CreateObject("Changer").AddComponent(new TenChanges());
+        world.Step(1 / 60f);
+        int saves = store.SaveCount;
+        changer.Now = true;
+        world.Step(1 / 60f);
+        Assert.Equal(saves + 1, store.SaveCount);
+        Assert.Equal(new Dictionary<string, int> { ["k0"] = 0, ["k1"] = 1, ["k2"] = 2, ["k3"] = 3, ["k4"] = 4, ["k5"] = 5, ["k6"] = 6, ["k7"] = 7, ["k8"] = 8, ["k9"] = 9 },
+            PreferenceStore.Read(File_, null).Values);
+        Assert.False(File.Exists(Backup(1))); // one version, not ten
+    }
+
+    private sealed class TenChanges : Component, IUpdatable
+    {
+        public bool Now;
+
+        public void Update()
+        {
+            if (!Now) return;
+            Now = false;
+            for (int i = 0; i < 10; i++)
+            {
+                World.Prefs.SetInt("k" + i, i);
+                World.Prefs.Save();
+            }
+        }
+    }
+
+    [Fact]
+    public void The_writer_thread_writes_the_newest_values_in_order_and_flush_waits_for_them()
+    {
+        SaveRuns();
+        var store = PreferenceStore.Open(_dir, new Log());
+        store.StartWriter();
+        for (int v = 100; v < 400; v++)
+        {
+            store.SetInt("aaa", v);
+            store.Save();
+        }
+        store.Flush();
+        Assert.Equal(399, Coins(File_));
+        Assert.Equal(6, Coins(Backup(2))); // the start of this run, kept on its first write
+        Assert.Equal(4, Coins(Backup(3)));
+        Assert.InRange(Coins(Backup(1)), 6, 398); // the version the writer replaced last, whichever it was
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
     }
 
     [Fact]
@@ -100,6 +214,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("\u0000\u0001garbage")]
     [InlineData("")]
+    [InlineData("{ \"aaa\": 12, \"aaa\": 13 }")]
     public void A_damaged_file_without_backups_is_set_aside_reported_once_and_the_game_starts_from_defaults(string content)
     {
         Write(File_, content);
@@ -120,11 +235,11 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData(new int[0], 5)]          // every backup reads: the newest
     [InlineData(new[] { 1 }, 4)]         // the newest is damaged too: the next
-    [InlineData(new[] { 1, 2 }, 3)]
+    [InlineData(new[] { 1, 2 }, 2)]
     [InlineData(new[] { 1, 2, 3 }, 1)]   // none reads: defaults
     public void A_damaged_file_is_replaced_by_the_newest_backup_that_reads(int[] damagedBackups, int expectedCoins)
     {
-        SaveVersions(6);
+        SaveRuns();
         var whole = File.ReadAllBytes(File_);
         File.WriteAllBytes(File_, whole[..(whole.Length / 2)]); // cut in half
         foreach (var n in damagedBackups) File.WriteAllText(Backup(n), "{ \"aaa\": ");
@@ -304,5 +419,73 @@ public sealed class PreferenceStoreTests : IDisposable
             }
         }
         Assert.True(setAside > 0 && readWhole > 0, $"{setAside} set aside, {readWhole} read: the mutations should give both");
+    }
+
+    private static bool IsRoot => OperatingSystem.IsLinux() && Environment.UserName == "root";
+
+    /// <summary>Puts something that is no regular file at <paramref name="path"/>; false where this system cannot.</summary>
+    internal static bool MakeSpecial(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(path); return true;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); return true;
+            case "link to a file":
+                File.WriteAllText(path + "-target", "{ \"aaa\": 5 }");
+                File.CreateSymbolicLink(path, path + "-target");
+                return true;
+            case "pipe":
+                if (!OperatingSystem.IsLinux()) return false;
+                using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit();
+                return File.Exists(path);
+            case "no permission":
+                if (!OperatingSystem.IsLinux() || IsRoot) return false; // root reads whatever the permissions say
+                File.WriteAllText(path, "{ \"aaa\": 5 }");
+                File.SetUnixFileMode(path, UnixFileMode.None);
+                return true;
+        }
+        throw new ArgumentException(kind);
+    }
+
+    [SkippableTheory]
+    [InlineData("folder")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("link to a file")]
+    [InlineData("pipe")]
+    [InlineData("no permission")]
+    public void A_progress_file_that_cannot_be_opened_is_not_damaged_it_is_left_alone_said_and_never_saved_over(string kind)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(Backup(1), PreferenceStore.Serialize(new Dictionary<string, int> { ["aaa"] = 3 }));
+        Skip.IfNot(MakeSpecial(kind, File_), IsRoot ? "the tests run as root, who may read any file" : "this system cannot make one");
+        var log = new Log();
+        var store = PreferenceStore.Open(_dir, log);
+        Assert.True(store.ReadOnly);
+        Assert.Null(store.SetAsidePath); // not taken for damage
+        Assert.Equal(3, store.GetInt("aaa", 1)); // played from the newest backup, in memory
+        Assert.Contains("cannot be read", store.TakeSaveFailure());
+        store.SetInt("aaa", 9);
+        store.Save();
+        Assert.Equal(3, Coins(Backup(1)));
+        Assert.Empty(Directory.GetFiles(_dir, "*damaged*"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        if (kind == "link to a file") Assert.Equal("{ \"aaa\": 5 }", File.ReadAllText(File_ + "-target"));
+    }
+
+    [SkippableTheory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("folder")]
+    public void Import_and_export_open_only_regular_files(string kind)
+    {
+        var store = SaveVersions(2);
+        var special = Path.Combine(_dir, "special");
+        Skip.IfNot(MakeSpecial(kind, special), "this system cannot make one");
+        Assert.NotNull(store.Import(special));
+        Assert.NotNull(store.Import("/dev/zero"));
+        Assert.Equal(2, store.GetInt("aaa", 1));
+        Assert.NotNull(store.Export(special));
+        Assert.Equal(kind == "folder" ? EntryKind.Directory : kind == "pipe" ? EntryKind.Special : EntryKind.Link, GameFiles.KindOf(special));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
     }
 }

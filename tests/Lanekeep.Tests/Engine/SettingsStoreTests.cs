@@ -51,6 +51,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("\u0000\u0001garbage")]
     [InlineData("")]
+    [InlineData("{ \"music_volume\": 12, \"music_volume\": 80 }")]
     public void A_damaged_file_is_kept_aside_reported_once_and_the_defaults_are_used(string content)
     {
         Directory.CreateDirectory(_dir);
@@ -188,5 +189,55 @@ public sealed class SettingsStoreTests : IDisposable
         File.WriteAllBytes(Path.Combine(_dir, SettingsStore.FileName), content);
         var store = SettingsStore.Open(_dir, new Log());
         Assert.Equal(content, File.ReadAllBytes(store.SetAsidePath!));
+    }
+
+    [SkippableTheory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("link to a file")]
+    public void A_settings_file_that_is_no_regular_file_gives_the_defaults_and_is_never_written_through(string kind)
+    {
+        Directory.CreateDirectory(_dir);
+        Skip.IfNot(PreferenceStoreTests.MakeSpecial(kind, SettingsFile), "this system cannot make one");
+        var log = new Log();
+        var store = SettingsStore.Open(_dir, log);
+        Assert.Equal(70, store.GetInt("music_volume", 70));
+        store.SetInt("music_volume", 5);
+        Assert.False(store.Save());
+        Assert.Single(log.Lines, l => l.Contains("cannot be read"));
+        Assert.NotEqual(EntryKind.Regular, GameFiles.KindOf(SettingsFile));
+        if (kind == "link to a file") Assert.Equal("{ \"aaa\": 5 }", File.ReadAllText(SettingsFile + "-target"));
+    }
+
+    [Fact]
+    public void A_link_at_the_temporary_file_is_removed_not_written_through_and_no_temporary_file_stays()
+    {
+        Directory.CreateDirectory(_dir);
+        var target = Path.Combine(_dir, "elsewhere.txt");
+        File.WriteAllText(target, "the player's");
+        File.CreateSymbolicLink(SettingsFile + ".tmp", target);
+        var store = SettingsStore.Open(_dir, new Log()); // a stale temporary file goes at start...
+        Assert.False(File.Exists(SettingsFile + ".tmp"));
+        File.CreateSymbolicLink(SettingsFile + ".tmp", target); // ...and one made while the game runs is not written through
+        store.SetInt("music_volume", 5);
+        Assert.True(store.Save());
+        Assert.Equal("the player's", File.ReadAllText(target));
+        Assert.Equal(5, SettingsStore.Open(_dir, new Log()).GetInt("music_volume", 70));
+        Assert.Equal(new[] { "elsewhere.txt", SettingsStore.FileName }, Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void With_the_writer_thread_the_newest_settings_reach_the_file_once_flushed()
+    {
+        var store = SettingsStore.Open(_dir, new Log());
+        store.StartWriter();
+        for (int v = 0; v <= 100; v++)
+        {
+            store.SetInt("music_volume", v);
+            Assert.True(store.Save());
+        }
+        store.Flush();
+        Assert.Equal(100, SettingsStore.Open(_dir, new Log()).GetInt("music_volume", 70));
+        Assert.Equal(new[] { SettingsStore.FileName }, Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 }

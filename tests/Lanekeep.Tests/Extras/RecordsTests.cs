@@ -154,7 +154,7 @@ public sealed class RecordsTests
     }
 
     [Fact]
-    public void A_passed_level_shows_its_records_under_its_number()
+    public void A_passed_level_shows_its_fastest_win_under_its_number_and_both_records_under_the_grid_when_pointed_at()
     {
         var kit = new MenuKit();
         kit.World.Prefs.SetInt(Constants.TEXT_LEVEL_MAX + 0, 3);
@@ -164,9 +164,18 @@ public sealed class RecordsTests
         kit.Find<SceneMaps>().btnChoosePack(0);
         kit.Host.RunFrames(2);
         var buttons = kit.World.Objects.Select(o => o.GetComponent<MapsLevelUnit>()).Where(u => u != null).ToDictionary(u => u!.mInLevel);
-        Assert.Equal("1:23 64%", buttons[1]!.RecordText.Text);
-        // level 2 is passed without a record (won before records were kept); level 3 is the current one
+        Assert.Equal("1:23", buttons[1]!.RecordText.Text);
+        // level 2 is passed without a record (won before records were kept); level 3 is the current one, whose line says what its stars ask
         Assert.Equal("", buttons[2]!.RecordText.Text);
         Assert.Equal("", buttons[3]!.RecordText.Text);
+
+        var hint = kit.Find<MapsLevel>().Hint;
+        foreach (var (level, line) in new[] { (1, "LEVEL 01:  fastest win 1:23,  castle kept 64%,  2 of 3 stars"), (2, MapsLevel.HintDefault),
+                     (3, "LEVEL 03:  1 star for a win,  2 for keeping 50% of the castle,  3 for 80%") })
+        {
+            kit.World.Input.SetPointer(kit.World.Ui.ScreenCenter(buttons[level]!.GetComponent<UiElement>()!), false);
+            kit.Host.RunFrames(1);
+            Assert.Equal(line, hint.Text);
+        }
     }
 }

@@ -123,14 +123,101 @@ public sealed class ReplayTests
         var before = again.Prefs.Values.ToDictionary(kv => kv.Key, kv => kv.Value);
         int saves = again.Prefs.SaveCount;
         BattleRunner.Play(again, 0, 1, recorded.Seed, BattleRunner.DefaultMaxSeconds, recorded.Autoplay, replay: recorded);
-        // meeting enemies, and the time spent watching, are the watcher's own
-        static bool Kept(KeyValuePair<string, int> kv) =>
-            !kv.Key.StartsWith(ControlData.TEXT_ENEMY_MET, StringComparison.Ordinal) && kv.Key != ControlRecords.KEY_SECONDS;
-        Assert.Equal(before.Where(Kept), again.Prefs.Values.Where(Kept));
+        // not even the enemies met or the time spent watching: the player's progress is as it was, and never saved
+        Assert.Equal(before, again.Prefs.Values);
+        Assert.Equal(saves, again.Prefs.SaveCount);
         Assert.Equal(7, ControlRecords.Get(ControlRecords.KEY_BATTLES));
         Assert.Equal(Constants.SLOT_UNLOCK, ControlData.getSlot(1));
         Assert.False(BattleReplay.IsPlaying);
-        Assert.True(again.Prefs.SaveCount - saves <= Constants.NUM_ENEMIES, "only meeting new enemies may save");
+        Assert.False(again.Prefs.Frozen);
+    }
+
+    /// <summary>A short recorded battle as its file's JSON, to be damaged by the cases below.</summary>
+    private static string RecordedJson(bool pauseAtEnd = false)
+    {
+        var world = TestWorld.Game();
+        BattleRunner.Play(world, 0, 1, 5, 4f, autoplay: true);
+        var recorded = BattleReplay.LastRecorded!;
+        recorded.Progress[Constants.TEXT_PLAYER_LEVEL + 0] = 1;
+        if (pauseAtEnd) recorded.Steps.Add(new ReplayStep(30, ReplayAction.Pause, 0, ReplaySource.Keys));
+        recorded.MaxSeconds = null; // only the battle's own budget bounds it
+        return Encoding.UTF8.GetString(recorded.ToJson());
+    }
+
+    public static TheoryData<string, string, string> DamagedReplays => new()
+    {
+        // from, to, what the refusal names
+        { "\"draws\":0", "\"draws\":1000000000000", "\"draws\"" }, // restoring the stream would take hours
+        { "\"draws\":0", "\"draws\":-1", "\"draws\"" },
+        { "\"draws\":0", "\"draws\":0,\"draws\":1", "draws" },
+        { "\"aad0\":1", "\"aad0\":2147483647", "\"progress.aad0\"" }, // a level no coins can buy
+        { "\"aad0\":1", "\"aad0\":1,\"aad0\":2", "aad0" },
+        { "\"steps\":[", "\"steps\":[[1,0,0,\"x\"],", "\"steps\"" },
+        { "\"steps\":[", "\"steps\":[[1e40,0,0,0],", "\"steps\"" },
+        { "\"steps\":[", "\"steps\":[[1,0,99,0],", "\"steps\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedReplays))]
+    public void A_damaged_replay_is_refused_with_the_key_it_trips_on(string from, string to, string named)
+    {
+        var json = RecordedJson();
+        Assert.Contains(from, json);
+        var e = Assert.Throws<FormatException>(() => ReplayData.Parse(Encoding.UTF8.GetBytes(json.Replace(from, to, StringComparison.Ordinal))));
+        Assert.Contains(named, e.Message);
+    }
+
+    [Fact]
+    public void A_replay_paused_after_its_last_action_ends_instead_of_waiting_for_ever()
+    {
+        // a crash during a pause leaves such a file: the battle time stands still and nothing will continue it
+        var data = ReplayData.Parse(Encoding.UTF8.GetBytes(RecordedJson(pauseAtEnd: true)));
+        var world = TestWorld.Game(seed: 2);
+        var report = BattleRunner.Play(world, data.Package, data.Level, data.Seed, BattleRunner.DefaultMaxSeconds, data.Autoplay, replay: data);
+        Assert.Equal("timeout", report.Result);
+        Assert.InRange(report.Frames, 30, 40);
+        Assert.False(BattleReplay.IsPlaying);
+    }
+
+    [Fact]
+    public void A_battle_paused_for_good_ends_when_its_steps_are_spent()
+    {
+        var world = TestWorld.Game();
+        var host = new HeadlessHost(world);
+        // the battle is paused on its tenth step and never continued
+        host.Paced = () => { if (world.Time.FrameCount == 10) world.Time.TimeScale = 0; };
+        var report = BattleRunner.Play(world, 0, 1, 5, 2f, autoplay: false, host: host);
+        Assert.Equal("timeout", report.Result);
+        Assert.InRange(report.Frames, 2 * 60, 4 * 60);
+    }
+
+    [Fact]
+    public void Only_the_games_own_replays_are_pruned_and_a_linked_folder_is_not_written_into()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lanekeep-replays-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var world = TestWorld.Game(prefs: PreferenceStore.Open(Path.Combine(dir, "data"), new Log()));
+            var replays = Path.Combine(dir, "data", BattleReplay.Folder);
+            Directory.CreateDirectory(replays);
+            var mine = Path.Combine(replays, "replay-notes.json");
+            File.WriteAllText(mine, "the player's own");
+            File.WriteAllText(Path.Combine(replays, "replay-20000101-000000-000-0000-0-01.json.tmp"), "{");
+            var data = ReplayData.Parse(Encoding.UTF8.GetBytes(RecordedJson()));
+            for (int i = 0; i < BattleReplay.Keep + 3; i++) Assert.NotNull(ReplayFiles.Write(world, data));
+            Assert.True(File.Exists(mine));
+            Assert.Equal(BattleReplay.Keep + 1, Directory.GetFiles(replays).Length); // the newest 20, and the player's file
+
+            // replays/ as a link to a folder of the player's: nothing is written there, nothing removed
+            var elsewhere = Path.Combine(dir, "photos");
+            Directory.CreateDirectory(elsewhere);
+            for (int i = 0; i < 30; i++) File.WriteAllText(Path.Combine(elsewhere, $"replay-{i}.json"), "x");
+            Directory.Delete(replays, recursive: true);
+            Directory.CreateSymbolicLink(replays, elsewhere);
+            Assert.Null(ReplayFiles.Write(world, data));
+            Assert.Equal(30, Directory.GetFiles(elsewhere).Length);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]

@@ -81,9 +81,16 @@ public class DifficultyChoiceTests
         Assert.Equal("SceneMaps", world.Scenes.Current);
         Assert.Equal(Difficulty.Normal, ControlDifficulty.Current);
 
+        // this time by the keys: the focus starts on the mode in play, Left steps to Casual, Enter takes it
         Find<SceneMaps>(world).btnMode();
         host.RunFrames(2);
-        Find<SceneDifficulty>(world).ModeButtons[0].Click();
+        foreach (var key in new[] { Key.Left, Key.Left, Key.Enter })
+        {
+            world.Input.SetKey(key, true);
+            host.RunFrame();
+            world.Input.SetKey(key, false);
+            host.RunFrame();
+        }
         host.RunFrames(2);
         Assert.Equal("SceneMaps", world.Scenes.Current);
         Assert.Equal((int)Difficulty.Casual, prefs.GetInt(ControlDifficulty.KEY, -1));

@@ -74,7 +74,10 @@ public sealed class MapsScreenTests
         var level = map.mPanelLevel.GetComponent<MapsLevel>()!;
         Assert.Equal("DUZO KINGDOM", level.mNamePackage.Text);
         Assert.Equal(new Vector2(-540, 180), MenuKit.Anchored(level.mEffect.Transform.GameObject.GetComponent<UiElement>()!));
-        Assert.Same(level.mEffect.Transform, level.mParent.Transform.Children[^1]);
+        // the marker is drawn behind every level button, so its flag never covers a level's number
+        var children = level.mParent.Transform.Children;
+        int marker = Enumerable.Range(0, children.Count).Single(i => children[i] == level.mEffect.Transform);
+        Assert.Equal(Constants.NUM_LEVEL_MAX, children.Skip(marker + 1).Count(c => c.GameObject.GetComponent<MapsLevelUnit>() != null));
 
         kit.Tap(map.BackButton);
         Assert.True(map.mPanelMap.ActiveSelf);

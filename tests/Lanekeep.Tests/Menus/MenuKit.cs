@@ -7,9 +7,9 @@ namespace Lanekeep.Tests.Menus;
 /// <summary>A game launched headless, and a player's hands on it: taps by pointer, adverts watched to the end.</summary>
 public sealed class MenuKit
 {
-    public MenuKit(PreferenceStore? prefs = null, AdBehaviour ads = AdBehaviour.Always)
+    public MenuKit(PreferenceStore? prefs = null, AdBehaviour ads = AdBehaviour.Always, string? contentRoot = null)
     {
-        World = TestWorld.Game(prefs: prefs, ads: ads);
+        World = TestWorld.Game(prefs: prefs, ads: ads, contentRoot: contentRoot);
         Host = TestWorld.Host(World);
     }
 

@@ -16,6 +16,19 @@ public class PadFocusTests
         host.RunFrame();
     }
 
+    private static void Press(World world, HeadlessHost host, Key k)
+    {
+        world.Input.SetKey(k, true);
+        host.RunFrame();
+        world.Input.SetKey(k, false);
+        host.RunFrame();
+    }
+
+    private static readonly (PadButton Pad, Key Key)[] Moves =
+    {
+        (PadButton.DpadUp, Key.Up), (PadButton.DpadDown, Key.Down), (PadButton.DpadLeft, Key.Left), (PadButton.DpadRight, Key.Right),
+    };
+
     /// <summary>Buttons a player could press on the screen as it stands: not covered, or in a list that scrolls.</summary>
     private static HashSet<UiButton> Pressable(World world)
     {
@@ -37,10 +50,12 @@ public class PadFocusTests
     /// Every move the D-pad makes from every button, then every button the moves reach from the first focus; fails
     /// when a button the player can press is never reached.
     /// </summary>
-    private static void WalkReachesEveryButton(World world, HeadlessHost host, string screen)
+    private static void WalkReachesEveryButton(World world, HeadlessHost host, string screen, bool keys)
     {
         world.Input.Pad.SetConnected(true);
-        Tap(world, host, PadButton.Back); // the pad is in use: the focus appears
+        if (keys) Press(world, host, Key.Down); // the first arrow shows the focus
+        else Tap(world, host, PadButton.Back); // the pad is in use: the focus appears
+        Assert.True(world.Input.FocusInUse);
         var expected = Pressable(world);
         Assert.True(expected.Count > 0, $"{screen}: no button to reach");
         var first = world.Ui.Focused;
@@ -49,10 +64,11 @@ public class PadFocusTests
         foreach (var from in world.Ui.FocusableButtons())
         {
             var to = moves[from] = new List<UiButton>();
-            foreach (var dir in new[] { PadButton.DpadUp, PadButton.DpadDown, PadButton.DpadLeft, PadButton.DpadRight })
+            foreach (var (dir, key) in Moves)
             {
                 world.Ui.Focus(from);
-                Tap(world, host, dir);
+                if (keys) Press(world, host, key);
+                else Tap(world, host, dir);
                 if (world.Ui.Focused is { } f) to.Add(f);
             }
         }
@@ -65,26 +81,87 @@ public class PadFocusTests
         Assert.True(missed.Count == 0, $"{screen}: the focus never reaches {string.Join(", ", missed)}");
     }
 
-    public static TheoryData<string> Screens => new()
+    private static readonly string[] ScreenNames =
     {
         "SceneMaps", "level grid", "SceneOrder", "SceneUpgrade", "SceneSkill", "SceneShop", "SceneExit", "SceneIntro",
         "SceneBestiary", "SceneRecords", "SceneEnd", "pause panel",
     };
 
+    public static TheoryData<string, bool> Screens()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var s in ScreenNames) { data.Add(s, false); data.Add(s, true); }
+        return data;
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
-    public void A_focus_walk_reaches_every_button_of_the_screen(string screen)
+    public void A_focus_walk_by_pad_or_arrows_reaches_every_button_of_the_screen(string screen, bool keys)
     {
         if (screen == "pause panel")
         {
             var b = BattleUiWorld.Open();
             b.PauseAndCloseAdvert();
             b.Frames(1);
-            WalkReachesEveryButton(b.World, b.Host, screen);
+            WalkReachesEveryButton(b.World, b.Host, screen, keys);
             return;
         }
         var kit = Open(screen);
-        WalkReachesEveryButton(kit.World, kit.Host, screen);
+        WalkReachesEveryButton(kit.World, kit.Host, screen, keys);
+    }
+
+    [Fact]
+    public void Arrows_show_the_focus_enter_presses_it_and_the_mouse_hides_it()
+    {
+        var kit = new MenuKit().Launch();
+        var world = kit.World;
+        var map = kit.Find<SceneMaps>();
+        Press(world, kit.Host, Key.Enter); // nothing shown yet: Enter only shows where the focus is
+        Assert.True(world.Input.FocusInUse);
+        var first = world.Ui.Focused;
+        Assert.NotNull(first);
+        Assert.False(map.BackButton.GameObject.ActiveInHierarchy);
+        Press(world, kit.Host, Key.Enter); // now it presses the package card
+        Assert.True(map.BackButton.GameObject.ActiveInHierarchy);
+
+        // the header's tab row: Right moves along it, Enter opens the tab
+        world.Ui.Focus(kit.Find<MapsHeader>().TabButtons[ControlMaps.TAB_ORDER]);
+        Press(world, kit.Host, Key.Right);
+        Assert.Same(kit.Find<MapsHeader>().TabButtons[ControlMaps.TAB_UPGRADE], world.Ui.Focused);
+        world.Input.SetPointer(new System.Numerics.Vector2(10, 10), false);
+        kit.Host.RunFrame();
+        Assert.False(world.Input.FocusInUse); // the mouse moved: no frame drawn, the hover is back
+        Press(world, kit.Host, Key.Enter);
+        Assert.Equal("SceneMaps", kit.Scene); // a hidden focus is shown again first, not pressed
+        Press(world, kit.Host, Key.Enter);
+        kit.Host.RunFrames(2);
+        Assert.Equal("SceneUpgrade", kit.Scene);
+    }
+
+    [Fact]
+    public void On_the_level_grid_the_focus_starts_on_the_level_to_play_next()
+    {
+        var kit = new MenuKit();
+        kit.World.Prefs.SetInt(Constants.TEXT_LEVEL_MAX + 0, 7);
+        kit.Launch();
+        kit.Find<SceneMaps>().btnChoosePack(0);
+        kit.Host.RunFrames(2);
+        Press(kit.World, kit.Host, Key.Down); // shows the focus
+        Assert.Equal(7, kit.World.Ui.Focused!.GetComponent<MapsLevelUnit>()!.mInLevel);
+    }
+
+    [Fact]
+    public void Arrows_in_a_running_battle_stay_the_battle_s_pan_keys()
+    {
+        var b = BattleUiWorld.Open();
+        b.Frames(2);
+        var camera = b.World.MainCamera!.Transform;
+        float x = camera.Position.X;
+        b.World.Input.SetKey(Key.Right, true);
+        b.Frames(30);
+        b.World.Input.SetKey(Key.Right, false);
+        Assert.True(camera.Position.X > x + 0.5f, $"the camera stayed at {camera.Position.X}");
+        Assert.False(b.World.Input.FocusInUse); // no button of the running battle took the focus
     }
 
     private static MenuKit Open(string screen)
@@ -126,6 +203,7 @@ public class PadFocusTests
         { "SceneExit", "SceneMaps" },
         { "SceneIntro", "SceneMaps" },
         { "SceneBestiary", "SceneUpgrade" },
+        { "SceneEnd", "SceneMaps" },       // the result screen claims and returns to the map
     };
 
     [Theory]

@@ -72,6 +72,7 @@ public sealed class ProgressSurvivesRestartTests : IDisposable
         kit.Host.RunFrames(1);
         kit.WaitForVideo();
         kit.Tap(up.ActionButton);
+        kit.Tap(up.Consent!.YesButton); // the screen asks before the video
         kit.WatchVideoToTheEnd(); // one more video towards Tiger Lady
 
         kit.OpenTab(ControlMaps.TAB_ORDER);

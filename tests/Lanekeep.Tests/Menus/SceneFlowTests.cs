@@ -153,17 +153,41 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void Exit_quits_and_more_games_opens_only_a_web_address()
+    public void Exit_quits_and_the_game_page_button_shows_only_when_the_game_has_a_page()
     {
         var (world, host) = Boot();
         world.Scenes.LoadNow("SceneExit");
         host.RunFrame();
         var exit = Find<SceneExit>(world);
+        // the game ships without a page of its own: no button opens a page that is not there
+        Assert.Null(exit.GamePage);
+        Assert.DoesNotContain(world.Objects, o => o.Name == "MoreGames" && !o.IsDestroyed);
         exit.btnMoreGames();
-        Assert.Single(world.SystemServices.OpenedUrls);
-        Assert.StartsWith("https://", world.SystemServices.OpenedUrls[0]);
+        Assert.Empty(world.SystemServices.OpenedUrls);
+        exit.GamePage = "https://lanekeep.example.org/";
+        exit.btnMoreGames();
+        Assert.Equal(new[] { "https://lanekeep.example.org/" }, world.SystemServices.OpenedUrls);
         Assert.False(world.SystemServices.OpenUrl("file:///etc/passwd"));
         exit.btnExit();
         Assert.True(world.SystemServices.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("null", null, null)]
+    [InlineData("\"https://lanekeep.example.org/\"", "https://lanekeep.example.org/", null)]
+    [InlineData("\"file:///etc/passwd\"", null, "must be an http or https address")]
+    [InlineData("\"lanekeep\"", null, "must be an http or https address")]
+    [InlineData("\"\"", null, "")]
+    public void The_game_page_is_a_web_address_or_none(string json, string? page, string? refusal)
+    {
+        var text = "{ \"loadingSeconds\": 1, \"gamePage\": " + json + " }";
+        if (refusal is null)
+        {
+            Assert.Equal(page, ContentNode.Parse(text, MenuValues.File, MenuValues.Read).GamePage);
+            return;
+        }
+        var e = Assert.Throws<ContentException>(() => ContentNode.Parse(text, MenuValues.File, MenuValues.Read));
+        Assert.Contains("gamePage", e.Message);
+        Assert.Contains(refusal, e.Message);
     }
 }

@@ -50,6 +50,44 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void Without_a_sound_device_the_page_says_so_and_follows_the_display_changed_by_f11()
+    {
+        var (kit, screen) = OpenFromHeader();
+        Assert.False(screen.NoDeviceNote.ActiveSelf);
+        kit.World.Audio.NoDevice = true; // as the window finds it, after the first screen was built
+        kit.Tap(screen.RowNamed("Back").Button!);
+        kit.Host.RunFrames(2);
+        kit.Tap(kit.Find<MapsHeader>().SettingsButton);
+        kit.Host.RunFrames(2);
+        screen = kit.Find<SceneSettings>();
+        Assert.True(screen.NoDeviceNote.ActiveInHierarchy);
+        Assert.Equal(SceneSettings.NoSoundDevice, screen.NoDeviceNote.GetComponent<UiText>()!.Text);
+
+        var face = screen.RowNamed("Fullscreen").Button!.GetComponent<UiImage>()!;
+        Assert.Equal("ui/toggle_off", face.Sprite!.Path);
+        kit.World.Display.Fullscreen = true; // F11: the host flips the display, not the page
+        kit.Host.RunFrames(1);
+        Assert.Equal("ui/toggle_on", face.Sprite!.Path);
+    }
+
+    // from, step, to: the interface scale steps by tens within 80..150 and wraps round at either end
+    [Theory]
+    [InlineData(100, 1, 110)]
+    [InlineData(150, 1, 80)]
+    [InlineData(80, -1, 150)]
+    [InlineData(130, -1, 120)]
+    public void The_ui_scale_row_steps_stores_and_applies_the_scale(int from, int step, int to)
+    {
+        var (kit, screen) = OpenFromHeader();
+        ControlSettings.UiScale = from;
+        screen.RowNamed("UI Scale").Step!(step);
+        Assert.Equal(to, ControlSettings.UiScale);
+        Assert.Equal(to, kit.World.Settings.GetInt(ControlSettings.KeyUiScale, 0));
+        Assert.Equal(to / 100f, kit.World.Ui.Scale, 3);
+        Assert.Equal(SceneSettings.UiScaleLabel(to), screen.RowNamed("UI Scale").Button!.Transform.Children[0].GameObject.GetComponent<UiText>()!.Text);
+    }
+
+    [Fact]
     public void A_slider_follows_a_drag_takes_a_click_on_its_track_and_stores_the_value_when_let_go()
     {
         var (kit, screen) = OpenFromHeader();
@@ -241,7 +279,24 @@ public class SettingsScreenTests
         Assert.Equal(world.Resources.LoadSprite("ui/toggle_off"), screen.RowNamed("Sound").Button!.GetComponent<UiImage>()!.Sprite);
         Assert.Equal(10, screen.RowNamed("Music Volume").Slider!.Value);
 
+        // reset asks first: cancel (or Esc) keeps every option as it is
         kit.Tap(screen.RowNamed("Reset").Button!);
+        Assert.True(screen.ResetQuestion!.IsOpen);
+        kit.Tap(screen.ResetQuestion.NoButton);
+        Assert.Equal("SceneSettings", kit.Scene);
+        Assert.True(world.Display.Fullscreen);
+        kit.Tap(screen.RowNamed("Reset").Button!);
+        world.Input.SetKey(Key.Escape, true);
+        kit.Host.RunFrame();
+        world.Input.SetKey(Key.Escape, false);
+        kit.Host.RunFrames(2);
+        Assert.Equal("SceneSettings", kit.Scene); // Esc answered the question; it did not leave the screen
+        Assert.False(screen.ResetQuestion.IsOpen);
+        Assert.True(world.Display.Fullscreen);
+        Assert.Equal(10, world.Audio.MusicVolume);
+
+        kit.Tap(screen.RowNamed("Reset").Button!);
+        kit.Tap(screen.ResetQuestion.YesButton);
         Assert.Equal(1, ControlAudio.inAudio);
         Assert.Equal(AudioService.DefaultMusic, world.Audio.MusicVolume);
         Assert.Equal(AudioService.DefaultMusic, screen.RowNamed("Music Volume").Slider!.Value);

@@ -234,4 +234,27 @@ public sealed class SquadScreenTests
         Assert.Equal(0, MapsOrder.inSlotSel);
         Assert.True(kit.Find<MapsOrder>().arrSlotSel[0].ActiveSelf);
     }
+
+    [Fact]
+    public void The_hint_names_the_click_the_enter_key_or_the_pad_button_the_player_uses()
+    {
+        var (kit, order) = Open();
+        var world = kit.World;
+        Assert.Equal(MapsOrder.HintMouse, order.Hint.Text);
+        Assert.DoesNotContain("Tap", order.Hint.Text);
+        world.Input.SetKey(Key.Down, true);
+        kit.Host.RunFrame();
+        world.Input.SetKey(Key.Down, false);
+        kit.Host.RunFrame();
+        Assert.Equal(MapsOrder.HintKeys, order.Hint.Text);
+        world.Input.Pad.SetConnected(true);
+        world.Input.Pad.SetButton(PadButton.DpadDown, true);
+        kit.Host.RunFrame();
+        world.Input.Pad.SetButton(PadButton.DpadDown, false);
+        kit.Host.RunFrame();
+        Assert.Equal(MapsOrder.HintPad, order.Hint.Text);
+        world.Input.SetPointer(new Vector2(5, 5), false);
+        kit.Host.RunFrame();
+        Assert.Equal(MapsOrder.HintMouse, order.Hint.Text);
+    }
 }

@@ -17,6 +17,15 @@ public sealed class UpgradeScreenTests
         return (kit, kit.Find<MapsUpgrade>());
     }
 
+    /// <summary>Presses the action with too few coins or videos and says yes to the video it asks about.</summary>
+    private static void TapAndConsent(MenuKit kit, MapsUpgrade up)
+    {
+        kit.Tap(up.ActionButton);
+        Assert.NotNull(up.Consent);
+        Assert.False(kit.World.Ads.IsShowing); // nothing starts before the player says yes
+        kit.Tap(up.Consent!.YesButton);
+    }
+
     private static void Select(MenuKit kit, int c)
     {
         kit.Tap(kit.Roster(c));
@@ -113,6 +122,8 @@ public sealed class UpgradeScreenTests
         kit.WaitForVideo();
         kit.Tap(up.ActionButton);
         Assert.Equal("button", kit.World.Audio.Played[^1]);
+        Assert.Equal(MapsUpgrade.AskLevel, up.Consent!.Question.Text);
+        kit.Tap(up.Consent.YesButton);
         kit.WatchVideoToTheEnd();
         Assert.Equal(2, ControlData.getPlayerLevel(0));
         Assert.Equal(299, ControlData.mCoins);
@@ -136,7 +147,7 @@ public sealed class UpgradeScreenTests
         for (int watched = 4; watched <= 12; watched++)
         {
             kit.WaitForVideo();
-            kit.Tap(up.ActionButton);
+            TapAndConsent(kit, up);
             kit.WatchVideoToTheEnd();
             Assert.Equal(watched, ControlData.getAdsCount());
             Assert.Equal(watched + "/12 Ads", up.mTextCost.Text);
@@ -167,26 +178,77 @@ public sealed class UpgradeScreenTests
         Assert.Equal(1, ControlData.getPlayerLevel(10));
 
         kit.WaitForVideo();
-        kit.Tap(up.ActionButton); // 1 coin: a video instead of the next level
+        TapAndConsent(kit, up); // 1 coin: a video instead of the next level
         kit.WatchVideoToTheEnd();
         Assert.Equal(7, ControlData.getAdsCount());
         Assert.Equal(1, ControlData.getPlayerLevel(10));
     }
 
     [Fact]
-    public void A_video_paid_for_a_locked_coin_unit_unlocks_it_but_its_roster_face_waits_for_the_next_visit()
+    public void A_video_paid_for_a_locked_coin_unit_unlocks_it_and_its_roster_face_loses_the_padlock_at_once()
     {
         var (kit, up) = Open();
         Select(kit, 4);
         kit.WaitForVideo();
-        kit.Tap(up.ActionButton);
+        TapAndConsent(kit, up);
         kit.WatchVideoToTheEnd();
         Assert.Equal(1, ControlData.getPlayerLevel(4));
         Assert.Equal("01", up.mTextLevel.Text);
-        Assert.Equal("maps/m_ic_ba4", kit.Roster(4).imgButton.Sprite!.Path);
-
-        kit.OpenTab(ControlMaps.TAB_SKILL);
-        kit.OpenTab(ControlMaps.TAB_UPGRADE);
         Assert.Equal("maps/m_ic_b4", kit.Roster(4).imgButton.Sprite!.Path);
+    }
+
+    // how the question is answered: the no button, Esc, or the pad's B; none starts a video or changes anything
+    [Theory]
+    [InlineData("no")]
+    [InlineData("esc")]
+    [InlineData("pad")]
+    public void Short_of_coins_the_screen_asks_first_and_no_leaves_everything_as_it_was(string answer)
+    {
+        var (kit, up) = Open(coins: 299);
+        kit.WaitForVideo();
+        kit.Tap(up.ActionButton);
+        var ask = up.Consent!;
+        Assert.True(ask.IsOpen);
+        Assert.Equal(MapsUpgrade.AskLevel, ask.Question.Text);
+        // the question covers the screen: the action button behind it takes no click
+        Assert.NotSame(up.ActionButton, kit.World.Ui.ButtonAt(kit.World.Ui.ScreenCenter(up.ActionButton.GetComponent<UiElement>()!)));
+        switch (answer)
+        {
+            case "no": kit.Tap(ask.NoButton); break;
+            case "esc":
+                kit.World.Input.SetKey(Key.Escape, true);
+                kit.Host.RunFrame();
+                kit.World.Input.SetKey(Key.Escape, false);
+                kit.Host.RunFrame();
+                break;
+            default:
+                kit.World.Input.Pad.SetConnected(true);
+                kit.World.Input.Pad.SetButton(PadButton.B, true);
+                kit.Host.RunFrame();
+                kit.World.Input.Pad.SetButton(PadButton.B, false);
+                kit.Host.RunFrame();
+                break;
+        }
+        Assert.False(ask.IsOpen);
+        Assert.Equal("SceneUpgrade", kit.Scene); // Esc answered the question, it did not leave the tab
+        Assert.False(kit.World.Ads.IsShowing);
+        Assert.Equal(1, ControlData.getPlayerLevel(0));
+        Assert.Equal(299, ControlData.mCoins);
+    }
+
+    [Fact]
+    public void A_locked_unit_asks_to_unlock_and_a_video_that_is_not_ready_says_so()
+    {
+        var (kit, up) = Open();
+        Select(kit, 4);
+        kit.Tap(up.ActionButton);
+        Assert.Equal(MapsUpgrade.AskUnlock, up.Consent!.Question.Text);
+        ControlAds.mAds!.timeUpdateAdsRewards = 30; // a video was just watched: none is ready
+        kit.Tap(up.Consent.YesButton);
+        Assert.False(kit.World.Ads.IsShowing);
+        Assert.True(up.Notice.NoticeVisible());
+        kit.Host.RunFrames(130);
+        Assert.False(up.Notice.NoticeVisible());
+        Assert.Equal(0, ControlData.getPlayerLevel(4));
     }
 }

@@ -44,6 +44,9 @@ public class PictureDrawingTests
         surface.Width = 1920; surface.Height = 1080;
         renderer.Render(world, surface);
         Assert.True(renderer.PicturesPainted >= 2 * painted - 2, "the new size paints the pictures again");
-        Assert.True(surface.TexturesAlive <= textures + 1, $"{surface.TexturesAlive} textures alive, {textures} before");
+        // back at the first size, the same textures as at first: those of the other size went
+        surface.Width = 1280; surface.Height = 720;
+        renderer.Render(world, surface);
+        Assert.Equal(textures, surface.TexturesAlive);
     }
 }

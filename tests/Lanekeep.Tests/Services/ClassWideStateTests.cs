@@ -24,6 +24,8 @@ public class ClassWideStateTests
         ["KeyBindings.<Version>k__BackingField"] = "a change counter: hints redraw when it moves",
         ["Kinds._lists"] = "the game's definitions, read once",
         ["Kinds._checkedRoot"] = "the content folder whose kinds file was last checked",
+        ["Skills._all"] = "the game's skills, read from the attached world's content",
+        ["Skills._root"] = "the content folder the skills were read from",
         ["ObjectDamage.Texts"] = "a cache of number texts",
         ["MusicBank._warming"] = "a cache: the music being synthesised",
         ["SoundBank._low"] = "synthesiser scratch state, set before each use",

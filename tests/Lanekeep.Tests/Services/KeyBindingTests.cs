@@ -65,6 +65,8 @@ public class KeyBindingTests
         settings.SetStrings("keys.pause", new[] { "Q" });                  // the skill's second key by default
         settings.SetStrings("keys.speed", new[] { "Q" });                  // and again: the earlier action keeps it
         settings.SetStrings("keys.deploy2", Array.Empty<string>());        // nothing at all
+        settings.SetStrings("keys.deploy3", new[] { "65" });               // a key's number is no key name (65 would be A)
+        settings.SetStrings("keys.deploy4", new[] { "D4,Q" });             // nor is a list in one name
         var world = new World(new WorldOptions { Settings = settings, Log = new Log(logged) });
         GameHost.Attach(world);
         Assert.Equal("E", Keys(GameAction.Energy));
@@ -72,7 +74,10 @@ public class KeyBindingTests
         Assert.Equal("F", Keys(GameAction.Speed));
         Assert.Equal("Space", Keys(GameAction.Skill));
         Assert.Equal("D2", Keys(GameAction.Deploy2));
-        Assert.Equal(3, logged.ToString().Split('\n').Count(l => l.Contains("cannot be used")));
+        Assert.Equal("D3", Keys(GameAction.Deploy3));
+        Assert.Equal("D4", Keys(GameAction.Deploy4));
+        Assert.Equal("A,Left", Keys(GameAction.PanLeft));
+        Assert.Equal(5, logged.ToString().Split('\n').Count(l => l.Contains("cannot be used")));
     }
 
     [Fact]

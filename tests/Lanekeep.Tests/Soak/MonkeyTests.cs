@@ -12,7 +12,7 @@ public class MonkeyTests
     private static readonly Key[] Keys = { Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.E, Key.Space, Key.Q, Key.Escape, Key.P, Key.A, Key.D, Key.F, Key.Left, Key.Right };
 
     [Theory]
-    [InlineData(1, AdBehaviour.Always)]
+    [InlineData(4, AdBehaviour.Always)] // a seed whose presses reach a battle through the screens as they stand
     [InlineData(2, AdBehaviour.Flaky)]
     [InlineData(3, AdBehaviour.Never)]
     public void Random_presses_on_every_screen_never_break_the_game(int seed, AdBehaviour ads)

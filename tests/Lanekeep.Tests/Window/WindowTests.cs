@@ -7,6 +7,31 @@ namespace Lanekeep.Tests.Window;
 [TestProcess(4)]
 public class WindowTests
 {
+    /// <summary>The headless stand-in the text-fit checks measure with agrees with the window's own font.</summary>
+    [SkippableFact]
+    public void The_headless_font_metrics_match_the_window_s_font()
+    {
+        WindowRun.SkipWithoutDisplay();
+        var font = RaylibSurface.FindSystemFont();
+        Skip.If(font is null || !font.EndsWith("DejaVuSans-Bold.ttf"), "the stand-in describes the bold sans font of Linux desktops");
+        var misses = new List<string>();
+        int measured = 0;
+        WindowRun.Run("SceneExit", 3, (_, frame) =>
+        {
+            if (frame != 1) return;
+            using var surface = new RaylibSurface(font);
+            foreach (var text in new[] { "SKY ARCHER", "Watch a video to unlock?", "No video is ready yet. Please try again in a moment.", "Barbarian \u2019 x2  WATCH VIDEO", "0123456789 %/:" })
+                foreach (var size in new[] { 9f, 14f, 28f, 42f, 84f })
+                {
+                    float real = surface.MeasureText(text, size).X, stand = Menus.GameFontMetrics.Width(text, size);
+                    measured++;
+                    if (MathF.Abs(real - stand) > 1 + real * 0.01f) misses.Add($"'{text}' at {size}: window {real}, stand-in {stand}");
+                }
+        });
+        Assert.Equal(25, measured);
+        Assert.True(misses.Count == 0, string.Join("\n", misses));
+    }
+
     [SkippableFact]
     public void The_game_starts_in_a_window_and_draws_the_loading_screen_then_the_map()
     {

@@ -40,18 +40,22 @@ public static class MusicBank
         _warming = true;
         new Thread(() =>
         {
-            foreach (var theme in new[] { MenuTrack, BattleTrack })
-            {
-                try { _ = theme.Value; }
-                catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OutOfMemoryException)
-                {
-                    // the game's log belongs to the game's thread; the error stream takes a line from any thread
-                    Console.Error.WriteLine($"lanekeep: the music could not be made ({e.Message}); the game plays without it");
-                }
-            }
+            Make(() => { foreach (var clip in SoundBank.Clips) _ = clip.Samples; }); // the stings, before a battle can end
+            Make(() => _ = MenuTrack.Value);
+            Make(() => _ = BattleTrack.Value);
             // the float buffers a theme is made in are several times its 16-bit samples: return them to the system
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "music" }.Start();
+    }
+
+    private static void Make(Action make)
+    {
+        try { make(); }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OutOfMemoryException)
+        {
+            // the game's log belongs to the game's thread; the error stream takes a line from any thread
+            Console.Error.WriteLine($"lanekeep: the music could not be made ({e.Message}); the game plays without it");
+        }
     }
 
     /// <summary>For the music player: a theme once it is made, null until then (never waits).</summary>
