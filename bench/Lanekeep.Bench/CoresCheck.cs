@@ -8,7 +8,7 @@ namespace Lanekeep.Bench;
 /// "--cores GAME-ARGS": runs the game in a window with the given options (add --frames N) and reports the frames
 /// per second and the processor cores it used from its first drawn frame to its end (process CPU time over wall
 /// time, read from /proc, so the driver's threads count too). Needs a display (run it under xvfb-run).
-/// "--cores --suite [--size WxH] [--seconds S] [--game PATH]": every idle screen, a late battle and the bare raylib
+/// "--cores --suite [--size WxH] [--seconds S] [--game PATH] [--anchor-exe PATH]": every idle screen, a late battle and the bare raylib
 /// anchors (<see cref="Anchor"/>) in one run, game and anchor runs taken in turn, and one JSON line of the figures.
 /// </summary>
 public static class CoresCheck
@@ -51,6 +51,7 @@ public static class CoresCheck
             if (args[i] == "--size") size = args[i + 1];
             if (args[i] == "--seconds") seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
             if (args[i] == "--game") game = args[i + 1];
+            if (args[i] == "--anchor-exe") _anchorExe = args[i + 1];
         }
         int frames = (int)(seconds * 60);
         var inv = CultureInfo.InvariantCulture;
@@ -115,10 +116,14 @@ public static class CoresCheck
         return psi;
     }
 
+    /// <summary>The bench built natively (its own --anchor mode), to set beside a native game; null runs this one on .NET.</summary>
+    private static string? _anchorExe;
+
     private static ProcessStartInfo AnchorRun(string mode, string size, int frames)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { typeof(Anchor).Assembly.Location, "--anchor", mode, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", size })
+        var psi = new ProcessStartInfo(_anchorExe ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (_anchorExe is null) psi.ArgumentList.Add(typeof(Anchor).Assembly.Location);
+        foreach (var a in new[] { "--anchor", mode, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", size })
             psi.ArgumentList.Add(a);
         return psi;
     }
@@ -148,7 +153,7 @@ public static class CoresCheck
     {
         var dataDir = Directory.CreateTempSubdirectory("lanekeep-cores").FullName;
         // its own folders, so neither saved progress nor a remembered window size or setting colours the figure
-        if (psi.FileName != "dotnet" || psi.ArgumentList[0].EndsWith("Lanekeep.dll", StringComparison.Ordinal))
+        if (!psi.ArgumentList.Contains("--anchor"))
             foreach (var a in new[] { "--data-dir", dataDir, "--config-dir", dataDir }) psi.ArgumentList.Add(a);
         var wall = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;

@@ -2,6 +2,7 @@
 # Opens the game's window again and again on one Xvfb display while every core is kept busy, and counts how the
 # launches end (a window that fails to open on a busy machine showed up as a crash in about one launch in ten).
 #   bash tools/ci/launch_loop.sh LAUNCHES [PROGRAM...]     (default: the Release build through dotnet)
+# XVFB_ARGS adds options to the X server (-noreset: a server that does not reset when its last client leaves).
 set -uo pipefail
 cd "$(dirname "$0")/../.."
 total=${1:-200}; shift || true

@@ -37,8 +37,8 @@ public sealed class DefeatSummary : Component
 
         UiText Row(string name, string caption, float y)
         {
-            UiFactory.Text(panel.Transform, name + " Caption", new Vector2(-160, y), new Vector2(560, 56), caption, 38, Theme.Ink, TextAlign.Left);
-            return UiFactory.Text(panel.Transform, name, new Vector2(300, y), new Vector2(260, 56), "", 42, Theme.Ink, TextAlign.Right);
+            UiFactory.Text(panel.Transform, name + " Caption", new Vector2(-110, y), new Vector2(660, 56), caption, 38, Theme.Ink, TextAlign.Left);
+            return UiFactory.Text(panel.Transform, name, new Vector2(330, y), new Vector2(200, 56), "", 42, Theme.Ink, TextAlign.Right);
         }
         s.Time = Row("Time", "BATTLE TIME", 125);
         s.Killed = Row("Killed", "ENEMIES DEFEATED", 60);

@@ -50,13 +50,22 @@ public sealed class MapsLevel : Component, IUpdatable
         mEffect.GetComponent<UiElement>()!.AnchoredPosition = GridPosition(ControlData.mLvMax - 1);
     }
 
-    /// <summary>The line under the grid: a passed level's records in full while it is pointed at, else how levels open.</summary>
+    /// <summary>
+    /// The line under the grid: a passed level's records in full while it is pointed at, the stars the level to play
+    /// awards, else how levels open.
+    /// </summary>
     public static string HintFor(UiButton? pointed)
     {
-        if (pointed?.GetComponent<MapsLevelUnit>() is not { } unit || unit.mInLevel >= ControlData.mLvMax) return HintDefault;
+        if (pointed?.GetComponent<MapsLevelUnit>() is not { } unit || unit.mInLevel > ControlData.mLvMax) return HintDefault;
+        if (unit.mInLevel == ControlData.mLvMax) return "LEVEL " + Theme.TwoDigits(unit.mInLevel) + ":  " + StarsTerms;
         int fastest = ControlRecords.FastestWin(unit.inP, unit.mInLevel);
         if (fastest <= 0) return HintDefault;
         var kept = ControlRecords.MostKept(unit.inP, unit.mInLevel).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return "LEVEL " + Theme.TwoDigits(unit.mInLevel) + ":  fastest win " + SceneRecords.Duration(fastest / 1000) + ",  castle kept " + kept + "%";
+        return "LEVEL " + Theme.TwoDigits(unit.mInLevel) + ":  fastest win " + SceneRecords.Duration(fastest / 1000) + ",  castle kept " + kept + "%,  "
+            + ControlStars.Level(unit.inP, unit.mInLevel) + " of " + ControlStars.MAX + " stars";
     }
+
+    /// <summary>What the level to play awards.</summary>
+    public static readonly string StarsTerms =
+        "1 star for a win,  2 for keeping " + ControlStars.TWO_STARS + "% of the castle,  3 for " + ControlStars.THREE_STARS + "%";
 }

@@ -76,6 +76,8 @@ public sealed class MapsLevelUnit : Component, IUpdatable
     private void Draw()
     {
         int max = ControlData.mLvMax;
+        // the pad's and the arrows' focus starts on the level to play next
+        GetComponent<UiButton>()!.FocusFirst = mInLevel == max;
         Image.Color = Color4.White;
         RecordText.Text = "";
         mTextLevel.GetComponent<UiElement>()!.AnchoredPosition = new Vector2(0, 2);

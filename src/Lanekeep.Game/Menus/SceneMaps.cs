@@ -83,8 +83,8 @@ public sealed class SceneMaps : Component, IUpdatable
             {
                 // the stars of the package's levels in the mode in play
                 UiFactory.Image(card.Transform, "Star", new Vector2(105, -207), new Vector2(40, 40), Color4.White, res.LoadSprite("menus/star_on")).RaycastTarget = false;
-                ctl.StarTexts[p] = UiFactory.Text(card.Transform, "Stars", new Vector2(190, -207), new Vector2(120, 44),
-                    ControlStars.Package(p).ToString(CultureInfo.InvariantCulture) + "/" + ControlStars.PACKAGE_MAX, 30, Theme.Ink, TextAlign.Left);
+                ctl.StarTexts[p] = UiFactory.Text(card.Transform, "Stars", new Vector2(195, -207), new Vector2(130, 44),
+                    ControlStars.Package(p).ToString(CultureInfo.InvariantCulture) + "/" + ControlStars.PACKAGE_MAX, 28, Theme.Ink, TextAlign.Left);
             }
             if (!open)
             {

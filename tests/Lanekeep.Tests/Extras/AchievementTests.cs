@@ -77,6 +77,39 @@ public sealed class AchievementTests
     }
 
     [Fact]
+    public void A_save_that_fails_is_said_on_screen_once_and_again_only_after_saving_worked()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lanekeep-savefail-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var kit = new MenuKit(PreferenceStore.Open(dir, new Log())).Launch();
+            var toast = AchievementToast.Current!;
+            var blocker = Path.Combine(dir, PreferenceStore.FileName + ".tmp");
+            Directory.CreateDirectory(blocker); // where the new version would be written: every save fails
+            ControlData.AddCoins(5);
+            kit.Host.RunFrame();
+            Assert.True(toast.SaveNotice.ActiveInHierarchy);
+            Assert.StartsWith("Progress cannot be saved: ", toast.SaveNoticeText.Text);
+            Assert.Contains("progress.json.tmp' is a folder", toast.SaveNoticeText.Text);
+            kit.Host.RunSeconds(AchievementToast.SAVE_NOTICE_SECONDS + 0.1f);
+            Assert.False(toast.SaveNotice.ActiveInHierarchy);
+            ControlData.AddCoins(5); // still failing: not said again
+            kit.Host.RunFrames(3);
+            Assert.False(toast.SaveNotice.ActiveInHierarchy);
+
+            Directory.Delete(blocker);
+            ControlData.AddCoins(5);
+            kit.Host.RunFrame();
+            Assert.Equal(ControlData.mCoins, PreferenceStore.Read(Path.Combine(dir, PreferenceStore.FileName), null).Values![Constants.TEXT_COINS]);
+            Directory.CreateDirectory(blocker); // a new failure after a save that worked is said again
+            ControlData.AddCoins(5);
+            kit.Host.RunFrame();
+            Assert.True(toast.SaveNotice.ActiveInHierarchy);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void The_toast_shows_each_new_achievement_in_turn_then_goes()
     {
         var kit = new MenuKit().Launch();

@@ -165,12 +165,13 @@ public sealed class RecordsTests
         kit.Host.RunFrames(2);
         var buttons = kit.World.Objects.Select(o => o.GetComponent<MapsLevelUnit>()).Where(u => u != null).ToDictionary(u => u!.mInLevel);
         Assert.Equal("1:23", buttons[1]!.RecordText.Text);
-        // level 2 is passed without a record (won before records were kept); level 3 is the current one
+        // level 2 is passed without a record (won before records were kept); level 3 is the current one, whose line says what its stars ask
         Assert.Equal("", buttons[2]!.RecordText.Text);
         Assert.Equal("", buttons[3]!.RecordText.Text);
 
         var hint = kit.Find<MapsLevel>().Hint;
-        foreach (var (level, line) in new[] { (1, "LEVEL 01:  fastest win 1:23,  castle kept 64%"), (2, MapsLevel.HintDefault), (3, MapsLevel.HintDefault) })
+        foreach (var (level, line) in new[] { (1, "LEVEL 01:  fastest win 1:23,  castle kept 64%,  2 of 3 stars"), (2, MapsLevel.HintDefault),
+                     (3, "LEVEL 03:  1 star for a win,  2 for keeping 50% of the castle,  3 for 80%") })
         {
             kit.World.Input.SetPointer(kit.World.Ui.ScreenCenter(buttons[level]!.GetComponent<UiElement>()!), false);
             kit.Host.RunFrames(1);

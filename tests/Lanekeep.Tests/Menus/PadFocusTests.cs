@@ -139,6 +139,18 @@ public class PadFocusTests
     }
 
     [Fact]
+    public void On_the_level_grid_the_focus_starts_on_the_level_to_play_next()
+    {
+        var kit = new MenuKit();
+        kit.World.Prefs.SetInt(Constants.TEXT_LEVEL_MAX + 0, 7);
+        kit.Launch();
+        kit.Find<SceneMaps>().btnChoosePack(0);
+        kit.Host.RunFrames(2);
+        Press(kit.World, kit.Host, Key.Down); // shows the focus
+        Assert.Equal(7, kit.World.Ui.Focused!.GetComponent<MapsLevelUnit>()!.mInLevel);
+    }
+
+    [Fact]
     public void Arrows_in_a_running_battle_stay_the_battle_s_pan_keys()
     {
         var b = BattleUiWorld.Open();

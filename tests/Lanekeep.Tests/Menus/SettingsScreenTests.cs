@@ -54,12 +54,8 @@ public class SettingsScreenTests
     {
         var (kit, screen) = OpenFromHeader();
         Assert.False(screen.NoDeviceNote.ActiveSelf);
-        kit.World.Audio.NoDevice = true; // as the window finds it, after the first screen was built
-        kit.Tap(screen.RowNamed("Back").Button!);
-        kit.Host.RunFrames(2);
-        kit.Tap(kit.Find<MapsHeader>().SettingsButton);
-        kit.Host.RunFrames(2);
-        screen = kit.Find<SceneSettings>();
+        kit.World.Audio.NoDevice = true; // as the window finds it, after its first frame, with the page open
+        kit.Host.RunFrames(1);
         Assert.True(screen.NoDeviceNote.ActiveInHierarchy);
         Assert.Equal(SceneSettings.NoSoundDevice, screen.NoDeviceNote.GetComponent<UiText>()!.Text);
 

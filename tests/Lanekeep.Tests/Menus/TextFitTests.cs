@@ -21,8 +21,8 @@ public sealed class TextFitTests
 
     public static TheoryData<string> Screens => new()
     {
-        "map", "levels", "intro", "squad", "upgrade", "upgrade locked", "video question", "skills", "result", "shop",
-        "exit", "records", "bestiary", "settings", "reset question", "controls", "battle", "deploy tooltip", "pause", "toast",
+        "map", "levels", "levels pointed", "intro", "squad", "upgrade", "upgrade locked", "video question", "skills", "result", "shop",
+        "exit", "records", "bestiary", "settings", "reset question", "controls", "battle", "coach hint", "deploy tooltip", "pause", "leave question", "defeat summary", "toast",
     };
 
     /// <summary>A save with records, an unlocked hero at a high level and a long enemy list, so the longest texts show.</summary>
@@ -40,10 +40,27 @@ public sealed class TextFitTests
 
     private static (World World, HeadlessHost Host) Open(string screen)
     {
-        if (screen is "battle" or "deploy tooltip" or "pause")
+        if (screen is "battle" or "coach hint" or "deploy tooltip" or "pause" or "leave question" or "defeat summary")
         {
             var b = BattleUiWorld.Open(Played);
             b.Frames(2);
+            if (screen == "leave question")
+            {
+                b.PauseAndCloseAdvert();
+                b.Pause.AskExit();
+            }
+            if (screen == "defeat summary")
+            {
+                var mine = b.World.FindWithTag(ControlTag.TAG_CASTLE_P)!.GetComponent<ObjectCastle>()!;
+                mine.subBlood(mine.mBloodMax);
+                b.Seconds(ObjectCastle.TIME_SCENE + 0.1f);
+                Assert.True(b.Find<DefeatSummary>().IsShowing);
+            }
+            if (screen == "coach hint")
+            {
+                b.Seconds(1.5f); // the first level's first hint has come
+                Assert.True(b.Find<BattleCoach>().Box.GameObject.ActiveSelf);
+            }
             if (screen == "pause") b.PauseAndCloseAdvert();
             if (screen == "deploy tooltip")
                 b.World.Input.SetPointer(b.World.Ui.ScreenCenter(b.Deploy(2).GetComponent<UiElement>()!), false);
@@ -57,6 +74,14 @@ public sealed class TextFitTests
         switch (screen)
         {
             case "levels": kit.Find<SceneMaps>().btnChoosePack(0); break;
+            case "levels pointed":
+                // the arrows' focus on the level to play: the line under the grid tells what it awards
+                kit.Find<SceneMaps>().btnChoosePack(0);
+                kit.Host.RunFrames(2);
+                kit.World.Input.SetKey(Key.Down, true);
+                kit.Host.RunFrame();
+                kit.World.Input.SetKey(Key.Down, false);
+                break;
             case "intro": kit.Find<SceneMaps>().btnPackageIntro(0); break;
             case "squad": header.btnTabScene(ControlMaps.TAB_ORDER); break;
             case "upgrade" or "upgrade locked" or "video question":
@@ -96,6 +121,7 @@ public sealed class TextFitTests
                 break;
         }
         kit.Host.RunFrames(3);
+        if (screen == "levels pointed") Assert.StartsWith("LEVEL 12:", kit.Find<MapsLevel>().Hint.Text);
         return (kit.World, kit.Host);
     }
 
