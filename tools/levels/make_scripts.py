@@ -20,8 +20,12 @@ How the campaign is built:
   every opening until BOLTER_OPENS: at the start of a battle the squad cannot reach it behind the crowd.
 - Openings never hold a flier before the squad's own fliers are out; the air comes in the loop.
 - Shield bearers are at most 40 % of any list from package 0 level 20 on, so the crowd hurts and the front moves.
-- Crowds grow through each package (more in the opening, shorter gaps in the loop); each package starts gentler
-  than the one before ended, since the player's squad grows with the campaign.
+- A list's gaps are the land's gap for a list of grunts scaled by the list's mean harm (HARM), so a list of shield
+  bearers comes thicker than one of archers. Crowds grow through each package (more shield bearers, gaps a fifth
+  shorter by its last level); each package starts gentler than the one before ended, since the player's squad grows
+  with the campaign.
+- tools/levels/ease.json holds a correction of each level's pace found by playing the campaign
+  (tools/levels/calibrate.py); without it every level plays at its land's and kind's pace.
 
 Run from the repository root: python3 tools/levels/make_scripts.py
 """
@@ -45,6 +49,11 @@ BOLTER_OPENS = 50 + 21
 FLIER_OPENS = 50 + 31
 
 SHIELD_SHARE = 0.4
+
+# Per-level corrections of the pace found by playing the campaign (tools/levels/calibrate.py writes them): above 1 the
+# gaps are longer.
+EASE_FILE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "ease.json")
+EASE = json.load(open(EASE_FILE)) if os.path.exists(EASE_FILE) else {}
 
 
 def fmt(x):
@@ -223,7 +232,9 @@ def make_level(land, level):
         own = [t for t in first_types if t not in (GRUNT, BRUTE)]
         size = max(len(own) + 2, min(10, 4 + (level * 3 + land.package * 5) % 7))
         settled = [e for e, at in ARRIVE.items() if at < overall]
-        shields = min(1 + (level // 3 + land.package) % 3, int(size * SHIELD_SHARE) if overall >= 20 else 3)
+        # more of them as the land goes on: the crowd grows by those who only hold the line
+        grow = int(2.5 * (level - 1) / 49.0)
+        shields = min(1 + (level // 3 + land.package) % 3 + grow, int(size * SHIELD_SHARE) if overall >= 20 else 3)
         shields = shields if BRUTE in settled else 0
         if SHAMAN in settled and (level // 2 + land.package) % 2 == 0 and SHAMAN not in own:
             own.append(SHAMAN)
@@ -231,6 +242,16 @@ def make_level(land, level):
             own.append(ARCHER)
         own = own[:size - shields - 1]
         first_types = own + [BRUTE] * shields + [GRUNT] * (size - shields - len(own))
+    # the loop's shield bearers grow through the land too (up to two in five)
+    if BRUTE in have and ARRIVE[BRUTE] < overall:
+        want = min(int(SHIELD_SHARE * 10), 1 + int(3.5 * (level - 1) / 49.0))
+        while loop_types.count(BRUTE) < want:
+            loop_types = (loop_types + [BRUTE])[-10:] if len(loop_types) >= 10 else loop_types + [BRUTE]
+            if len(loop_types) >= 10 and loop_types.count(BRUTE) >= want:
+                break
+            if loop_types.count(BRUTE) > SHIELD_SHARE * len(loop_types):
+                loop_types.remove(BRUTE)
+                break
     if overall < 3:
         first_types, loop_types = [GRUNT], [GRUNT]
     for lst in (first_types, loop_types):
@@ -243,10 +264,12 @@ def make_level(land, level):
     # the pace of a level is the harm its enemies bring per second: the gap between two is the land's gap for a list
     # of grunts, scaled by the list's mean harm, and shortened as the land goes on (the crowd grows)
     t = (level - 1) / 49.0
-    ease = curve(land.ease, level) / pace
-    f = clamp(lerp(10.0, 8.5, t) * threat(first_types) / 0.75 * ease / first_rate, 3.0, 18.0)
+    # the crowd grows through the land: the gaps shorten by a fifth from its first level to its last
+    crowd = lerp(1.0, 0.8, t)
+    ease = curve(land.ease, level) * EASE.get("%d:%d" % (land.package, level), 1.0) * crowd / pace
+    f = clamp(lerp(10.0, 7.5, t) * threat(first_types) / 0.75 * ease / first_rate, 3.0, 18.0)
     n = max(2, int(round(curve(land.opening, level) * opening / f)))
-    lp = clamp(lerp(14.0, 12.0, t) * threat(loop_types) / 0.75 * ease / loop_rate, 4.0, 22.0)
+    lp = clamp(lerp(14.0, 10.5, t) * threat(loop_types) / 0.75 * ease / loop_rate, 4.0, 22.0)
     return kind, piece, script(n, (f * 0.85, f * 1.15), first_types, (lp * 0.85, lp * 1.15), loop_types, boss)
 
 
