@@ -82,9 +82,11 @@ public static class CoresCheck
         var present = Measure(AnchorRun("present", size, frames), frames);
         var battle = Measure(Game(game, ["--battle", "0:50", "--autoplay", "--frames", (frames + 180).ToString(inv), "--size", size], mute: true),
             frames + 180, settle: 3);
-        // memory with the sound on: the music is made whether or not the machine has a sound device
-        var mapSound = Measure(Game(game, ["--scene", "SceneMaps", "--frames", (frames + 300).ToString(inv), "--size", size], mute: false), frames + 300);
-        var battleSound = Measure(Game(game, ["--battle", "0:50", "--autoplay", "--frames", (frames + 300).ToString(inv), "--size", size], mute: false), frames + 300);
+        // memory with the sound on (the music is made whether or not the machine has a sound device), as it stands
+        // once the music is made: 40 s in
+        const int settled = 40 * 60;
+        var mapSound = Measure(Game(game, ["--scene", "SceneMaps", "--frames", settled.ToString(inv), "--size", size], mute: false), settled);
+        var battleSound = Measure(Game(game, ["--battle", "0:50", "--autoplay", "--frames", settled.ToString(inv), "--size", size], mute: false), settled);
         var start = Measure(AnchorRun("floor", size, 30), 30);
 
         json.Append(",\"idle_cores\":{").Append(idle).Append('}');
@@ -95,9 +97,11 @@ public static class CoresCheck
         Put("anchor_present_cores", present?.Cores);
         Put("first_frame_ms", map?.FirstFrameMs, "F0");
         Put("anchor_first_frame_ms", start?.FirstFrameMs, "F0");
-        Put("rss_map_mb", mapSound?.RssMb, "F0");
-        Put("rss_battle_mb", battleSound?.RssMb, "F0");
-        Put("rss_map_muted_mb", map?.RssMb, "F0");
+        Put("rss_map_mb", mapSound?.RssLastMb, "F0");
+        Put("rss_battle_mb", battleSound?.RssLastMb, "F0");
+        Put("rss_map_peak_mb", mapSound?.RssMb, "F0");
+        Put("rss_battle_peak_mb", battleSound?.RssMb, "F0");
+        Put("rss_map_muted_mb", map?.RssLastMb, "F0");
         json.Append('}');
         Console.WriteLine(json);
         return 0;
@@ -128,7 +132,8 @@ public static class CoresCheck
         return psi;
     }
 
-    private sealed record Measurement(double Seconds, double Fps, double Cores, double FirstFrameMs, double RssMb);
+    /// <summary>What a run measured; <c>RssMb</c> is the most resident memory seen, <c>RssLastMb</c> the last.</summary>
+    private sealed record Measurement(double Seconds, double Fps, double Cores, double FirstFrameMs, double RssMb, double RssLastMb);
 
     /// <summary>
     /// Runs one program to its end and measures from its first drawn frame (plus <paramref name="settle"/> seconds,
@@ -167,7 +172,7 @@ public static class CoresCheck
         };
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
-        double t0 = -1, cpu0 = 0, tLast = 0, cpuLast = 0, rss = 0;
+        double t0 = -1, cpu0 = 0, tLast = 0, cpuLast = 0, rss = 0, rssLast = 0;
         bool acted = action is null;
         while (!p.WaitForExit(100))
         {
@@ -177,13 +182,15 @@ public static class CoresCheck
             if (t0 < 0 && now - first >= settle) { cpu0 = CpuSeconds(p.Id); t0 = now; }
             double cpu = CpuSeconds(p.Id);
             if (cpu > 0) { cpuLast = cpu; tLast = now; }
-            rss = Math.Max(rss, RssMb(p.Id));
+            double rssNow = RssMb(p.Id);
+            if (rssNow > 0) rssLast = rssNow;
+            rss = Math.Max(rss, rssNow);
         }
         double end = wall.Elapsed.TotalSeconds;
         Directory.Delete(dataDir, true);
         if (t0 < 0 || tLast <= t0) { Console.Error.WriteLine($"{psi.FileName} {string.Join(' ', psi.ArgumentList)} ended (exit {p.ExitCode}) before it could be measured"); return null; }
         double fps = (frames - 1) / (end - first), cores = (cpuLast - cpu0) / (tLast - t0);
-        return new Measurement(end - first, fps, cores, first * 1000, rss);
+        return new Measurement(end - first, fps, cores, first * 1000, rss, rssLast);
     }
 
     /// <summary>"click X Y" (fractions of the window) or "key NAME", through xdotool on the window's display.</summary>

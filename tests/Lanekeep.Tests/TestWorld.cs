@@ -14,6 +14,8 @@ public static class TestWorld
     public static World Game(int seed = 1, PreferenceStore? prefs = null, AdBehaviour ads = AdBehaviour.Always, string? contentRoot = null)
     {
         var world = new World(new WorldOptions { Seed = seed, Prefs = prefs, ContentRoot = contentRoot });
+        // a program run in-process before this test may have left its command-line choices (the autoplayer) behind
+        GameHost.Settings = new GameSettings();
         GameHost.Attach(world, ads);
         return world;
     }

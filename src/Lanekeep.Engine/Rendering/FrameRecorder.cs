@@ -180,14 +180,48 @@ public sealed class FrameRecorder : ITextureSurface
                 regions.Add(Clamp(new RectF(x * Tile, y * Tile, (x1 - x + 1) * Tile, (y1 - y + 1) * Tile)));
                 x = x1;
             }
-        if (regions.Count > MaxRegions)
-        {
-            float l = float.MaxValue, t = float.MaxValue, r = 0, bt = 0;
-            foreach (var g in regions) { l = MathF.Min(l, g.X); t = MathF.Min(t, g.Y); r = MathF.Max(r, g.Right); bt = MathF.Max(bt, g.Bottom); }
-            regions.Clear();
-            regions.Add(new RectF(l, t, r - l, bt - t));
-        }
+        while (regions.Count > MaxRegions) JoinClosest(regions);
         return true;
+    }
+
+    /// <summary>
+    /// Joins the two rectangles whose joint box adds the least area, then every rectangle that box now overlaps, so
+    /// the rectangles stay apart (each pixel is drawn once).
+    /// </summary>
+    private static void JoinClosest(List<RectF> regions)
+    {
+        int bi = 0, bj = 1;
+        float best = float.MaxValue;
+        for (int i = 0; i < regions.Count; i++)
+            for (int j = i + 1; j < regions.Count; j++)
+            {
+                float added = Area(Union(regions[i], regions[j])) - Area(regions[i]) - Area(regions[j]);
+                if (added < best) { best = added; bi = i; bj = j; }
+            }
+        var joined = Union(regions[bi], regions[bj]);
+        regions.RemoveAt(bj);
+        regions.RemoveAt(bi);
+        for (bool grew = true; grew;)
+        {
+            grew = false;
+            for (int i = regions.Count - 1; i >= 0; i--)
+            {
+                var r = regions[i];
+                if (r.X >= joined.Right || r.Right <= joined.X || r.Y >= joined.Bottom || r.Bottom <= joined.Y) continue;
+                joined = Union(joined, r);
+                regions.RemoveAt(i);
+                grew = true;
+            }
+        }
+        regions.Add(joined);
+    }
+
+    private static float Area(RectF r) => r.Width * r.Height;
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        float l = MathF.Min(a.X, b.X), t = MathF.Min(a.Y, b.Y);
+        return new RectF(l, t, MathF.Max(a.Right, b.Right) - l, MathF.Max(a.Bottom, b.Bottom) - t);
     }
 
     /// <summary>Whether two commands are the same kind of drawing: the same picture, or clip, or text size.</summary>

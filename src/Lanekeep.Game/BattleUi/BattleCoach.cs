@@ -198,12 +198,13 @@ public sealed class BattleCoach : Component, IUpdatable
             case REFUSED:
                 return ("Not enough energy yet: a dimmed card shows how much it still needs.", cardsX);
             case DEPLOY:
-                return (pad ? "Choose a card with LB/RB and press A to send a soldier."
+                return (pad ? "Choose a card with " + KeyBindings.PadLabel(GameAction.SlotLeft) + "/" + KeyBindings.PadLabel(GameAction.SlotRight) +
+                              " and press " + KeyBindings.PadLabel(GameAction.DeployChosen) + " to send a soldier."
                             : "Click a card or press " + DeployKeys() + " to send a soldier.", cardsX);
             case LEVEL:
-                return ("Raise the energy level (" + (pad ? "X" : KeyBindings.Label(GameAction.Energy)) + "): more energy every " + Seconds() + ".", -420);
+                return ("Raise the energy level (" + (pad ? KeyBindings.PadLabel(GameAction.Energy) : KeyBindings.Label(GameAction.Energy)) + "): more energy every " + Seconds() + ".", -420);
             case SKILL:
-                return ("The skill is ready: click it or press " + (pad ? "Y" : KeyBindings.Label(GameAction.Skill)) + ".", 560);
+                return ("The skill is ready: click it or press " + (pad ? KeyBindings.PadLabel(GameAction.Skill) : KeyBindings.Label(GameAction.Skill)) + ".", 560);
             case GUARDIAN:
             {
                 int slot = GuardianSlot();

@@ -32,12 +32,14 @@ public sealed class BattleHints : Component, IUpdatable
         _pad = World.Input.PadInUse;
         if (_pad)
         {
-            Strip.Text = "LB/RB choose    A deploy    X energy    Y skill    Start pause    Stick pan    RT speed";
-            foreach (var t in DeployKeys) t.Text = "";
-            EnergyKey.Text = "X";
-            SkillKey.Text = "Y";
-            SpeedKey.Text = "RT";
-            ContinueKey.Text = "Start or B to continue";
+            Strip.Text = PadStripText();
+            for (int i = 0; i < DeployKeys.Length; i++) DeployKeys[i].Text = KeyBindings.PadOf(GameAction.Deploy1 + i).Count > 0 ? KeyBindings.PadLabel(GameAction.Deploy1 + i) : "";
+            EnergyKey.Text = KeyBindings.PadLabel(GameAction.Energy);
+            SkillKey.Text = KeyBindings.PadLabel(GameAction.Skill);
+            SpeedKey.Text = KeyBindings.PadLabel(GameAction.Speed);
+            // B, the pad's way back, also leaves the pause panel
+            var pause = KeyBindings.PadOf(GameAction.Pause).Select(KeyBindings.PadName).Append("B").Distinct();
+            ContinueKey.Text = string.Join(" or ", pause) + " to continue";
             return;
         }
         Strip.Text = StripText();
@@ -61,6 +63,15 @@ public sealed class BattleHints : Component, IUpdatable
             pan += left[1] == Key.Left && right[1] == Key.Right ? " or arrows" : " or " + KeyBindings.KeyName(left[1]) + "/" + KeyBindings.KeyName(right[1]);
         return $"{deploy} deploy    {KeyBindings.Label(GameAction.Energy)} energy    {All(GameAction.Skill, "/")} skill    " +
                $"{All(GameAction.Pause, "/")} pause    {pan} pan    {KeyBindings.Label(GameAction.Speed)} speed";
+    }
+
+    /// <summary>"LB/RB choose    A deploy    X energy    Y skill    Start pause    Stick pan    RT speed" with the bound pad buttons.</summary>
+    public static string PadStripText()
+    {
+        string P(GameAction a) => KeyBindings.PadLabel(a);
+        string pan = P(GameAction.PanLeft) == "Stick" && P(GameAction.PanRight) == "Stick" ? "Stick" : P(GameAction.PanLeft) + "/" + P(GameAction.PanRight);
+        return $"{P(GameAction.SlotLeft)}/{P(GameAction.SlotRight)} choose    {P(GameAction.DeployChosen)} deploy    {P(GameAction.Energy)} energy    " +
+               $"{P(GameAction.Skill)} skill    {P(GameAction.Pause)} pause    {pan} pan    {P(GameAction.Speed)} speed";
     }
 
     private static string All(GameAction a, string separator)

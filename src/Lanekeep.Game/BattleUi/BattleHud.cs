@@ -138,7 +138,7 @@ public static class BattleHud
             deploy.mImgShadow.FillMethod = FillMethod.Vertical;
             deploy.mImgShadow.FillAmount = 0;
             deploy.mImgShadow.RaycastTarget = false;
-            var key = UiFactory.Text(button.Transform, "Key", new Vector2(-58, 58), new Vector2(40, 40), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Theme.Parchment);
+            var key = UiFactory.Text(button.Transform, "Key", new Vector2(-58, 58), new Vector2(40, 40), KeyBindings.Label(GameAction.Deploy1 + i), 28, Theme.Parchment);
             key.Outline = true;
             // what a card that cannot deploy still lacks, over the lower part of its face
             deploy.NeedText = UiFactory.Text(button.Transform, "Need", new Vector2(0, -50), new Vector2(156, 40), "", 28, GameBtnSolider.Short);
@@ -176,7 +176,7 @@ public static class BattleHud
         UiFactory.Image(cost, "Icon", new Vector2(-40, 0), new Vector2(40, 40), Color4.White, res.LoadSprite("hud/energy_coin")).RaycastTarget = false;
         play.mTextEnergyCostUpgrade = UiFactory.Text(cost, "Value", new Vector2(18, 0), new Vector2(90, 44), "50", 34, Color4.White, TextAlign.Left);
         play.mTextEnergyCostUpgrade.Outline = true;
-        UiFactory.Text(up.Transform, "Key", new Vector2(-64, 64), new Vector2(40, 40), "E", 28, Theme.Parchment).Outline = true;
+        UiFactory.Text(up.Transform, "Key", new Vector2(-64, 64), new Vector2(40, 40), KeyBindings.Label(GameAction.Energy), 28, Theme.Parchment).Outline = true;
     }
 
     /// <summary>Radius of the skill's charge ring, just outside its frame.</summary>
@@ -195,7 +195,7 @@ public static class BattleHud
         button.GameObject.AddComponent(skill);
         skill.imgSkill = UiFactory.Image(button.Transform, "Icon", Vector2.Zero, new Vector2(130, 130), Color4.White, res.LoadSprite(Skills.Of(Skills.STORM).Icon));
         skill.imgSkill.RaycastTarget = false;
-        UiFactory.Text(button.Transform, "Key", new Vector2(-84, 80), new Vector2(100, 40), "SPACE", 28, Theme.Parchment).Outline = true;
+        UiFactory.Text(button.Transform, "Key", new Vector2(-84, 80), new Vector2(100, 40), KeyBindings.Label(GameAction.Skill).ToUpperInvariant(), 28, Theme.Parchment).Outline = true;
         SkillCharge.Build(frame.Transform, glow, skill, SkillRingRadius);
         return skill;
     }
@@ -205,7 +205,7 @@ public static class BattleHud
         var button = UiFactory.Button(canvas, "Speed", new Vector2(780, TopY), new Vector2(130, 72), BattleSpeed.Cycle, res.LoadSprite("hud/btn_speed"));
         var label = UiFactory.Text(button.Transform, "Label", new Vector2(10, 0), new Vector2(100, 64), BattleSpeed.Label, 42, Color4.White);
         label.Outline = true;
-        UiFactory.Text(button.Transform, "Key", new Vector2(-48, 20), new Vector2(34, 34), "F", 28, Theme.Parchment).Outline = true;
+        UiFactory.Text(button.Transform, "Key", new Vector2(-48, 20), new Vector2(34, 34), KeyBindings.Label(GameAction.Speed), 28, Theme.Parchment).Outline = true;
         return label;
     }
 

@@ -4,10 +4,9 @@ namespace Lanekeep.Game;
 
 /// <summary>
 /// Keys and the gamepad on the battle screen. Each action presses the same button a click would (so every rule of
-/// the button holds), whichever device asked: the bound keys (<see cref="KeyBindings"/>: 1-5 deploy, E energy,
-/// Space or Q skill, Esc or P pause and continue, F speed, A/D or the arrows pan), or the pad (left and right on the
-/// D-pad or the shoulder buttons choose a slot, A deploys it, X energy, Y skill, Start pause and continue, either
-/// trigger speed, the left stick pans). While the pause panel shows only continuing works, as the panel covers the
+/// the button holds), whichever device asked, by the one binding table (<see cref="KeyBindings"/>; by default 1-5
+/// deploy, E or the pad's X energy, Space, Q or Y skill, Esc, P or Start pause and continue, F or a trigger speed,
+/// A/D, the arrows or the left stick pan; the shoulder buttons or the D-pad choose a slot and A deploys it). While the pause panel shows only continuing works, as the panel covers the
 /// other buttons (the pad's focus walks over the panel's own buttons); while the settings stand in its place, the
 /// pause keys close them.
 /// </summary>
@@ -80,8 +79,7 @@ public sealed class BattleShortcuts : Component, IUpdatable
     private void Act()
     {
         var input = World.Input;
-        var pad = input.Pad;
-        bool pause = KeyBindings.Pressed(input, GameAction.Pause) || pad.Pressed(PadButton.Start);
+        bool pause = KeyBindings.Pressed(input, GameAction.Pause);
         if (Play.IsPaused)
         {
             if (pause && Pause.IsSettingsOpen) Pause.CloseSettings();
@@ -92,16 +90,14 @@ public sealed class BattleShortcuts : Component, IUpdatable
         {
             for (int i = 0; i < DeployActions.Length && i < DeployButtons.Length; i++)
                 if (KeyBindings.Pressed(input, DeployActions[i])) DeployButton(i).Click();
-            if (KeyBindings.Pressed(input, GameAction.Energy) || pad.Pressed(PadButton.X)) EnergyButton.Click();
-            if (KeyBindings.Pressed(input, GameAction.Skill) || pad.Pressed(PadButton.Y)) SkillButton.Click();
-            if (KeyBindings.Pressed(input, GameAction.Speed) || pad.Pressed(PadButton.LeftTrigger) || pad.Pressed(PadButton.RightTrigger))
-                SpeedButton.Click();
-            if (pad.Pressed(PadButton.DpadLeft) || pad.Pressed(PadButton.LeftShoulder)) ChooseSlot(-1);
-            if (pad.Pressed(PadButton.DpadRight) || pad.Pressed(PadButton.RightShoulder)) ChooseSlot(1);
-            if (pad.Pressed(PadButton.A) && PadSlot < DeployButtons.Length) DeployButton(PadSlot).Click();
+            if (KeyBindings.Pressed(input, GameAction.Energy)) EnergyButton.Click();
+            if (KeyBindings.Pressed(input, GameAction.Skill)) SkillButton.Click();
+            if (KeyBindings.Pressed(input, GameAction.Speed)) SpeedButton.Click();
+            if (KeyBindings.Pressed(input, GameAction.SlotLeft)) ChooseSlot(-1);
+            if (KeyBindings.Pressed(input, GameAction.SlotRight)) ChooseSlot(1);
+            if (KeyBindings.Pressed(input, GameAction.DeployChosen) && PadSlot < DeployButtons.Length) DeployButton(PadSlot).Click();
             if (pause) PauseButton.Click();
-            float dir = (KeyBindings.Held(input, GameAction.PanRight) ? 1 : 0) - (KeyBindings.Held(input, GameAction.PanLeft) ? 1 : 0);
-            Pan(Math.Clamp(dir + pad.StickX, -1, 1));
+            Pan(Math.Clamp(KeyBindings.Held(input, GameAction.PanRight) - KeyBindings.Held(input, GameAction.PanLeft), -1, 1));
         }
         if (Speed.Text != BattleSpeed.Label) Speed.Text = BattleSpeed.Label;
         ShowPadChoice();

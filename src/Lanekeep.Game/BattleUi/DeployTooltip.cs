@@ -57,7 +57,7 @@ public sealed class DeployTooltip : Component, IUpdatable
                 if (Controls.PadSlot != _padSlot) _padFor = 0;
                 _padSlot = Controls.PadSlot;
                 _padFor += dt;
-                if (input.Pad.Pressed(PadButton.A)) _padFor = PAD_SHOW;
+                if (KeyBindings.PadPressed(input.Pad, GameAction.DeployChosen)) _padFor = PAD_SHOW;
                 if (_padFor < PAD_SHOW) slot = Controls.PadSlot;
             }
             else

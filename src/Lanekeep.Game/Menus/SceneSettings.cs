@@ -54,7 +54,7 @@ public sealed class SceneSettings : Component, IUpdatable
         const float L = -385, R = 385, Top = 290, Step = 58;
         static float Y(int line) => Top - Step * line;
         Heading(panel.Transform, "SOUND", L, Y(0));
-        // the window finds out about the sound device after the first screen is built: shown from Start on
+        // shown once the window has looked for a sound device and found none
         s.NoDeviceNote = UiFactory.Text(panel.Transform, "No Sound Device", new Vector2(L, Y(0)), new Vector2(700, 60), NoSoundDevice, 30, Theme.Button, TextAlign.Right).GameObject;
         s.NoDeviceNote.SetActive(false);
         s.SliderRow(panel.Transform, "Master Volume", "MASTER VOLUME", L, Y(1), () => audio.MasterVolume, v => audio.MasterVolume = v, AudioChannel.Effects);
@@ -216,6 +216,8 @@ public sealed class SceneSettings : Component, IUpdatable
             _displayVersion = World.Display.Version;
             RefreshAll();
         }
+        // the window opens the sound device after its first frame: the note follows what it found
+        if (NoDeviceNote.ActiveSelf != World.Audio.NoDevice) NoDeviceNote.SetActive(World.Audio.NoDevice);
         if (ResetQuestion is { IsOpen: true }) return; // the question takes the keys and the pad until it is answered
         var input = World.Input;
         if (input.KeyPressed(Key.Escape) && HandlesEscape || input.Pad.Pressed(PadButton.B))

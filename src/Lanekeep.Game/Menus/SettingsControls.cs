@@ -4,25 +4,15 @@ using Lanekeep.Engine;
 namespace Lanekeep.Game;
 
 /// <summary>
-/// The controls page of the settings: every action with its keys and its pad button. Pressing an action's keys
-/// (click, or Enter on its row) waits for the next key, which becomes the action's main key (<see cref="KeyBindings"/>
-/// swaps it away from an action that had it); Esc while waiting keeps the keys as they were. Default keys, and back
-/// to the settings page. The key that is taken is taken from the frame, so nothing else acts on it.
+/// The controls page of the settings: every action of the binding table (<see cref="KeyBindings"/>) with its keys and
+/// its pad buttons. Pressing an action's keys (click, or Enter on its row) waits for the next key, pressing its pad
+/// cell (click, or the pad's A on its row) for the next pad button, which becomes the action's main one (the table
+/// swaps it away from an action that had it); Esc or B while waiting keeps them as they were. Default keys, and back
+/// to the settings page. What is taken is taken from the frame, so nothing else acts on it.
 /// </summary>
 public sealed class SettingsControls : Component, IUpdatable
 {
-    public const string Hint = "Press an action's keys, then the new key (Esc keeps the old one)";
-
-    private static readonly string[] Labels =
-    {
-        "DEPLOY SLOT 1", "DEPLOY SLOT 2", "DEPLOY SLOT 3", "DEPLOY SLOT 4", "DEPLOY SLOT 5", "RAISE ENERGY", "CAST SKILL",
-        "PAUSE", "PAN LEFT", "PAN RIGHT", "BATTLE SPEED", "FULLSCREEN",
-    };
-
-    private static readonly string[] PadLabels =
-    {
-        "LB/RB, A", "LB/RB, A", "LB/RB, A", "LB/RB, A", "LB/RB, A", "X", "Y", "START", "STICK", "STICK", "LT/RT", "",
-    };
+    public const string Hint = "Press an action's keys or pad cell, then the new key or button (Esc or B keeps the old one)";
 
     public SettingsRows RowSet = null!;
     public Action OnBack = () => { };
@@ -30,7 +20,11 @@ public sealed class SettingsControls : Component, IUpdatable
     /// <summary>The action waiting for its new key, or null.</summary>
     public GameAction? CaptureIndex;
 
-    private readonly UiText[] _keyTexts = new UiText[Labels.Length];
+    /// <summary>The action waiting for its new pad button, or null.</summary>
+    public GameAction? PadCaptureIndex;
+
+    private readonly UiText[] _keyTexts = new UiText[KeyBindings.All.Length];
+    private readonly UiText[] _padTexts = new UiText[KeyBindings.All.Length];
     private long _captureFrame;
 
     public static SettingsControls Create(World world, Transform parent, Action back)
@@ -48,20 +42,27 @@ public sealed class SettingsControls : Component, IUpdatable
             UiFactory.Text(panel.Transform, "Keys " + x, new Vector2(x + 120, 270), new Vector2(200, 50), "KEYS", 30, Theme.Button);
             UiFactory.Text(panel.Transform, "Pad " + x, new Vector2(x + 290, 270), new Vector2(140, 50), "PAD", 30, Theme.Button);
         }
+        int perColumn = (KeyBindings.All.Length + 1) / 2;
         for (int i = 0; i < KeyBindings.All.Length; i++)
         {
             var action = KeyBindings.All[i];
-            float x = i < 6 ? -385 : 385, y = 205 - (i % 6) * 72;
-            var row = UiFactory.Element(panel.Transform, Labels[i], new Vector2(x, y), new Vector2(700, 64));
-            UiFactory.Text(row.Transform, "Label", new Vector2(-200, 0), new Vector2(300, 60), Labels[i], 28, Theme.Ink, TextAlign.Left);
-            var button = UiFactory.Button(row.Transform, "Keys", new Vector2(120, 0), new Vector2(220, 60), () => c.Capture(action), brown, label: "", fontSize: 28);
+            string label = KeyBindings.Of(action).Label;
+            float x = i < perColumn ? -385 : 385, y = 205 - (i % perColumn) * 62;
+            var row = UiFactory.Element(panel.Transform, label, new Vector2(x, y), new Vector2(700, 58));
+            UiFactory.Text(row.Transform, "Label", new Vector2(-205, 0), new Vector2(290, 56), label, 28, Theme.Ink, TextAlign.Left);
+            var button = UiFactory.Button(row.Transform, "Keys", new Vector2(60, 0), new Vector2(200, 56), () => c.Capture(action), brown, label: "", fontSize: 28);
             c._keyTexts[i] = button.Transform.Children[0].GameObject.GetComponent<UiText>()!;
-            UiFactory.Text(row.Transform, "Pad", new Vector2(290, 0), new Vector2(150, 60), PadLabels[i], 28, Theme.Ink);
+            var padButton = UiFactory.Button(row.Transform, "Pad", new Vector2(262, 0), new Vector2(176, 56), () => c.CapturePad(action), brown, label: "", fontSize: 28);
+            c._padTexts[i] = padButton.Transform.Children[0].GameObject.GetComponent<UiText>()!;
             int index = i;
             c.RowSet.Add(new SettingsRows.Row
             {
-                Name = SettingName(action), Element = row.GetComponent<UiElement>()!, Button = button,
-                Refresh = () => c._keyTexts[index].Text = c.CaptureIndex == action ? "PRESS A KEY" : KeysLabel(action),
+                Name = SettingName(action), Element = row.GetComponent<UiElement>()!, Button = button, PadButton = padButton,
+                Refresh = () =>
+                {
+                    c._keyTexts[index].Text = c.CaptureIndex == action ? "PRESS A KEY" : KeysLabel(action);
+                    c._padTexts[index].Text = c.PadCaptureIndex == action ? "PRESS ONE" : PadLabel(action);
+                },
             });
         }
         c.AddButton(panel.Transform, "Default Keys", new Vector2(-230, -325), new Vector2(420, 92), c.DefaultKeys, brown, "DEFAULT KEYS");
@@ -87,9 +88,28 @@ public sealed class SettingsControls : Component, IUpdatable
         return keys.Count == 0 ? "-" : string.Join(" / ", keys.Take(2).Select(KeyBindings.KeyName));
     }
 
+    /// <summary>The action's pad buttons as the player reads them, main one first ("RT / LT").</summary>
+    public static string PadLabel(GameAction a)
+    {
+        var pad = KeyBindings.PadOf(a);
+        return pad.Count == 0 ? "-" : string.Join(" / ", pad.Take(2).Select(KeyBindings.PadName).Distinct());
+    }
+
     public void Update()
     {
         var input = World.Input;
+        if (PadCaptureIndex is { } padAction)
+        {
+            if ((input.PointerPressed && World.Time.FrameCount != _captureFrame) || input.TakeKeyPressed(Key.Escape)) { EndCapture(); return; }
+            foreach (var b in Enum.GetValues<PadButton>())
+            {
+                if (!input.Pad.Take(b)) continue;
+                if (b != PadButton.B) KeyBindings.Rebind(padAction, b);
+                EndCapture();
+                return;
+            }
+            return;
+        }
         if (CaptureIndex is { } action)
         {
             // a press elsewhere gives up; the click that began the wait may share its frame
@@ -114,12 +134,23 @@ public sealed class SettingsControls : Component, IUpdatable
     private void EndCapture()
     {
         CaptureIndex = null;
+        PadCaptureIndex = null;
+        RowSet.RefreshAll();
+    }
+
+    public void CapturePad(GameAction action)
+    {
+        ControlAudio.mAudio?.mSoundButton();
+        CaptureIndex = null;
+        PadCaptureIndex = action;
+        _captureFrame = World.Time.FrameCount;
         RowSet.RefreshAll();
     }
 
     public void Capture(GameAction action)
     {
         ControlAudio.mAudio?.mSoundButton();
+        PadCaptureIndex = null;
         CaptureIndex = action;
         _captureFrame = World.Time.FrameCount;
         RowSet.RefreshAll();
@@ -128,7 +159,7 @@ public sealed class SettingsControls : Component, IUpdatable
     public void DefaultKeys()
     {
         ControlAudio.mAudio?.mSoundButton();
-        CaptureIndex = null;
+        CaptureIndex = PadCaptureIndex = null;
         KeyBindings.ResetToDefaults();
         RowSet.RefreshAll();
     }
@@ -136,7 +167,7 @@ public sealed class SettingsControls : Component, IUpdatable
     public void Back()
     {
         ControlAudio.mAudio?.mSoundButton();
-        CaptureIndex = null;
+        CaptureIndex = PadCaptureIndex = null;
         RowSet.SetFocus(-1);
         OnBack();
     }

@@ -16,6 +16,9 @@ public sealed class SettingsRows
         public required UiElement Element;
         public UiSlider? Slider;
         public UiButton? Button;
+
+        /// <summary>Pressed by the pad's A in place of <see cref="Button"/> (a binding's pad cell: the pad binds the pad).</summary>
+        public UiButton? PadButton;
         public Action<int>? Step;
         public Action? Refresh;
     }
@@ -68,6 +71,7 @@ public sealed class SettingsRows
         var row = All[Focus];
         if (input.KeyPressed(Key.Left) || pad.Pressed(PadButton.DpadLeft) || pad.Pressed(PadButton.StickLeft)) row.Step?.Invoke(-1);
         if (input.KeyPressed(Key.Right) || pad.Pressed(PadButton.DpadRight) || pad.Pressed(PadButton.StickRight)) row.Step?.Invoke(1);
-        if ((input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space) || pad.Pressed(PadButton.A)) && row.Slider is null) row.Button?.Click();
+        if (pad.Pressed(PadButton.A) && row.PadButton != null) row.PadButton.Click();
+        else if ((input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space) || pad.Pressed(PadButton.A)) && row.Slider is null) row.Button?.Click();
     }
 }

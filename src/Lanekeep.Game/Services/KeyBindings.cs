@@ -6,35 +6,65 @@ namespace Lanekeep.Game;
 public enum GameAction
 {
     Deploy1, Deploy2, Deploy3, Deploy4, Deploy5, Energy, Skill, Pause, PanLeft, PanRight, Speed, Fullscreen,
+
+    /// <summary>The pad's way to deploy: choose a slot to the left or right, deploy the chosen one.</summary>
+    SlotLeft, SlotRight, DeployChosen,
 }
 
+/// <summary>One line of the binding table: an action, its name on the controls page, its default keys and pad buttons.</summary>
+public sealed record Binding(GameAction Action, string Label, Key[] Keys, PadButton[] Pad);
+
 /// <summary>
-/// The keys bound to each action, kept with the player's settings under "keys." + the action's name as a list of
-/// key names, the first one the main key the hints show. Rebinding puts a key first on an action; a key that
-/// served another action swaps with the one it replaces, so no key ever does two things and no action loses its
-/// last key. Whatever the stored file holds, a key bound twice, a name the game does not know or an empty list
-/// reads as the default, with one line.
+/// The one binding table: each action's keys and pad buttons, kept with the player's settings under "keys." and
+/// "pad." + the action's name as lists of names, the first one the main one the hints show. Rebinding puts a key or
+/// a button first on an action; one that served another action swaps with the one it replaces, so nothing ever does
+/// two things (an action that has none to give back leaves it where it is, so no action loses its last key).
+/// Whatever the stored file holds, a name bound twice, a name the game does not know or an empty list reads as the
+/// default, with one line. The controls page, the battle's shortcuts, its hints and the coach read it.
 /// </summary>
 public static class KeyBindings
 {
     public const string SettingPrefix = "keys.";
+    public const string PadPrefix = "pad.";
 
-    private static readonly Key[][] Defaults =
+    /// <summary>The table, with every action's defaults.</summary>
+    public static readonly Binding[] Table =
     {
-        new[] { Key.D1 }, new[] { Key.D2 }, new[] { Key.D3 }, new[] { Key.D4 }, new[] { Key.D5 },
-        new[] { Key.E }, new[] { Key.Space, Key.Q }, new[] { Key.Escape, Key.P },
-        new[] { Key.A, Key.Left }, new[] { Key.D, Key.Right }, new[] { Key.F }, new[] { Key.F11 },
+        new(GameAction.Deploy1, "DEPLOY SLOT 1", [Key.D1], []),
+        new(GameAction.Deploy2, "DEPLOY SLOT 2", [Key.D2], []),
+        new(GameAction.Deploy3, "DEPLOY SLOT 3", [Key.D3], []),
+        new(GameAction.Deploy4, "DEPLOY SLOT 4", [Key.D4], []),
+        new(GameAction.Deploy5, "DEPLOY SLOT 5", [Key.D5], []),
+        new(GameAction.Energy, "RAISE ENERGY", [Key.E], [PadButton.X]),
+        new(GameAction.Skill, "CAST SKILL", [Key.Space, Key.Q], [PadButton.Y]),
+        new(GameAction.Pause, "PAUSE", [Key.Escape, Key.P], [PadButton.Start]),
+        new(GameAction.PanLeft, "PAN LEFT", [Key.A, Key.Left], [PadButton.StickLeft]),
+        new(GameAction.PanRight, "PAN RIGHT", [Key.D, Key.Right], [PadButton.StickRight]),
+        new(GameAction.Speed, "BATTLE SPEED", [Key.F], [PadButton.RightTrigger, PadButton.LeftTrigger]),
+        new(GameAction.Fullscreen, "FULLSCREEN", [Key.F11], []),
+        new(GameAction.SlotLeft, "CHOOSE SLOT LEFT", [], [PadButton.LeftShoulder, PadButton.DpadLeft]),
+        new(GameAction.SlotRight, "CHOOSE SLOT RIGHT", [], [PadButton.RightShoulder, PadButton.DpadRight]),
+        new(GameAction.DeployChosen, "DEPLOY CHOSEN", [], [PadButton.A]),
     };
 
-    public static readonly GameAction[] All = Enum.GetValues<GameAction>();
+    /// <summary>The actions in the table's order (the controls page's).</summary>
+    public static readonly GameAction[] All = Table.Select(b => b.Action).ToArray();
+
+    // the table's line of each action, by the action's number: every action has exactly one
+    private static readonly Binding[] ByAction = Enum.GetValues<GameAction>().Select(a => Table.Single(b => b.Action == a)).ToArray();
+
+    /// <summary>The table's line of an action.</summary>
+    public static Binding Of(GameAction a) => ByAction[(int)a];
 
     private static List<Key>[] _keys = Fresh();
+    private static List<PadButton>[] _pad = FreshPad();
     private static SettingsStore? _store;
 
-    /// <summary>Back to the default keys (the registry of class-wide state calls this; attaching a world then reads the stored ones).</summary>
+    /// <summary>Back to the defaults (the registry of class-wide state calls this; attaching a world then reads the stored ones).</summary>
     internal static void Reset()
     {
         _keys = Fresh();
+        _pad = FreshPad();
         Version++;
     }
 
@@ -47,7 +77,11 @@ public static class KeyBindings
     /// <summary>The key a stored name stands for: a key's own name only, never a number ("65") or a list ("Space,Q").</summary>
     public static Key? KeyNamed(string name) => Names.TryGetValue(name, out var k) ? k : null;
 
-    private static List<Key>[] Fresh() => Defaults.Select(d => d.ToList()).ToArray();
+    private static List<Key>[] Fresh() => ByAction.Select(b => b.Keys.ToList()).ToArray();
+
+    private static List<PadButton>[] FreshPad() => ByAction.Select(b => b.Pad.ToList()).ToArray();
+
+    private static readonly Dictionary<string, PadButton> PadNames = Enum.GetValues<PadButton>().ToDictionary(b => b.ToString(), StringComparer.Ordinal);
 
     /// <summary>Reads the bindings from <paramref name="store"/> and keeps it for the changes to come.</summary>
     public static void Load(SettingsStore store, Log log)
@@ -81,7 +115,41 @@ public static class KeyBindings
                 taken.UnionWith(kept);
             }
         }
+        _pad = ReadPad(store, log);
         Version++;
+    }
+
+    /// <summary>The stored pad buttons, by the same rules as the keys.</summary>
+    private static List<PadButton>[] ReadPad(SettingsStore store, Log log)
+    {
+        var pad = FreshPad();
+        var taken = new HashSet<PadButton>();
+        var read = new List<PadButton>?[All.Length];
+        foreach (var a in All)
+        {
+            if (store.GetStrings(PadPrefix + SettingName(a)) is not { } names) continue;
+            var list = new List<PadButton>();
+            foreach (var name in names)
+                if (PadNames.TryGetValue(name, out var b) && !list.Contains(b)) list.Add(b);
+            if (list.Count == 0 || list.Count != names.Count || list.Any(taken.Contains))
+            {
+                log.Info($"settings: the pad buttons for {SettingName(a)} ({Printable.Of(string.Join(", ", names))}) cannot be used; the default buttons are kept");
+                continue;
+            }
+            read[(int)a] = list;
+            taken.UnionWith(list);
+        }
+        foreach (var a in All)
+        {
+            if (read[(int)a] is { } list) pad[(int)a] = list;
+            else
+            {
+                var kept = pad[(int)a].Where(b => !taken.Contains(b)).ToList();
+                pad[(int)a] = kept;
+                taken.UnionWith(kept);
+            }
+        }
+        return pad;
     }
 
     /// <summary>The name of an action in the settings file ("deploy1", "panLeft").</summary>
@@ -105,16 +173,51 @@ public static class KeyBindings
         return null;
     }
 
-    public static bool Pressed(Input input, GameAction a)
+    /// <summary>The pad buttons of an action, main one first.</summary>
+    public static IReadOnlyList<PadButton> PadOf(GameAction a) => _pad[(int)a];
+
+    /// <summary>The action a pad button is bound to, or null.</summary>
+    public static GameAction? ActionOf(PadButton b)
     {
-        foreach (var k in _keys[(int)a]) if (input.KeyPressed(k)) return true;
+        foreach (var a in All)
+            if (_pad[(int)a].Contains(b)) return a;
+        return null;
+    }
+
+    /// <summary>One of the action's pad buttons was pressed since the last step.</summary>
+    public static bool PadPressed(Gamepad pad, GameAction a)
+    {
+        foreach (var b in _pad[(int)a]) if (pad.Pressed(b)) return true;
         return false;
     }
 
-    public static bool Held(Input input, GameAction a)
+    /// <summary>One of the action's keys or pad buttons was pressed since the last step.</summary>
+    public static bool Pressed(Input input, GameAction a)
     {
-        foreach (var k in _keys[(int)a]) if (input.KeyHeld(k)) return true;
+        foreach (var k in _keys[(int)a]) if (input.KeyPressed(k)) return true;
+        foreach (var b in _pad[(int)a]) if (input.Pad.Pressed(b)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// How far the action is held, 0..1: 1 for a held key or button; a stick direction gives how far the stick leans
+    /// that way, so the view pans as gently as the stick is pushed.
+    /// </summary>
+    public static float Held(Input input, GameAction a)
+    {
+        foreach (var k in _keys[(int)a]) if (input.KeyHeld(k)) return 1;
+        float most = 0;
+        var pad = input.Pad;
+        foreach (var b in _pad[(int)a])
+            most = MathF.Max(most, b switch
+            {
+                PadButton.StickLeft => MathF.Max(0, -pad.StickX),
+                PadButton.StickRight => MathF.Max(0, pad.StickX),
+                PadButton.StickUp => MathF.Max(0, pad.StickY),
+                PadButton.StickDown => MathF.Max(0, -pad.StickY),
+                _ => pad.Held(b) ? 1 : 0,
+            });
+        return most;
     }
 
     /// <summary>
@@ -140,6 +243,7 @@ public static class KeyBindings
             {
                 var theirs = _keys[(int)other];
                 int at = theirs.IndexOf(k);
+                if (old == Key.None && theirs.Count == 1) return; // nothing to give back for its last key
                 if (old == Key.None) theirs.RemoveAt(at);
                 else theirs[at] = old;
                 Store(other);
@@ -151,11 +255,46 @@ public static class KeyBindings
         Version++;
     }
 
-    /// <summary>Every action back to its default keys, stored.</summary>
+    /// <summary>
+    /// Makes <paramref name="b"/> the main pad button of <paramref name="a"/>, as <see cref="Rebind(GameAction, Key)"/>
+    /// does with keys: an action that had it gets the replaced one back. Stored at once.
+    /// </summary>
+    public static void Rebind(GameAction a, PadButton b)
+    {
+        var mine = _pad[(int)a];
+        int own = mine.IndexOf(b);
+        if (own == 0) return;
+        if (own > 0)
+        {
+            (mine[own], mine[0]) = (mine[0], b);
+        }
+        else
+        {
+            if (ActionOf(b) is { } other)
+            {
+                var theirs = _pad[(int)other];
+                int at = theirs.IndexOf(b);
+                if (mine.Count == 0) theirs.RemoveAt(at);
+                else theirs[at] = mine[0];
+                StorePad(other);
+            }
+            if (mine.Count > 0) mine[0] = b;
+            else mine.Add(b);
+        }
+        StorePad(a);
+        Version++;
+    }
+
+    /// <summary>Every action back to its default keys and pad buttons, stored.</summary>
     public static void ResetToDefaults()
     {
         _keys = Fresh();
-        foreach (var a in All) _store?.Remove(SettingPrefix + SettingName(a));
+        _pad = FreshPad();
+        foreach (var a in All)
+        {
+            _store?.Remove(SettingPrefix + SettingName(a));
+            _store?.Remove(PadPrefix + SettingName(a));
+        }
         _store?.Save();
         Version++;
     }
@@ -166,6 +305,31 @@ public static class KeyBindings
         _store.SetStrings(SettingPrefix + SettingName(a), _keys[(int)a].Select(k => k.ToString()));
         _store.Save();
     }
+
+    private static void StorePad(GameAction a)
+    {
+        if (_store is null) return;
+        _store.SetStrings(PadPrefix + SettingName(a), _pad[(int)a].Select(b => b.ToString()));
+        _store.Save();
+    }
+
+    /// <summary>The main pad button of an action as the player reads it ("A", "RT", "Stick"); "-" when it has none.</summary>
+    public static string PadLabel(GameAction a) => _pad[(int)a].Count > 0 ? PadName(_pad[(int)a][0]) : "-";
+
+    /// <summary>How a pad button is written on screen.</summary>
+    public static string PadName(PadButton b) => b switch
+    {
+        PadButton.LeftShoulder => "LB",
+        PadButton.RightShoulder => "RB",
+        PadButton.LeftTrigger => "LT",
+        PadButton.RightTrigger => "RT",
+        PadButton.DpadUp => "Up",
+        PadButton.DpadDown => "Down",
+        PadButton.DpadLeft => "Left",
+        PadButton.DpadRight => "Right",
+        PadButton.StickUp or PadButton.StickDown or PadButton.StickLeft or PadButton.StickRight => "Stick",
+        _ => b.ToString(),
+    };
 
     /// <summary>The main key of an action as the player reads it ("1", "Space", "Esc"); "-" when it has none.</summary>
     public static string Label(GameAction a) => KeyName(KeyOf(a));

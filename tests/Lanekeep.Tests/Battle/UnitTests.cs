@@ -6,6 +6,7 @@ namespace Lanekeep.Tests.Battle;
 
 /// <summary>Radar, damage, healing, shield and multiplier rules of soldiers and enemies.</summary>
 [Collection(GameStateCollection.Name)]
+[TestProcess(3)]
 public sealed class UnitTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Lanekeep.Game;
 namespace Lanekeep.Tests.BattleUi;
 
 [Collection(GameStateCollection.Name)]
+[TestProcess(3)]
 public class SkillTests
 {
     private static BattleUiWorld Open(int skill, int level = 1) => BattleUiWorld.Open(p =>

@@ -5,6 +5,7 @@ using Lanekeep.Game;
 namespace Lanekeep.Tests.BattleUi;
 
 [Collection(GameStateCollection.Name)]
+[TestProcess(4)]
 public class StormTests
 {
     private static BattleUiWorld Cast(int level = 1)

@@ -54,12 +54,8 @@ public class SettingsScreenTests
     {
         var (kit, screen) = OpenFromHeader();
         Assert.False(screen.NoDeviceNote.ActiveSelf);
-        kit.World.Audio.NoDevice = true; // as the window finds it, after the first screen was built
-        kit.Tap(screen.RowNamed("Back").Button!);
-        kit.Host.RunFrames(2);
-        kit.Tap(kit.Find<MapsHeader>().SettingsButton);
-        kit.Host.RunFrames(2);
-        screen = kit.Find<SceneSettings>();
+        kit.World.Audio.NoDevice = true; // as the window finds it, after its first frame, with the page open
+        kit.Host.RunFrames(1);
         Assert.True(screen.NoDeviceNote.ActiveInHierarchy);
         Assert.Equal(SceneSettings.NoSoundDevice, screen.NoDeviceNote.GetComponent<UiText>()!.Text);
 
@@ -223,6 +219,36 @@ public class SettingsScreenTests
         kit.Tap(controls.RowSet.Named("Default Keys").Button!);
         Assert.Equal(Key.E, KeyBindings.KeyOf(GameAction.Energy));
         Assert.Null(world.Settings.GetStrings(KeyBindings.SettingPrefix + "energy"));
+    }
+
+    [Fact]
+    public void On_the_controls_page_the_pads_a_binds_the_next_pad_button_and_b_while_waiting_keeps_the_old_one()
+    {
+        var (kit, screen) = OpenFromHeader();
+        kit.Tap(screen.RowNamed("Controls").Button!);
+        var controls = screen.ControlsPanel;
+        var pad = kit.World.Input.Pad;
+        pad.SetConnected(true);
+        void Press(PadButton b)
+        {
+            pad.Press(b);
+            kit.Host.RunFrame();
+        }
+        int skillRow = controls.RowSet.All.FindIndex(r => r.Name == KeyBindings.SettingName(GameAction.Skill));
+        for (int i = 0; i <= skillRow; i++) Press(PadButton.DpadDown);
+        Press(PadButton.A);
+        Assert.Equal(GameAction.Skill, controls.PadCaptureIndex);
+        Press(PadButton.B);
+        Assert.Equal(PadButton.Y, KeyBindings.PadOf(GameAction.Skill)[0]);
+        Assert.True(controls.GameObject.ActiveSelf); // B while waiting only gave up the wait
+
+        Press(PadButton.A);
+        Press(PadButton.RightShoulder);
+        Assert.Null(controls.PadCaptureIndex);
+        Assert.Equal(PadButton.RightShoulder, KeyBindings.PadOf(GameAction.Skill)[0]);
+        Assert.Equal(PadButton.Y, KeyBindings.PadOf(GameAction.SlotRight)[0]); // the button it took is given back in its place
+        Assert.Equal(new[] { "RightShoulder" }, kit.World.Settings.GetStrings(KeyBindings.PadPrefix + "skill"));
+        Assert.Equal("RB", controls.RowSet.All[skillRow].PadButton!.Transform.Children[0].GameObject.GetComponent<UiText>()!.Text);
     }
 
     [Fact]

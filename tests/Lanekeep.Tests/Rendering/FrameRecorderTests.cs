@@ -58,6 +58,36 @@ public class FrameRecorderTests
     }
 
     [Fact]
+    public void Changes_all_over_the_window_are_joined_into_a_few_parts_that_do_not_overlap_and_cover_them_all()
+    {
+        var surface = new CountingSurface(1280, 720);
+        var recorder = new FrameRecorder(surface);
+        var random = new Random(3);
+        var boxes = Enumerable.Range(0, 60).Select(_ => new RectF(random.Next(0, 1240), random.Next(0, 680), 30, 30)).ToArray();
+        void Draw(float dx)
+        {
+            recorder.Begin();
+            recorder.Clear(Color4.Black);
+            foreach (var b in boxes) recorder.FillRect(new RectF(b.X + dx, b.Y, b.Width, b.Height), Red);
+        }
+        Draw(0);
+        recorder.Replay(surface);
+        Draw(6); // every box moved a little
+        var regions = new List<RectF>();
+        Assert.True(recorder.ChangedRegions(regions));
+        Assert.InRange(regions.Count, 1, FrameRecorder.MaxRegions);
+        for (int i = 0; i < regions.Count; i++)
+            for (int j = i + 1; j < regions.Count; j++)
+                Assert.True(regions[i].Intersect(regions[j]) is { Width: <= 0 } or { Height: <= 0 }, $"{regions[i]} overlaps {regions[j]}");
+        foreach (var b in boxes)
+            foreach (var corner in new[] { new Vector2(b.X, b.Y), new Vector2(b.Right + 6, b.Bottom) })
+            {
+                var p = Vector2.Clamp(corner, Vector2.Zero, new Vector2(1279, 719));
+                Assert.True(regions.Any(r => r.Contains(p)), $"{p} of a moved box is in no part");
+            }
+    }
+
+    [Fact]
     public void A_frame_not_replayed_is_not_what_the_next_is_compared_with()
     {
         var surface = new CountingSurface(1280, 720, maxTextureSize: 4096);

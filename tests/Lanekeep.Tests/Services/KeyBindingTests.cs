@@ -80,6 +80,44 @@ public class KeyBindingTests
         Assert.Equal(5, logged.ToString().Split('\n').Count(l => l.Contains("cannot be used")));
     }
 
+    private static void Tap(BattleUiWorld b, PadButton button)
+    {
+        b.World.Input.Pad.SetButton(button, true);
+        b.Frames(1);
+        b.World.Input.Pad.SetButton(button, false);
+        b.Frames(1);
+    }
+
+    [Fact]
+    public void A_rebound_pad_button_plays_the_battle_the_hints_show_it_and_the_next_start_reads_it()
+    {
+        var b = BattleUiWorld.Open();
+        b.World.Input.Pad.SetConnected(true);
+        KeyBindings.Rebind(GameAction.Energy, PadButton.Back);
+        KeyBindings.Rebind(GameAction.DeployChosen, PadButton.Y); // the skill had Y: it gets A in its place
+        b.Frames(1);
+        ControlData.inEnergy = 400;
+        int level = b.Play.mEnergyLevel;
+        Tap(b, PadButton.X);
+        Assert.Equal(level, b.Play.mEnergyLevel); // X does nothing now
+        Tap(b, PadButton.Back);
+        Assert.Equal(level + 1, b.Play.mEnergyLevel);
+        Tap(b, PadButton.A);
+        Assert.Empty(b.Soldiers()); // A casts the skill now (not ready yet), it no longer deploys
+        Tap(b, PadButton.Y);
+        b.Frames(1);
+        Assert.Single(b.Soldiers());
+
+        var hints = b.Find<BattleHints>();
+        Assert.Equal("LB/RB choose    Y deploy    Back energy    A skill    Start pause    Stick pan    RT speed", hints.Strip.Text);
+        Assert.Equal(("Back", "A"), (hints.EnergyKey.Text, hints.SkillKey.Text));
+        Assert.Equal(new[] { "Back" }, b.World.Settings.GetStrings("pad.energy"));
+
+        KeyBindings.Load(b.World.Settings, new Log());
+        Assert.Equal((PadButton.Back, PadButton.Y, PadButton.A),
+            (KeyBindings.PadOf(GameAction.Energy)[0], KeyBindings.PadOf(GameAction.DeployChosen)[0], KeyBindings.PadOf(GameAction.Skill)[0]));
+    }
+
     [Fact]
     public void A_rebound_key_plays_the_battle_and_the_hints_show_it()
     {
