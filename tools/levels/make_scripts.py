@@ -266,6 +266,9 @@ def make_level(land, level):
     t = (level - 1) / 49.0
     # the crowd grows through the land: the gaps shorten by a fifth from its first level to its last
     crowd = lerp(1.0, 0.8, t)
+    # the very first battles of the campaign are a lesson: they come slowly enough for a player in the hardest mode
+    if overall <= 6:
+        crowd *= lerp(1.5, 1.0, (overall - 1) / 5.0)
     ease = curve(land.ease, level) * EASE.get("%d:%d" % (land.package, level), 1.0) * crowd / pace
     f = clamp(lerp(10.0, 7.5, t) * threat(first_types) / 0.75 * ease / first_rate, 3.0, 18.0)
     n = max(2, int(round(curve(land.opening, level) * opening / f)))
