@@ -32,12 +32,17 @@ public sealed class NoDisplayTests : IDisposable
     {
         // an X server without its OpenGL extension: the window layer fails inside raylib's InitWindow
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return;
-        int number = 900 + Random.Shared.Next(90);
+        // the server picks a free display number itself and writes it once it takes connections, so a busy machine
+        // or another server on a guessed number cannot turn this into a "display does not answer"
         using var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("/usr/bin/Xvfb",
-            $":{number} -screen 0 640x360x24 -nolisten tcp -extension GLX") { RedirectStandardError = true })!;
+            "-displayfd 1 -screen 0 640x360x24 -nolisten tcp -extension GLX") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
         try
         {
-            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++) Thread.Sleep(20);
+            var ready = server.StandardOutput.ReadLineAsync();
+            Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "Xvfb did not report its display");
+            string number = ready.Result!.Trim();
             var (code, _, err) = ProgramRun.Run(_dir, new[] { "--frames", "2" }, env =>
             {
                 env.Remove("WAYLAND_DISPLAY");
