@@ -62,15 +62,15 @@ public sealed class SceneEnd : Component, IUpdatable
         var box = UiFactory.Image(panel.Transform, "Bonus", new Vector2(90, 20), new Vector2(560, 130), Theme.Panel);
         UiFactory.Image(box.Transform, "Coin", new Vector2(-210, 0), new Vector2(90, 90), Color4.White, res.LoadSprite("ui/coin"));
         ctl.mTextBonus = UiFactory.Text(box.Transform, "Value", new Vector2(50, 0), new Vector2(420, 110), "0", 68, Theme.Gold, TextAlign.Left);
-        ctl.WatchButton = UiFactory.Button(panel.Transform, "Watch", new Vector2(-250, -200), new Vector2(440, 150), ctl.btnWatchAds,
+        ctl.WatchButton = UiFactory.Button(panel.Transform, "Watch", new Vector2(-250, -185), new Vector2(440, 150), ctl.btnWatchAds,
             res.LoadSprite("menus/btn_double"), label: "x2  WATCH VIDEO", fontSize: 40);
         ctl.btnRewardsAds = ctl.WatchButton.GetComponent<UiImage>()!;
-        ctl.ClaimButton = UiFactory.Button(panel.Transform, "Claim", new Vector2(250, -200), new Vector2(440, 150), ctl.btnClaim,
+        ctl.ClaimButton = UiFactory.Button(panel.Transform, "Claim", new Vector2(250, -185), new Vector2(440, 150), ctl.btnClaim,
             res.LoadSprite("ui/btn_green"), label: "CLAIM", fontSize: 54);
         ctl.ClaimButton.IsBack = true; // Esc and the pad's B claim the reward and return to the map
-        ctl.RetryButton = UiFactory.Button(panel.Transform, "Retry", new Vector2(-200, -335), new Vector2(340, 90), ctl.btnRetry,
+        ctl.RetryButton = UiFactory.Button(panel.Transform, "Retry", new Vector2(-200, -315), new Vector2(340, 90), ctl.btnRetry,
             res.LoadSprite("ui/btn_brown"), label: "RETRY", fontSize: 40);
-        ctl.ReplayButton = UiFactory.Button(panel.Transform, "Replay", new Vector2(200, -335), new Vector2(340, 90), ctl.WatchReplay,
+        ctl.ReplayButton = UiFactory.Button(panel.Transform, "Replay", new Vector2(200, -315), new Vector2(340, 90), ctl.WatchReplay,
             res.LoadSprite("ui/btn_brown"), label: "REPLAY", fontSize: 40);
         var notice = MenuScreen.Notice(canvas, new Vector2(0, -480));
         notice.Text = NoticeNoVideo;

@@ -63,7 +63,8 @@ public sealed class SceneMaps : Component, IUpdatable
         var panel = UiFactory.Element(body, "PanelMap", Vector2.Zero, new Vector2(1920, 940));
         var title = UiFactory.Text(panel.Transform, "Title", new Vector2(0, 385), new Vector2(1400, 90), "CHOOSE YOUR BATTLEGROUND", 62, Theme.Gold);
         title.Outline = true;
-        ctl.ModeButton = UiFactory.Button(panel.Transform, "Mode", new Vector2(770, -400), new Vector2(330, 80), ctl.btnMode, res.LoadSprite("ui/btn_brown"),
+        // beside the title, clear of the notice line along the bottom that tells what a change of mode does
+        ctl.ModeButton = UiFactory.Button(panel.Transform, "Mode", new Vector2(770, 385), new Vector2(330, 80), ctl.btnMode, res.LoadSprite("ui/btn_brown"),
             label: "MODE: " + ControlDifficulty.Name(ControlDifficulty.Current), fontSize: 34);
         for (int p = 0; p < 3; p++)
         {
@@ -73,6 +74,7 @@ public sealed class SceneMaps : Component, IUpdatable
             card.RaycastTarget = false;
             var pic = UiFactory.Button(card.Transform, "Choose", new Vector2(0, 90), new Vector2(420, 384), () => ctl.btnChoosePack(pack), res.LoadSprite("maps/pack" + p));
             ctl.PackageButtons[p] = pic;
+            pic.FocusFirst = p == 0; // the keys and the pad start on the first land, not on the mode beside the title
             var name = UiFactory.Text(card.Transform, "Name", new Vector2(0, -128), new Vector2(500, 60), ControlData.arrPackageName[p], 46, Theme.Ink);
             name.RaycastTarget = false;
             UiFactory.Text(card.Transform, "Land", new Vector2(0, -168), new Vector2(500, 36), Lands.Name(p), 28, Theme.Button).RaycastTarget = false;

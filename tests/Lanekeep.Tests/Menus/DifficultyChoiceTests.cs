@@ -97,5 +97,17 @@ public class DifficultyChoiceTests
         var map = Find<SceneMaps>(world);
         Assert.Equal("CASUAL from the next battle on.", map.mTextNotify.Text);
         Assert.True(map.mTextNotify.NoticeVisible());
+        // the notice leaves the button just pressed in sight, whatever the window's shape
+        foreach (var (w, h) in new[] { (1920, 1080), (640, 360), (1680, 720), (1024, 768) })
+        {
+            world.Screen.Width = w;
+            world.Screen.Height = h;
+            host.RunFrame();
+            var m = Canvas.ScreenMatrix(world.Screen);
+            var notice = UiSystem.ScreenRect(map.mTextNotify.Transform.Parent!.GameObject.GetComponent<UiElement>()!, m);
+            var mode = UiSystem.ScreenRect(map.ModeButton.GetComponent<UiElement>()!, m);
+            var overlap = notice.Intersect(mode);
+            Assert.True(overlap.Width * overlap.Height == 0, $"the notice {notice} covers the mode button {mode} at {w}x{h}");
+        }
     }
 }

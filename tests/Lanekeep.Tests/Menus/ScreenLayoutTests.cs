@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using System.Text;
 using Lanekeep.Engine;
@@ -57,6 +58,47 @@ public sealed class ScreenLayoutTests
                 if (!InsideScrollFrame(kit.World, b, rect)) continue;
                 Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= w + 0.5f && rect.Bottom <= h + 0.5f, $"{screen}: '{b.GameObject.Name}' is cut at {w}x{h}");
                 Assert.True(kit.World.Ui.ButtonAt(rect.Center) == b, $"{screen}: '{b.GameObject.Name}' is covered at its centre at {w}x{h}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The parchment of a panel picture, the smallest of its shapes that still covers most of it (the frame's
+    /// rims are larger, the header band is thinner), laid onto the panel's place on the screen.
+    /// </summary>
+    private static RectF Parchment(UiImage panel, Matrix3x2 toScreen)
+    {
+        var s = panel.Sprite!;
+        var inner = s.Shapes.Select(shape => shape.Bounds)
+            .Where(b => b.Width >= s.Width * 0.8f && b.Height >= s.Height * 0.8f)
+            .MinBy(b => b.Width * b.Height);
+        var r = UiSystem.ScreenRect(panel.GetComponent<UiElement>()!, toScreen);
+        float sx = r.Width / s.Width, sy = r.Height / s.Height;
+        return new RectF(r.Center.X + inner.X * sx, r.Center.Y + (-inner.Y - inner.Height) * sy, inner.Width * sx, inner.Height * sy);
+    }
+
+    private static bool Under(Transform t, Transform parent)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p == parent) return true;
+        return false;
+    }
+
+    [Fact]
+    public void The_result_screens_buttons_sit_on_its_parchment_not_on_its_frame()
+    {
+        foreach (var (w, h) in new[] { (1280, 720), (640, 360), (1680, 720), (1024, 768) })
+        {
+            var kit = OpenScreen("result", w, h);
+            var m = Canvas.ScreenMatrix(kit.World.Screen);
+            var panel = kit.World.Objects.Single(o => !o.IsDestroyed && o.Name == "Panel" && o.GetComponent<UiImage>() != null).GetComponent<UiImage>()!;
+            var parchment = Parchment(panel, m);
+            foreach (var b in kit.VisibleButtons())
+            {
+                if (!Under(b.Transform, panel.Transform)) continue;
+                var r = UiSystem.ScreenRect(b.GetComponent<UiElement>()!, m);
+                Assert.True(r.X >= parchment.X && r.Y >= parchment.Y && r.Right <= parchment.Right && r.Bottom <= parchment.Bottom,
+                    $"'{b.GameObject.Name}' at {r} leaves the parchment {parchment} at {w}x{h}");
             }
         }
     }
