@@ -195,7 +195,8 @@ public static class BattleHud
         button.GameObject.AddComponent(skill);
         skill.imgSkill = UiFactory.Image(button.Transform, "Icon", Vector2.Zero, new Vector2(130, 130), Color4.White, res.LoadSprite(Skills.Of(Skills.STORM).Icon));
         skill.imgSkill.RaycastTarget = false;
-        UiFactory.Text(button.Transform, "Key", new Vector2(-84, 80), new Vector2(100, 40), KeyBindings.Label(GameAction.Skill).ToUpperInvariant(), 28, Theme.Parchment).Outline = true;
+        // the key's name above the ring's upper left, where no mark of the charge runs through its letters
+        UiFactory.Text(button.Transform, "Key", new Vector2(-125, 125), new Vector2(100, 40), KeyBindings.Label(GameAction.Skill).ToUpperInvariant(), 28, Theme.Parchment).Outline = true;
         SkillCharge.Build(frame.Transform, glow, skill, SkillRingRadius);
         return skill;
     }

@@ -189,7 +189,7 @@ public sealed class AdOverlay : IModalOverlay
         surface.DrawTextCentred("ADVERTISEMENT", new Vector2(cx, card.Center.Y - 200 * s), 44 * s, new Color4(1, 0.9f, 0.5f));
         surface.DrawTextCentred(Kind == AdKind.RewardedVideo ? "Rewarded video" : "A word from our sponsors", new Vector2(cx, card.Center.Y - 60 * s), 70 * s, Color4.White);
         string line = Kind == AdKind.RewardedVideo
-            ? (Finished ? "Reward earned! Close to collect." : $"Watch to the end for your reward: {MathF.Ceiling(Left):0}")
+            ? (Finished ? "Reward earned! Close to collect." : $"Watch to the end for your reward ({MathF.Ceiling(Left):0} s)")
             : (Finished ? "You can close this advert." : $"Closes in {MathF.Ceiling(Left):0}");
         surface.DrawTextCentred(line, new Vector2(cx, card.Center.Y + 60 * s), 48 * s, new Color4(1, 1, 0.85f));
         // countdown bar

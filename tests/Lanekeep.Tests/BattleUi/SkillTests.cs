@@ -69,6 +69,28 @@ public class SkillTests
     }
 
     [Fact]
+    public void The_key_label_of_the_skill_lies_clear_of_the_charge_ring()
+    {
+        var b = Open(0);
+        var key = b.Skill.GameObject.Transform.Children.Select(c => c.GameObject).Single(o => o.Name == "Key").GetComponent<UiText>()!;
+        Assert.Equal("SPACE", key.Text);
+        var charge = b.Find<SkillCharge>();
+        foreach (var (w, h) in new[] { (1280, 720), (640, 360), (1680, 720), (1024, 768) })
+        {
+            b.World.Screen.Width = w;
+            b.World.Screen.Height = h;
+            b.Frames(1);
+            var m = Canvas.ScreenMatrix(b.World.Screen);
+            var label = UiSystem.ScreenRect(key.GetComponent<UiElement>()!, m);
+            foreach (var mark in charge.Marks)
+            {
+                var overlap = label.Intersect(UiSystem.ScreenRect(mark.GetComponent<UiElement>()!, m));
+                Assert.True(overlap.Width * overlap.Height == 0, $"'{key.Text}' at {label} lies over the ring's mark {mark.GameObject.Name} at {w}x{h}");
+            }
+        }
+    }
+
+    [Fact]
     public void A_press_before_the_button_is_full_only_plays_the_button_sound()
     {
         var b = Open(0);
