@@ -273,7 +273,12 @@ def make_level(land, level):
     f = clamp(lerp(10.0, 7.5, t) * threat(first_types) / 0.75 * ease / first_rate, 3.0, 18.0)
     n = max(2, int(round(curve(land.opening, level) * opening / f)))
     lp = clamp(lerp(14.0, 10.5, t) * threat(loop_types) / 0.75 * ease / loop_rate, 4.0, 22.0)
-    return kind, piece, script(n, (f * 0.85, f * 1.15), first_types, (lp * 0.85, lp * 1.15), loop_types, boss)
+    first = (f * 0.85, f * 1.15)
+    if overall == 1:
+        # the very first battle opens with no one on the road: the first grunt comes from the loop after 12 s, when
+        # a new player has gathered the energy for a first soldier and read the first hint
+        n, first = 0, (12.0, 12.0)
+    return kind, piece, script(n, first, first_types, (lp * 0.85, lp * 1.15), loop_types, boss)
 
 
 # How much one enemy of each type presses the squad, against a grunt: a brute only holds the line, a shaman mends, the

@@ -26,7 +26,8 @@ public sealed class CampaignScriptTests
             {
                 var s = Script(p, l);
                 Assert.True(s.Diagnostic is null, s.Diagnostic);
-                Assert.True(s.numTurnFirst >= 1 && s.numZombieTypeFist >= 1, $"m{p}_{l}: needs a first phase");
+                // an opening of no one (the first battle's empty road) still needs its wait before the loop
+                Assert.True(s.numZombieTypeFist >= 1 && (s.numTurnFirst >= 1 || s.timeFirstBegin > 0), $"m{p}_{l}: needs a first phase");
                 Assert.True(s.numZombieTypeLoop >= 1 && s.timeLoopBegin > 0 && s.timeLoopEnd >= s.timeLoopBegin, $"m{p}_{l}: needs a loop");
             }
     }
