@@ -41,7 +41,7 @@ public sealed class SceneShop : Component, IUpdatable
             ctl.arrTabsText.Add(label);
         }
 
-        var free = UiFactory.Image(panel.Transform, "PanelFree", new Vector2(0, -90), new Vector2(1320, 500), Theme.PanelLight);
+        var free = UiFactory.Image(panel.Transform, "PanelFree", new Vector2(0, -70), new Vector2(1320, 460), Theme.PanelLight);
         ctl.arrPanelTabs.Add(free.GameObject);
         UiFactory.Image(free.Transform, "Chest", new Vector2(-400, 20), new Vector2(340, 340), Color4.White, res.LoadSprite("ui/chest"));
         UiFactory.Text(free.Transform, "Offer", new Vector2(200, 130), new Vector2(760, 90), "500 FREE COINS", 70, Theme.Gold).Outline = true;
@@ -51,7 +51,8 @@ public sealed class SceneShop : Component, IUpdatable
 
         var close = UiFactory.Button(panel.Transform, "Close", new Vector2(690, 380), new Vector2(110, 110), ctl.buttonClose, res.LoadSprite("ui/btn_close"));
         close.IsBack = true; // the pad's B
-        ctl.mTextNotify = MenuScreen.Notice(canvas, new Vector2(0, -470));
+        // the notice shows on the parchment below the offer, clear of the panel's rim
+        ctl.mTextNotify = MenuScreen.Notice(panel.Transform, new Vector2(0, -350));
     }
 
     public override void Start()

@@ -116,11 +116,31 @@ public sealed class AdNetwork : IRealTimeService
         Showing?.Advance(1000f);
     }
 
-    /// <summary>The close button, in window pixels.</summary>
+    /// <summary>How large the advert is drawn: by the window's height, never below half size.</summary>
+    internal static float AdScale(int height) => MathF.Max(0.5f, height / 1080f);
+
+    /// <summary>The advert's card, in window pixels; its gold border is <see cref="CardBorder"/> wide at full size.</summary>
+    public static RectF CardRect(int width, int height)
+    {
+        float s = AdScale(height);
+        return new RectF(width / 2f - 600 * s, height / 2f - 300 * s, 1200 * s, 600 * s);
+    }
+
+    public const float CardBorder = 20;
+
+    /// <summary>
+    /// The close button, in window pixels: in the window's top right corner above the card, or, on a window too low
+    /// to hold it there (the card at its smallest nearly fills it), inside the card's top right corner, clear of
+    /// the border.
+    /// </summary>
     public static RectF CloseButtonRect(int width, int height)
     {
-        float s = MathF.Max(0.5f, height / 1080f);
-        return new RectF(width - 230 * s, 30 * s, 200 * s, 80 * s);
+        float s = AdScale(height);
+        float bw = 200 * s, bh = 80 * s;
+        var card = CardRect(width, height);
+        if (card.Y >= 30 * s + bh + 10 * s) return new RectF(width - 230 * s, 30 * s, bw, bh);
+        float inset = (CardBorder + 20) * s;
+        return new RectF(card.Right - inset - bw, card.Y + inset, bw, bh);
     }
 }
 
@@ -180,11 +200,12 @@ public sealed class AdOverlay : IModalOverlay
     public void Draw(IDrawSurface surface)
     {
         int w = surface.Width, h = surface.Height;
-        float s = MathF.Max(0.5f, h / 1080f);
+        float s = AdNetwork.AdScale(h);
         surface.FillRect(new RectF(0, 0, w, h), new Color4(0.05f, 0.05f, 0.08f, 0.96f));
-        var card = new RectF(w / 2f - 600 * s, h / 2f - 300 * s, 1200 * s, 600 * s);
+        var card = AdNetwork.CardRect(w, h);
+        float b = AdNetwork.CardBorder * s;
         surface.FillRect(card, new Color4(0.95f, 0.75f, 0.2f));
-        surface.FillRect(new RectF(card.X + 20 * s, card.Y + 20 * s, card.Width - 40 * s, card.Height - 40 * s), new Color4(0.2f, 0.35f, 0.75f));
+        surface.FillRect(new RectF(card.X + b, card.Y + b, card.Width - 2 * b, card.Height - 2 * b), new Color4(0.2f, 0.35f, 0.75f));
         float cx = w / 2f;
         surface.DrawTextCentred("ADVERTISEMENT", new Vector2(cx, card.Center.Y - 200 * s), 44 * s, new Color4(1, 0.9f, 0.5f));
         surface.DrawTextCentred(Kind == AdKind.RewardedVideo ? "Rewarded video" : "A word from our sponsors", new Vector2(cx, card.Center.Y - 60 * s), 70 * s, Color4.White);

@@ -85,6 +85,28 @@ public sealed class ScreenLayoutTests
     }
 
     [Fact]
+    public void The_shop_notice_lies_on_the_panels_parchment_below_the_offer()
+    {
+        foreach (var (w, h) in new[] { (1280, 720), (640, 360), (1680, 720), (1024, 768) })
+        {
+            var kit = OpenScreen("map", w, h);
+            kit.Find<MapsHeader>().btnShop();
+            kit.Host.RunFrames(3);
+            var shop = kit.Find<SceneShop>();
+            shop.buttonTab(1); // "We will update later."
+            kit.Host.RunFrame();
+            Assert.True(shop.mTextNotify.NoticeVisible());
+            var m = Canvas.ScreenMatrix(kit.World.Screen);
+            var notice = UiSystem.ScreenRect(shop.mTextNotify.Transform.Parent!.GameObject.GetComponent<UiElement>()!, m);
+            var parchment = Parchment(shop.GetComponent<UiImage>()!, m);
+            Assert.True(notice.X >= parchment.X && notice.Right <= parchment.Right && notice.Y >= parchment.Y && notice.Bottom <= parchment.Bottom,
+                $"the notice {notice} leaves the parchment {parchment} at {w}x{h}");
+            var offer = UiSystem.ScreenRect(shop.arrPanelTabs[0].GetComponent<UiElement>()!, m);
+            Assert.True(notice.Y >= offer.Bottom - 0.5f, $"the notice {notice} covers the offer {offer} at {w}x{h}");
+        }
+    }
+
+    [Fact]
     public void The_menu_header_hugs_the_windows_top_edge_and_spans_its_width_at_every_shape()
     {
         foreach (var screen in new[] { "map", "squad" })

@@ -36,6 +36,25 @@ public class AdsTests
         Assert.False(world.Ads.IsShowing);
     }
 
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(640, 480)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    [InlineData(1920, 1080)]
+    public void The_adverts_close_button_lies_in_the_window_off_the_cards_border(int w, int h)
+    {
+        var close = AdNetwork.CloseButtonRect(w, h);
+        var card = AdNetwork.CardRect(w, h);
+        float b = AdNetwork.CardBorder * AdNetwork.AdScale(h);
+        var inner = new RectF(card.X + b, card.Y + b, card.Width - 2 * b, card.Height - 2 * b);
+        Assert.True(close.X >= 0 && close.Y >= 0 && close.Right <= w && close.Bottom <= h, $"cut by the window: {close}");
+        bool clearOfCard = close.Bottom <= card.Y || close.X >= card.Right || close.Right <= card.X;
+        bool onTheInside = close.X >= inner.X && close.Right <= inner.Right && close.Y >= inner.Y && close.Bottom <= inner.Bottom;
+        Assert.True(clearOfCard || onTheInside, $"the button {close} crosses the border of the card {card}");
+    }
+
     [Fact]
     public void The_interstitial_respects_its_cool_down_and_closes_only_after_its_countdown()
     {
