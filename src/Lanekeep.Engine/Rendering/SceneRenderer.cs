@@ -131,7 +131,7 @@ public sealed class SceneRenderer
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) DrawUiTree(children[i], toScreen);
-        if (el != null && (go == _focused || go == _hovered)) DrawHighlight(UiSystem.ScreenRect(el, toScreen), go == _focused);
+        if (el != null && (go == _focused || go == _hovered)) DrawHighlight(go, el, m, UiSystem.ScreenRect(el, toScreen), go == _focused);
         if (clipped) PopClip();
     }
 
@@ -142,12 +142,21 @@ public sealed class SceneRenderer
     private static readonly Color4 FocusTint = new(0.5f, 0.95f, 1, 0.16f);
     private static readonly Color4 FocusEdge = new(0.4f, 0.95f, 1, 1);
 
-    /// <summary>A light wash over the button under the pointer; a bright frame round the one the pad's focus is on.</summary>
-    private void DrawHighlight(RectF r, bool focus)
+    /// <summary>
+    /// A light wash over the button under the pointer, in the shape of its picture (a rounded button keeps its
+    /// corners); a bright frame round the one the pad's focus is on.
+    /// </summary>
+    private void DrawHighlight(GameObject go, UiElement el, Matrix3x2 m, RectF r, bool focus)
     {
         if (!focus)
         {
-            FillRect(r, HoverTint);
+            if (go.GetComponent<UiImage>() is { Enabled: true, Sprite: { } sprite } img && Wash(sprite) is { } wash)
+            {
+                float sx = el.Size.X / sprite.Width, sy = el.Size.Y / sprite.Height;
+                if (img.PreserveAspect) sx = sy = MathF.Min(sx, sy);
+                DrawTrianglesAt(wash.Shape.Triangles, wash.Fit * Matrix3x2.CreateScale(sx, sy) * m, HoverTint);
+            }
+            else FillRect(r, HoverTint);
             return;
         }
         FillRect(r, FocusTint);
@@ -156,6 +165,53 @@ public sealed class SceneRenderer
         FillRect(new RectF(r.X - t, r.Bottom, r.Width + 2 * t, t), FocusEdge);
         FillRect(new RectF(r.X - t, r.Y, t, r.Height), FocusEdge);
         FillRect(new RectF(r.Right, r.Y, t, r.Height), FocusEdge);
+    }
+
+    /// <summary>The outline a hover wash takes for a picture: its largest shape, stretched over all its shapes.</summary>
+    private sealed record PictureWash(Shape Shape, Matrix3x2 Fit);
+
+    private readonly Dictionary<Sprite, PictureWash?> _washes = new();
+
+    /// <summary>
+    /// The picture's widest filled shape (a button's base) laid over the bounds of all its filled shapes, so the wash
+    /// covers the whole picture once, rim and shadow included, without a layer of white per shape. Worked out once
+    /// per picture; null for a picture with no filled shape.
+    /// </summary>
+    private PictureWash? Wash(Sprite sprite)
+    {
+        if (_washes.TryGetValue(sprite, out var wash)) return wash;
+        Shape? widest = null;
+        RectF all = default;
+        foreach (var shape in sprite.Shapes)
+        {
+            if (shape.Text != null || shape.Triangles.Length == 0 || shape.Bounds.Width <= 0 || shape.Bounds.Height <= 0) continue;
+            var b = shape.Bounds;
+            if (widest is null)
+            {
+                all = b;
+                widest = shape;
+                continue;
+            }
+            float x = MathF.Min(all.X, b.X), y = MathF.Min(all.Y, b.Y);
+            all = new RectF(x, y, MathF.Max(all.Right, b.Right) - x, MathF.Max(all.Bottom, b.Bottom) - y);
+            if (b.Width * b.Height > widest.Bounds.Width * widest.Bounds.Height) widest = shape;
+        }
+        if (widest != null)
+        {
+            var w = widest.Bounds;
+            var fit = Matrix3x2.CreateTranslation(-w.Center) * Matrix3x2.CreateScale(all.Width / w.Width, all.Height / w.Height)
+                * Matrix3x2.CreateTranslation(all.Center);
+            wash = new PictureWash(widest, fit);
+        }
+        _washes[sprite] = wash;
+        return wash;
+    }
+
+    private void DrawTrianglesAt(Vector2[] tris, Matrix3x2 m, Color4 color)
+    {
+        if (_buffer.Length < tris.Length) _buffer = new Vector2[Math.Max(tris.Length, _buffer.Length * 2)];
+        for (int i = 0; i < tris.Length; i++) _buffer[i] = Vector2.Transform(tris[i], m);
+        _surface.DrawTriangles(_buffer.AsSpan(0, tris.Length), color);
     }
 
     private void FillRect(RectF r, Color4 c)
@@ -376,11 +432,8 @@ public sealed class SceneRenderer
             _surface.DrawText(shape.Text, new Vector2(x, p.Y - size / 2), size, color);
             return;
         }
-        var tris = shape.Triangles;
-        if (tris.Length == 0) return;
-        if (_buffer.Length < tris.Length) _buffer = new Vector2[Math.Max(tris.Length, _buffer.Length * 2)];
-        for (int i = 0; i < tris.Length; i++) _buffer[i] = Vector2.Transform(tris[i], m);
-        _surface.DrawTriangles(_buffer.AsSpan(0, tris.Length), color);
+        if (shape.Triangles.Length == 0) return;
+        DrawTrianglesAt(shape.Triangles, m, color);
     }
 
     private void PushClip(RectF r)

@@ -202,6 +202,9 @@ public sealed class UiEdgeAnchor : Component, IUpdatable
     /// <summary>Grows the element by the overhang on every side, so a veil of the reference's size covers the window.</summary>
     public bool StretchToWindow { get; set; }
 
+    /// <summary>Grows the element by the overhang on the left and right only, so a strip along an edge spans the window's width.</summary>
+    public bool StretchAcross { get; set; }
+
     private Vector2 _base, _baseSize;
     private bool _hasBase;
     private int _width, _height;
@@ -247,5 +250,6 @@ public sealed class UiEdgeAnchor : Component, IUpdatable
         var o = Overhang(World.Screen);
         el.AnchoredPosition = _base + new Vector2(Horizontal * o.X, Vertical * o.Y);
         if (StretchToWindow) el.Size = _baseSize + 2 * o;
+        else if (StretchAcross) el.Size = _baseSize + new Vector2(2 * o.X, 0);
     }
 }

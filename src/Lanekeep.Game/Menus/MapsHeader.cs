@@ -28,6 +28,9 @@ public sealed class MapsHeader : Component, IUpdatable
     {
         var res = world.Resources;
         var bar = UiFactory.Image(canvas, "Header", new Vector2(0, 475), new Vector2(Canvas.ReferenceWidth, 130), Color4.White, res.LoadSprite("ui/header"));
+        // the bar keeps to the window's top and spans its width whatever the window's shape (a 4:3 window would
+        // otherwise show sky above it, a 21:9 one bare corners beside it)
+        bar.GameObject.AddComponent(new UiEdgeAnchor { Vertical = 1, StretchAcross = true });
         var header = bar.GameObject.AddComponent(new MapsHeader());
 
         var coinBox = UiFactory.Image(bar.Transform, "Coins", new Vector2(-760, 0), new Vector2(330, 84), Theme.Panel);

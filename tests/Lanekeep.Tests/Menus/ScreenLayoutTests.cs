@@ -85,6 +85,21 @@ public sealed class ScreenLayoutTests
     }
 
     [Fact]
+    public void The_menu_header_hugs_the_windows_top_edge_and_spans_its_width_at_every_shape()
+    {
+        foreach (var screen in new[] { "map", "squad" })
+            foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (640, 360), (1680, 720) })
+            {
+                var kit = OpenScreen(screen, w, h);
+                var bar = UiSystem.ScreenRect(kit.Find<MapsHeader>().GetComponent<UiElement>()!, Canvas.ScreenMatrix(kit.World.Screen));
+                Assert.True(MathF.Abs(bar.Y) < 0.5f, $"{screen}: the header's top is at {bar.Y} px at {w}x{h}");
+                Assert.True(bar.X <= 0.5f && bar.Right >= w - 0.5f, $"{screen}: the header spans {bar.X}..{bar.Right} px at {w}x{h}");
+                var exit = UiSystem.ScreenRect(kit.Find<MapsHeader>().ExitButton.GetComponent<UiElement>()!, Canvas.ScreenMatrix(kit.World.Screen));
+                Assert.True(exit.Y >= bar.Y && exit.Bottom <= bar.Bottom, $"{screen}: the exit button left the bar at {w}x{h}");
+            }
+    }
+
+    [Fact]
     public void The_result_screens_buttons_sit_on_its_parchment_not_on_its_frame()
     {
         foreach (var (w, h) in new[] { (1280, 720), (640, 360), (1680, 720), (1024, 768) })
