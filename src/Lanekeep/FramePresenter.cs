@@ -70,7 +70,7 @@ internal sealed class FramePresenter
     }
 
     /// <summary>Least time between two frames drawn for a change no input caused, outside a battle.</summary>
-    public const double AnimationSeconds = 1.0 / 30;
+    public const double AnimationSeconds = 1.0 / 20;
 
     private long _drawnAt;
     private bool _input;
