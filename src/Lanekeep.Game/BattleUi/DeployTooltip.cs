@@ -13,11 +13,7 @@ namespace Lanekeep.Game;
 public sealed class DeployTooltip : Component, IUpdatable
 {
     public BattleShortcuts Controls = null!;
-    public UiImage Card = null!;
-    public UiText Text = null!;
-    public UiText Role = null!;
-    public UiText Numbers = null!;
-    public UiText Next = null!;
+    public HeroCard Hero = null!;
 
     /// <summary>The slot the card tells of, -1 while it is hidden.</summary>
     public int Shown = -1;
@@ -30,19 +26,9 @@ public sealed class DeployTooltip : Component, IUpdatable
 
     private int _restingOn = -1, _padSlot = -1;
     private float _restFor, _padFor;
-    public static readonly Vector2 Size = new(640, 176);
 
-    public static DeployTooltip Build(Transform canvas, BattleShortcuts controls)
-    {
-        var card = UiFactory.Image(canvas, "Deploy Tooltip", Vector2.Zero, Size, Theme.Panel);
-        card.RaycastTarget = false;
-        var text = UiFactory.Text(card.Transform, "Text", new Vector2(0, 60), new Vector2(Size.X - 20, 44), "", 30, Theme.Gold);
-        var role = UiFactory.Text(card.Transform, "Role", new Vector2(0, 20), new Vector2(Size.X - 20, 38), "", 26, Theme.Parchment);
-        var numbers = UiFactory.Text(card.Transform, "Numbers", new Vector2(0, -18), new Vector2(Size.X - 20, 38), "", 26, Theme.Parchment);
-        var next = UiFactory.Text(card.Transform, "Next", new Vector2(0, -56), new Vector2(Size.X - 20, 38), "", 26, Theme.Parchment);
-        card.GameObject.SetActive(false);
-        return canvas.GameObject.AddComponent(new DeployTooltip { Controls = controls, Card = card, Text = text, Role = role, Numbers = numbers, Next = next });
-    }
+    public static DeployTooltip Build(Transform canvas, BattleShortcuts controls) =>
+        canvas.GameObject.AddComponent(new DeployTooltip { Controls = controls, Hero = HeroCard.Build(canvas, "Deploy Tooltip") });
 
     public void Update()
     {
@@ -75,19 +61,16 @@ public sealed class DeployTooltip : Component, IUpdatable
         if (slot >= 0 && Controls.DeployButtons[slot].inStatus < 0) slot = -1; // an empty or locked slot has nobody to tell of
         if (slot == Shown) return;
         Shown = slot;
-        Card.GameObject.SetActive(slot >= 0);
+        Hero.Card.GameObject.SetActive(slot >= 0);
         if (slot < 0) return;
         int hero = Controls.DeployButtons[slot].inStatus;
-        Text.Text = Kinds.Soldiers[hero].Name + "   Lv. " + ControlData.getPlayerLevel(hero).ToString(CultureInfo.InvariantCulture) +
-                     "   " + GameBtnSolider.COST.ToString(CultureInfo.InvariantCulture) + " energy";
-        Role.Text = HeroInfo.Role(hero);
-        Numbers.Text = HeroInfo.Numbers(hero);
-        Next.Text = HeroInfo.NextLevel(hero);
+        Hero.Tell(hero, Kinds.Soldiers[hero].Name + "   Lv. " + ControlData.getPlayerLevel(hero).ToString(CultureInfo.InvariantCulture) +
+                        "   " + GameBtnSolider.COST.ToString(CultureInfo.InvariantCulture) + " energy");
         var button = Controls.DeployButtons[slot].GetComponent<UiElement>()!;
         var at = button.AnchoredPosition + Offset;
         // whole on the canvas, even over the first or last card
-        float half = Size.X / 2, edge = Canvas.ReferenceWidth / 2 - 10;
+        float half = HeroCard.Size.X / 2, edge = Canvas.ReferenceWidth / 2 - 10;
         at.X = Math.Clamp(at.X, -edge + half, edge - half);
-        Card.GetComponent<UiElement>()!.AnchoredPosition = at;
+        Hero.Card.GetComponent<UiElement>()!.AnchoredPosition = at;
     }
 }

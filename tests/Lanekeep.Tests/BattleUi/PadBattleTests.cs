@@ -169,34 +169,34 @@ public class HoverTests
         b.Frames(1);
         int plain = surface.Triangles;
         Assert.Null(b.World.Ui.Hovered);
-        Assert.False(tooltip.Card.GameObject.ActiveSelf);
+        Assert.False(tooltip.Hero.Card.GameObject.ActiveSelf);
 
         b.World.Input.SetPointer(over, false);
         b.Frames(2);
         Assert.Same(b.Controls.DeployButton(1), b.World.Ui.Hovered);
-        Assert.False(tooltip.Card.GameObject.ActiveSelf); // passing over a card tells nothing yet
+        Assert.False(tooltip.Hero.Card.GameObject.ActiveSelf); // passing over a card tells nothing yet
         b.Seconds(DeployTooltip.HOVER_DELAY + 0.05f);
-        Assert.True(tooltip.Card.GameObject.ActiveSelf); // resting on it does
-        Assert.Equal("GUARDIAN   Lv. 4   100 energy", tooltip.Text.Text);
-        Assert.Equal("holds the line, hits no one", tooltip.Role.Text);
-        Assert.Equal("reach 2   attacks every 0.9 s   walks", tooltip.Numbers.Text);
-        Assert.Equal("next level: health +25", tooltip.Next.Text);
+        Assert.True(tooltip.Hero.Card.GameObject.ActiveSelf); // resting on it does
+        Assert.Equal("GUARDIAN   Lv. 4   100 energy", tooltip.Hero.Title.Text);
+        Assert.Equal("holds the line, hits no one", tooltip.Hero.Role.Text);
+        Assert.Equal("reach 2   attacks every 0.9 s   walks", tooltip.Hero.Numbers.Text);
+        Assert.Equal("next level: health +25", tooltip.Hero.Next.Text);
         Assert.True(surface.Triangles > plain, "the hovered button is drawn with its highlight");
 
         // an empty slot tells of nobody; off the buttons the card goes
         b.World.Input.SetPointer(b.World.Ui.ScreenCenter(b.Deploy(4).GetComponent<UiElement>()!), false);
         b.Frames(1);
-        Assert.False(tooltip.Card.GameObject.ActiveSelf);
+        Assert.False(tooltip.Hero.Card.GameObject.ActiveSelf);
         b.World.Input.SetPointer(over, false);
         b.Seconds(DeployTooltip.HOVER_DELAY + 0.05f);
-        Assert.True(tooltip.Card.GameObject.ActiveSelf);
+        Assert.True(tooltip.Hero.Card.GameObject.ActiveSelf);
         b.World.Input.SetPointer(over, true); // a press puts it away
         b.Frames(1);
         b.World.Input.SetPointer(over, false);
         b.Frames(1);
-        Assert.False(tooltip.Card.GameObject.ActiveSelf);
+        Assert.False(tooltip.Hero.Card.GameObject.ActiveSelf);
         b.World.Input.SetPointer(new System.Numerics.Vector2(960, 300), false);
         b.Frames(1);
-        Assert.False(tooltip.Card.GameObject.ActiveSelf);
+        Assert.False(tooltip.Hero.Card.GameObject.ActiveSelf);
     }
 }

@@ -21,18 +21,18 @@ public sealed class RosterTooltipTests
         var at = kit.World.Ui.ScreenCenter(entry.GetComponent<UiElement>()!);
         kit.World.Input.SetPointer(at, false);
         kit.Host.RunFrames(2);
-        Assert.True(tip.Card.GameObject.ActiveSelf);
-        Assert.Equal("BOW GIRL   Lv. 3", tip.Title.Text);
-        Assert.Equal(HeroInfo.Role(2), tip.Role.Text);
-        Assert.Equal(HeroInfo.Numbers(2), tip.Numbers.Text);
-        Assert.Equal("next level: health +10, damage +2", tip.Next.Text);
+        Assert.True(tip.Hero.Card.GameObject.ActiveSelf);
+        Assert.Equal("BOW GIRL   Lv. 3", tip.Hero.Title.Text);
+        Assert.Equal(HeroInfo.Role(2), tip.Hero.Role.Text);
+        Assert.Equal(HeroInfo.Numbers(2), tip.Hero.Numbers.Text);
+        Assert.Equal("next level: health +10, damage +2", tip.Hero.Next.Text);
         // beside the entry, not over it
-        var card = UiSystem.ScreenRect(tip.Card.GetComponent<UiElement>()!, Canvas.ScreenMatrix(kit.World.Screen));
+        var card = UiSystem.ScreenRect(tip.Hero.Card.GetComponent<UiElement>()!, Canvas.ScreenMatrix(kit.World.Screen));
         var row = UiSystem.ScreenRect(entry.GetComponent<UiElement>()!, Canvas.ScreenMatrix(kit.World.Screen));
         Assert.True(card.X >= row.Right, $"card {card} covers the entry {row}");
 
         kit.World.Input.SetPointer(new System.Numerics.Vector2(1900, 1000), false);
         kit.Host.RunFrames(2);
-        Assert.False(tip.Card.GameObject.ActiveSelf);
+        Assert.False(tip.Hero.Card.GameObject.ActiveSelf);
     }
 }
