@@ -175,6 +175,13 @@ def rect(x, y, w, h, c, r=0):
     return d
 
 
+
+def road(width, lane, fill, edge, shoulder, verge):
+    """The lane's road as the battle ground draws it: the road itself, its lower edge, the shoulder above and the
+    verge beyond, each a strip across the whole ground."""
+    return [rect(0, lane - 10, width, 70, fill), rect(0, lane + 22, width, 8, edge), rect(0, lane - 42, width, 10, shoulder),
+            rect(0, lane - 50, width, 8, verge)]
+
 def circle(x, y, r, c):
     return {"type": "circle", "x": R(x), "y": R(y), "r": R(r), "color": col(c)}
 

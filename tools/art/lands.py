@@ -78,8 +78,7 @@ def shore_ground():
     rnd = random.Random(23)
     sh = [rect(0, 0, GW, GH, "#b5a47c"), rect(0, TOP - 12, GW, 24, "#9aa068")]
     # the road: packed wet sand between two lines of shingle
-    sh += [rect(0, LANE - 10, GW, 70, "#a08c68"), rect(0, LANE + 22, GW, 8, "#8a7858"), rect(0, LANE - 42, GW, 10, "#8a7a5e"),
-           rect(0, LANE - 50, GW, 8, "#7e8a58")]
+    sh += road(GW, LANE, "#a08c68", "#8a7858", "#8a7a5e", "#7e8a58")
     sh += [rect(0, -60, GW, 300, "#c2b28a"), rect(0, -220, GW, 120, "#aa9a74")]
     for i in range(90):
         x = rnd.uniform(-GW / 2 + 20, GW / 2 - 20)
@@ -161,8 +160,7 @@ def tomb_ground():
     rnd = random.Random(33)
     sh = [rect(0, 0, GW, GH, "#d6a464"), rect(0, TOP - 12, GW, 24, "#e6bc7c")]
     # the tomb road: worn sandstone slabs with sand in the joints
-    sh += [rect(0, LANE - 10, GW, 70, "#b89266"), rect(0, LANE + 22, GW, 8, "#9a7850"), rect(0, LANE - 42, GW, 10, "#a07c54"),
-           rect(0, LANE - 50, GW, 8, "#c89a5e")]
+    sh += road(GW, LANE, "#b89266", "#9a7850", "#a07c54", "#c89a5e")
     x = -GW / 2
     while x < GW / 2:
         w = rnd.uniform(70, 120)

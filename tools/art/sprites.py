@@ -274,7 +274,7 @@ def battle(S):
     top = GH / 2
     lane = top - 60
     sh = [rect(0, 0, GW, GH, "#5aa04a"), rect(0, top - 12, GW, 24, "#7ac05a")]
-    sh += [rect(0, lane - 10, GW, 70, "#c8a070"), rect(0, lane + 22, GW, 8, "#b08a5e"), rect(0, lane - 42, GW, 10, "#a47e54"), rect(0, lane - 50, GW, 8, "#4a8a3a")]
+    sh += road(GW, lane, "#c8a070", "#b08a5e", "#a47e54", "#4a8a3a")
     sh += [rect(0, -60, GW, 300, "#4a9040"), rect(0, -220, GW, 120, "#3e8038")]
     rnd = random.Random(11)
     for i in range(90):
